@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Runs every test: headless engine and game tests, then the window tests under a virtual X server.
+# The window tests need xvfb, xdotool and ffmpeg; they are installed with apt when missing.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need=()
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
+if [ ${#need[@]} -gt 0 ]; then
+  echo "test.sh: installing ${need[*]} with apt (needed by the window tests)"
+  SUDO=""
+  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need[@]}" >/dev/null
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+dotnet build Pipsqueak.slnx -c Release -nologo -v quiet
+dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet "$@"
