@@ -1,0 +1,103 @@
+namespace Pipsqueak.Engine;
+
+/// <summary>What the app gets from the system: its data folder, version, addresses opened, quitting.</summary>
+public sealed class AppServices
+{
+    private readonly World _world;
+    private readonly IUrlLauncher _launcher;
+
+    internal AppServices(World world, WorldOptions options)
+    {
+        _world = world;
+        _launcher = options.UrlLauncher ?? new RecordingUrlLauncher();
+        DataFolder = options.DataFolder;
+        AssetsFolder = options.AssetsFolder;
+        Version = options.Version;
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Data folder {DataFolder} could not be created: {e.Message}");
+        }
+    }
+
+    public string DataFolder { get; }
+
+    public string AssetsFolder { get; }
+
+    public string Version { get; }
+
+    /// <summary>Set when the game asks to close; the host ends the frame loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>
+    /// Asked when the user tries to close the window. Return true to keep running (the game has
+    /// put up its own question instead); null or false lets the app close.
+    /// </summary>
+    public Func<bool>? CloseRequestHandler { get; set; }
+
+    public string AssetPath(string relative) => System.IO.Path.Combine(AssetsFolder, relative);
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The host's close button, Alt+F4 and friends arrive here.</summary>
+    public void RequestClose()
+    {
+        var handled = false;
+        try
+        {
+            handled = CloseRequestHandler?.Invoke() ?? false;
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error($"Close request handler failed: {e}");
+        }
+        if (!handled)
+        {
+            Quit();
+        }
+    }
+
+    /// <summary>Opens an http or https address through the system; anything else is refused with a log line.</summary>
+    public bool OpenUrl(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            _world.Log.Info($"Refused to open \"{address}\": only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            _launcher.Open(uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _world.Log.Info($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens a folder of the data folder in the system's file manager.</summary>
+    public bool OpenFolder(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        if (!Directory.Exists(full))
+        {
+            _world.Log.Info($"Folder {full} does not exist.");
+            return false;
+        }
+        try
+        {
+            _launcher.Open(full);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _world.Log.Info($"Could not open folder {full}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Pipsqueak.Engine;
+
+/// <summary>Hands an address or a folder to the system (the desktop uses xdg-open with an argument list).</summary>
+public interface IUrlLauncher
+{
+    void Open(string target);
+}
+
+/// <summary>Opens nothing; remembers what it was asked to open (headless runs and tests).</summary>
+public sealed class RecordingUrlLauncher : IUrlLauncher
+{
+    public List<string> Opened { get; } = new();
+
+    public void Open(string target) => Opened.Add(target);
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Pipsqueak.Engine;
+
+/// <summary>
+/// The drawing model: sorting layers, the screen, the main camera, buttons, and the sorted draw
+/// list that a backend walks each frame. Headless worlds have no backend and build no list.
+/// </summary>
+public sealed class Graphics
+{
+    /// <summary>Narrower or wider windows than this get bars, so nothing is stretched or lost.</summary>
+    public const float MinAspect = 1.25f;
+    public const float MaxAspect = 2.4f;
+
+    private readonly World _world;
+    private readonly List<DrawItem> _drawList = new();
+    private Button? _heldButton;
+
+    internal Graphics(World world)
+    {
+        _world = world;
+        SetScreen(1280, 800, 0);
+    }
+
+    public SortingLayers Layers { get; } = new();
+
+    public IRenderBackend? Backend { get; set; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Dots per inch of the monitor, 0 when the system does not know.</summary>
+    public float Dpi { get; private set; }
+
+    /// <summary>The part of the window the camera's view fills.</summary>
+    public ScreenRect Viewport { get; private set; }
+
+    /// <summary>The button that took the current touch, if any.</summary>
+    public Button? HeldButton => _heldButton;
+
+    public void SetScreen(int width, int height, float dpi)
+    {
+        ScreenWidth = System.Math.Max(1, width);
+        ScreenHeight = System.Math.Max(1, height);
+        Dpi = dpi;
+        var aspect = (float)ScreenWidth / ScreenHeight;
+        var fitted = System.Math.Clamp(aspect, MinAspect, MaxAspect);
+        if (System.Math.Abs(fitted - aspect) < 1e-4f)
+        {
+            Viewport = new ScreenRect(0, 0, ScreenWidth, ScreenHeight);
+        }
+        else if (aspect > fitted)
+        {
+            var w = ScreenHeight * fitted;
+            Viewport = new ScreenRect((ScreenWidth - w) / 2, 0, w, ScreenHeight);
+        }
+        else
+        {
+            var h = ScreenWidth / fitted;
+            Viewport = new ScreenRect(0, (ScreenHeight - h) / 2, ScreenWidth, h);
+        }
+    }
+
+    /// <summary>The active camera tagged "MainCamera", else the first active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var cam in _world.FindObjectsOfType<Camera>())
+            {
+                if (cam.SceneObject.Tag == "MainCamera")
+                {
+                    return cam;
+                }
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Everything visible, back to front.</summary>
+    public IReadOnlyList<DrawItem> BuildDrawList()
+    {
+        _drawList.Clear();
+        var layers = Layers;
+        foreach (var obj in _world.Walk())
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Renderer { Enabled: true } r)
+                {
+                    continue;
+                }
+                var mask = r is SpriteRenderer sr ? sr.ActiveMask : null;
+                _drawList.Add(new DrawItem(r, obj.LocalToWorld, mask) { Key = DrawOrder.Of(obj, layers) });
+            }
+        }
+        _drawList.Sort(DrawItemComparer.Instance);
+        return _drawList;
+    }
+
+    internal void Draw()
+    {
+        if (Backend is null)
+        {
+            return;
+        }
+        try
+        {
+            Backend.Render(_world, BuildDrawList());
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error($"Drawing failed: {e}");
+        }
+    }
+
+    /// <summary>A touch that begins on a button holds it; ending on the same button clicks it.</summary>
+    internal void ProcessButtons()
+    {
+        var input = _world.Input;
+        if (input.TouchCount == 0)
+        {
+            return;
+        }
+        var touch = input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            _heldButton = ButtonAt(touch.Position);
+            if (_heldButton is not null)
+            {
+                _heldButton.IsHeld = true;
+                _heldButton.RaisePressed();
+            }
+            return;
+        }
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && _heldButton is { } held)
+        {
+            _heldButton = null;
+            held.IsHeld = false;
+            if (touch.Phase == TouchPhase.Ended && !held.IsDestroyed && ButtonAt(touch.Position) == held)
+            {
+                held.Click();
+            }
+        }
+    }
+
+    /// <summary>The topmost active, interactable button under a screen point.</summary>
+    public Button? ButtonAt(Vector2 screenPoint)
+    {
+        var camera = MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+        var world = camera.ScreenToWorld(screenPoint).XY();
+        Button? best = null;
+        DrawOrder.Key bestKey = default;
+        foreach (var obj in _world.Walk())
+        {
+            var button = obj.GetComponent<Button>();
+            if (button is not { Enabled: true, Interactable: true } || !button.Contains(world))
+            {
+                continue;
+            }
+            var key = DrawOrder.Of(obj, Layers);
+            if (best is null || key.CompareTo(bestKey) > 0)
+            {
+                best = button;
+                bestKey = key;
+            }
+        }
+        return best;
+    }
+}
