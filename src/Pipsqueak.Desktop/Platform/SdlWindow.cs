@@ -1,0 +1,252 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Pipsqueak.Desktop.Platform;
+
+/// <summary>
+/// The game's window and its SDL renderer, with SDL's event queue turned into plain C# events.
+/// Events are delivered in the order SDL received them, so a press and release inside one frame
+/// both arrive (the caller queues them for the engine).
+/// Positions are always in render output pixels: on a high-density screen SDL reports the mouse in
+/// logical points and fingers as 0..1 fractions, and both are converted here.
+/// </summary>
+public sealed unsafe class SdlWindow : IDisposable
+{
+    private SDL_Window* _window;
+    private SDL_Renderer* _renderer;
+    private readonly Action<string> _log;
+    private int _lastPixelWidth, _lastPixelHeight;
+
+    public SdlWindow(WindowSettings settings, Action<string> log)
+    {
+        _log = log;
+        // A finger must not also arrive as a mouse: touches are reported once, as fingers.
+        SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"u8);
+        // The click that focuses the window is a real tap for a child; do not swallow it.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
+        // Without a Wayland session SDL's Wayland probe only prints an error line to the console;
+        // go straight to X11 then (an explicit SDL_VIDEO_DRIVER still wins).
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11"u8);
+        SdlException.Check(SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO), "SDL_InitSubSystem(VIDEO)");
+
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (settings.Fullscreen) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+        _window = SDL_CreateWindow(settings.Title, settings.Width, settings.Height, flags);
+        if (_window == null) throw new SdlException("SDL_CreateWindow");
+        SDL_SetWindowMinimumSize(_window, settings.MinWidth, settings.MinHeight);
+
+        _renderer = SDL_CreateRenderer(_window, (byte*)null);
+        if (_renderer == null) throw new SdlException("SDL_CreateRenderer");
+        // Vsync keeps presentation tear-free where a display offers it; a virtual X server
+        // may refuse, and the frame loop paces itself anyway.
+        if (!SDL_SetRenderVSync(_renderer, 1))
+            _log($"vsync not available ({SDL_GetError()}); the frame loop paces itself");
+
+        (_lastPixelWidth, _lastPixelHeight) = PixelSize;
+    }
+
+    public SDL_Renderer* Renderer => _renderer;
+    public SDL_Window* Handle => _window;
+    public string RendererName => SDL_GetRendererName(_renderer) ?? "unknown";
+    public string VideoDriver => SDL_GetCurrentVideoDriver() ?? "unknown";
+
+    /// <summary>The drawable size in pixels, which is what the renderer draws into.</summary>
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetRenderOutputSize(_renderer, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>The window size in the desktop's logical points.</summary>
+    public (int Width, int Height) LogicalSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSize(_window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Pixels per logical point (2 on a typical high-density screen).</summary>
+    public float PixelDensity => SDL_GetWindowPixelDensity(_window);
+
+    public bool IsFullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    public bool IsMinimized => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+    public bool HasFocus => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (!SDL_SetWindowFullscreen(_window, fullscreen))
+            _log($"could not {(fullscreen ? "enter" : "leave")} fullscreen: {SDL_GetError()}");
+    }
+
+    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
+
+    public void SetSize(int width, int height) => SDL_SetWindowSize(_window, width, height);
+
+    public void Minimize() => SDL_MinimizeWindow(_window);
+
+    /// <summary>Sets the window icon from premultiplied pixels (SDL wants straight alpha).</summary>
+    public void SetIcon(RgbaImage image)
+    {
+        var straight = Unpremultiply(image);
+        fixed (byte* p = straight)
+        {
+            var surface = SDL_CreateSurfaceFrom(image.Width, image.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)p, image.Pitch);
+            if (surface == null)
+            {
+                _log($"window icon not set: {SDL_GetError()}");
+                return;
+            }
+            if (!SDL_SetWindowIcon(_window, surface)) _log($"window icon not set: {SDL_GetError()}");
+            SDL_DestroySurface(surface);
+        }
+    }
+
+    private static byte[] Unpremultiply(RgbaImage image)
+    {
+        var src = image.Pixels;
+        var dst = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i + 3] = (byte)a;
+            if (a == 0) continue;
+            dst[i] = (byte)Math.Min(255, (src[i] * 255 + a / 2) / a);
+            dst[i + 1] = (byte)Math.Min(255, (src[i + 1] * 255 + a / 2) / a);
+            dst[i + 2] = (byte)Math.Min(255, (src[i + 2] * 255 + a / 2) / a);
+        }
+        return dst;
+    }
+
+    public event Action<PointerPoint>? MouseDown;
+    public event Action<PointerPoint>? MouseUp;
+    /// <summary>Every mouse motion; the flag says whether the left button is held.</summary>
+    public event Action<PointerPoint, bool>? MouseMotion;
+    public event Action<FingerPoint>? FingerDown;
+    public event Action<FingerPoint>? FingerUp;
+    public event Action<FingerPoint>? FingerMotion;
+    /// <summary>A finger the system took away (a gesture, a palm); treat as a cancelled touch.</summary>
+    public event Action<FingerPoint>? FingerCanceled;
+    /// <summary>The drawable changed size, in pixels.</summary>
+    public event Action<int, int>? Resized;
+    public event Action? FocusGained;
+    public event Action? FocusLost;
+    public event Action? Minimized;
+    public event Action? Restored;
+    public event Action? QuitRequested;
+    public event Action<KeyPress>? KeyDown;
+
+    /// <summary>Handles every queued event and returns at once.</summary>
+    public void PumpEvents()
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e)) Dispatch(ref e);
+    }
+
+    /// <summary>
+    /// Sleeps until an event arrives or the timeout passes, then handles everything queued.
+    /// This is how the loop idles: the CPU rests, yet a tap wakes it at once.
+    /// </summary>
+    public bool WaitEvents(int timeoutMs)
+    {
+        SDL_Event e;
+        if (!SDL_WaitEventTimeout(&e, Math.Max(0, timeoutMs))) return false;
+        Dispatch(ref e);
+        PumpEvents();
+        return true;
+    }
+
+    private void Dispatch(ref SDL_Event e)
+    {
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when IsRealLeftButton(e.button):
+                MouseDown?.Invoke(ToPixels(e.button.x, e.button.y));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when IsRealLeftButton(e.button):
+                MouseUp?.Invoke(ToPixels(e.button.x, e.button.y));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION when e.motion.which != SDL_TOUCH_MOUSEID:
+                MouseMotion?.Invoke(ToPixels(e.motion.x, e.motion.y), (e.motion.state & SDL_MouseButtonFlags.SDL_BUTTON_LMASK) != 0);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN:
+                FingerDown?.Invoke(FingerToPixels(e.tfinger));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
+                FingerUp?.Invoke(FingerToPixels(e.tfinger));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION:
+                FingerMotion?.Invoke(FingerToPixels(e.tfinger));
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                FingerCanceled?.Invoke(FingerToPixels(e.tfinger));
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                var (w, h) = PixelSize;
+                if (w != _lastPixelWidth || h != _lastPixelHeight)
+                {
+                    (_lastPixelWidth, _lastPixelHeight) = (w, h);
+                    Resized?.Invoke(w, h);
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                FocusGained?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                FocusLost?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                Minimized?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+                Restored?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                QuitRequested?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                KeyDown?.Invoke(new KeyPress(e.key.key, e.key.mod, e.key.repeat));
+                break;
+        }
+    }
+
+    // Touch-synthesised mouse events are switched off by hint; the id check covers platforms
+    // that send them anyway, so one touch never counts twice.
+    private static bool IsRealLeftButton(in SDL_MouseButtonEvent b) =>
+        b.Button == SDLButton.SDL_BUTTON_LEFT && b.which != SDL_TOUCH_MOUSEID;
+
+    private PointerPoint ToPixels(float x, float y)
+    {
+        var (lw, lh) = LogicalSize;
+        var (pw, ph) = PixelSize;
+        float sx = lw > 0 ? (float)pw / lw : 1f, sy = lh > 0 ? (float)ph / lh : 1f;
+        return new PointerPoint(x * sx, y * sy);
+    }
+
+    private FingerPoint FingerToPixels(in SDL_TouchFingerEvent f)
+    {
+        var (pw, ph) = PixelSize;
+        return new FingerPoint((ulong)f.fingerID, f.x * pw, f.y * ph);
+    }
+
+    public void Present() => SDL_RenderPresent(_renderer);
+
+    public void Dispose()
+    {
+        if (_renderer != null) SDL_DestroyRenderer(_renderer);
+        if (_window != null) SDL_DestroyWindow(_window);
+        _renderer = null;
+        _window = null;
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+}

@@ -1,0 +1,96 @@
+using SkiaSharp;
+
+namespace Pipsqueak.Desktop.Platform;
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>Rasterised text and where its first baseline lies, in the image's pixels.</summary>
+public sealed record TextImage(RgbaImage Image, float Baseline);
+
+/// <summary>
+/// Draws text in the game's rounded font. Lines split on '\n'; every line is as tall as the
+/// font's ascent plus descent, so labels keep their place whatever letters they hold.
+/// A missing font file falls back to the system's default face, with one log line.
+/// </summary>
+public sealed class TextRasterizer : IDisposable
+{
+    private readonly SKTypeface _typeface;
+
+    public TextRasterizer(string fontPath, Action<string> log)
+    {
+        SKTypeface? face = null;
+        if (File.Exists(fontPath)) face = SKTypeface.FromFile(fontPath, 0);
+        if (face == null)
+        {
+            log($"font not found or unreadable: {fontPath}; using the default face");
+            face = SKTypeface.CreateDefault();
+        }
+        _typeface = face;
+    }
+
+    public string FamilyName => _typeface.FamilyName;
+
+    /// <summary>Width and height in pixels the text would take at this size.</summary>
+    public (float Width, float Height) Measure(string text, float pixelSize)
+    {
+        using var font = MakeFont(pixelSize);
+        var lines = SplitLines(text);
+        float width = 0;
+        foreach (var line in lines) width = Math.Max(width, font.MeasureText(line));
+        return (width, LineHeight(font) * lines.Length);
+    }
+
+    /// <summary>
+    /// The text as an image, tight to its lines plus a small margin so anti-aliased edges and an
+    /// outline are not cut. Returns null for empty text (nothing to draw).
+    /// </summary>
+    public TextImage? Render(string text, float pixelSize, SKColor color, TextAlignment alignment = TextAlignment.Center,
+        SKColor? outline = null, float outlinePixels = 0f)
+    {
+        if (string.IsNullOrEmpty(text) || pixelSize <= 0.5f) return null;
+        using var font = MakeFont(pixelSize);
+        var lines = SplitLines(text);
+        var metrics = font.Metrics;
+        float lineHeight = LineHeight(font);
+        float margin = MathF.Ceiling(2 + (outline.HasValue ? outlinePixels : 0));
+        float textWidth = 0;
+        foreach (var line in lines) textWidth = Math.Max(textWidth, font.MeasureText(line));
+        int width = Math.Max(1, (int)MathF.Ceiling(textWidth + 2 * margin));
+        int height = Math.Max(1, (int)MathF.Ceiling(lineHeight * lines.Length + 2 * margin));
+        float baseline = margin - metrics.Ascent;
+
+        var image = SkiaRasterizer.Render(width, height, canvas =>
+        {
+            using var fill = new SKPaint { IsAntialias = true, Color = color };
+            using var stroke = outline is { } o && outlinePixels > 0
+                ? new SKPaint { IsAntialias = true, Color = o, Style = SKPaintStyle.Stroke, StrokeWidth = outlinePixels * 2, StrokeJoin = SKStrokeJoin.Round }
+                : null;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float lineWidth = font.MeasureText(lines[i]);
+                float x = alignment switch
+                {
+                    TextAlignment.Left => margin,
+                    TextAlignment.Right => width - margin - lineWidth,
+                    _ => (width - lineWidth) / 2f,
+                };
+                float y = baseline + i * lineHeight;
+                if (stroke != null) canvas.DrawText(lines[i], x, y, SKTextAlign.Left, font, stroke);
+                canvas.DrawText(lines[i], x, y, SKTextAlign.Left, font, fill);
+            }
+        });
+        return new TextImage(image, baseline);
+    }
+
+    private SKFont MakeFont(float pixelSize) => new(_typeface, pixelSize, 1f, 0f)
+    {
+        Edging = SKFontEdging.Antialias,
+        Subpixel = true,
+    };
+
+    private static float LineHeight(SKFont font) => font.Metrics.Descent - font.Metrics.Ascent;
+
+    private static string[] SplitLines(string text) => text.Replace("\r\n", "\n").Split('\n');
+
+    public void Dispose() => _typeface.Dispose();
+}

@@ -1,0 +1,101 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Pipsqueak.Desktop.Platform;
+
+/// <summary>
+/// SDL textures made from premultiplied RGBA, keyed by what they show and the pixel size they
+/// were rasterised at. A resize asks for new sizes; the old ones stop being drawn and are
+/// released after a few frames, so memory follows what is on screen.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private readonly record struct Key(string Asset, int Width, int Height);
+
+    private sealed class Entry(SDL_Texture* texture, long lastUsedFrame)
+    {
+        public SDL_Texture* Texture = texture;
+        public long LastUsedFrame = lastUsedFrame;
+    }
+
+    private readonly SDL_Renderer* _renderer;
+    private readonly Dictionary<Key, Entry> _entries = new();
+    private readonly List<Key> _stale = new();
+    private long _frame;
+
+    public TextureCache(SDL_Renderer* renderer) => _renderer = renderer;
+
+    /// <summary>Textures alive now; tests watch it to catch leaks.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Marks the start of a frame; textures are aged in frames.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Whether a texture for this asset and size is already made.</summary>
+    public bool Contains(string asset, int width, int height) => _entries.ContainsKey(new Key(asset, width, height));
+
+    /// <summary>
+    /// The texture for an asset at a pixel size, rasterising it only the first time.
+    /// Returns null (and makes nothing) when the rasteriser gives nothing.
+    /// </summary>
+    public SDL_Texture* Get(string asset, int width, int height, Func<RgbaImage?> rasterise)
+    {
+        var key = new Key(asset, width, height);
+        if (_entries.TryGetValue(key, out var entry))
+        {
+            entry.LastUsedFrame = _frame;
+            return entry.Texture;
+        }
+        var image = rasterise();
+        if (image == null) return null;
+        var texture = Upload(image);
+        _entries[key] = new Entry(texture, _frame);
+        return texture;
+    }
+
+    /// <summary>Makes a texture that the caller owns (and must destroy).</summary>
+    public SDL_Texture* Upload(RgbaImage image)
+    {
+        var texture = SDL_CreateTexture(_renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888,
+            SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, image.Width, image.Height);
+        if (texture == null) throw new SdlException($"SDL_CreateTexture({image.Width}x{image.Height})");
+        fixed (byte* p = image.Pixels)
+            SdlException.Check(SDL_UpdateTexture(texture, null, (IntPtr)p, image.Pitch), "SDL_UpdateTexture");
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+        SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return texture;
+    }
+
+    /// <summary>Destroys textures not drawn during the last <paramref name="idleFrames"/> frames.</summary>
+    public int ReleaseUnused(int idleFrames)
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+            if (_frame - entry.LastUsedFrame > idleFrames) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            SDL_DestroyTexture(_entries[key].Texture);
+            _entries.Remove(key);
+        }
+        return _stale.Count;
+    }
+
+    /// <summary>Drops every texture of one asset (its source changed).</summary>
+    public void Forget(string asset)
+    {
+        _stale.Clear();
+        foreach (var key in _entries.Keys)
+            if (key.Asset == asset) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            SDL_DestroyTexture(_entries[key].Texture);
+            _entries.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) SDL_DestroyTexture(entry.Texture);
+        _entries.Clear();
+    }
+}
