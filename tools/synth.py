@@ -161,7 +161,9 @@ def pluck(freq, seconds, seed, brightness=0.5, damping=0.996):
     """Karplus-Strong plucked string: a burst of noise circulating in a delay line whose
     averaging filter takes the high partials away first, as a real string does."""
     rng = random.Random(seed)
-    period = RATE / freq
+    # Averaging a sample with the one after it shortens the loop by half a sample; a
+    # correspondingly longer line keeps the string in tune.
+    period = RATE / freq + 0.5
     size = max(2, int(period))
     frac = period - size
     # A softened noise burst sounds like a thumb rather than a pick.

@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Remakes every sound of the game and its manifest, then prints the measurements.
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+"$here/make_voices.sh"
+python3 "$here/make_sounds.py"
+python3 "$here/make_music.py"
+python3 "$here/make_manifest.py"
+"$here/measure_sounds.sh"
