@@ -25,7 +25,7 @@ done
 voice_of() {
     case "$1" in
         # a boy: a male voice at the top of its range, sped up so it sounds young
-        Bram)  echo "en-us+m3 95 118 1.5 reverb 12 50 25" ;;
+        Bram)  echo "en-us+m3 99 128 1.35 reverb 12 50 25" ;;
         # a girl: a clear female voice, a little higher and quicker
         Pella) echo "en-us+f2 70 140 1.2 reverb 12 50 25" ;;
         # the smallest, brightest voice of all
@@ -51,15 +51,15 @@ while IFS=$'\t' read -r character kind number text; do
     # Trim espeak's silent lead and tail, fade both ends so nothing clicks, soften the
     # buzzy top end, add a little room.
     # shellcheck disable=SC2086  # $extra is a list of sox effect words
-    sox "$base.raw.wav" -r 22050 -c 1 -b 16 "$base.shaped.wav" \
+    sox -D "$base.raw.wav" -r 22050 -c 1 -e floating-point -b 32 "$base.shaped.wav" \
         speed "$factor" rate 22050 \
         silence 1 0.02 -45d reverse silence 1 0.02 -45d fade q 0.08 reverse fade q 0.01 \
-        highpass 100 treble -4 5000 \
+        highpass 100 treble -4 5000 lowpass 8000 \
         compand 0.01,0.2 6:-70,-70,-40,-28,-20,-14,0,-9 0 -90 0.05 \
         $extra
     # Normalise in a pass of its own so the peak lands exactly, then leave a breath of
     # silence either side so the clip starts and ends cleanly.
-    sox "$base.shaped.wav" "$base.wav" norm -3.5 pad 0.03 0.06
+    sox -D "$base.shaped.wav" -b 16 "$base.wav" norm -3.5 pad 0.03 0.06
     # A serial derived from the name keeps re-runs byte-for-byte identical.
     serial=$(($(printf '%s' "$character/$kind/$number" | cksum | cut -d' ' -f1) % 2147483647))
     oggenc -Q -q 3 --serial "$serial" -o "$out/$character/${kind}_${number}.ogg" "$base.wav"
