@@ -48,6 +48,10 @@ public sealed class Animator : Component
         {
             return;
         }
+        if (_state is null && Controller.DefaultState is { } first)
+        {
+            Enter(first);
+        }
         StateTime += World.Time.DeltaTime * Speed * (_state?.Speed ?? 1f);
         foreach (var t in Controller.Transitions)
         {

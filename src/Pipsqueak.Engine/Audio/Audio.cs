@@ -110,6 +110,7 @@ public sealed class Audio
         {
             if (_voices[i].EndsAt <= now)
             {
+                Backend.Stop(_voices[i].Id);
                 _voices.RemoveAt(i);
             }
         }

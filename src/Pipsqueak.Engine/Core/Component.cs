@@ -32,6 +32,10 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal bool IsEnabledNow { get; set; }
 
+    // Whether this type overrides Update / LateUpdate; looked up once when attached.
+    internal bool HasUpdate { get; set; }
+    internal bool HasLateUpdate { get; set; }
+
     public bool IsDestroyed { get; internal set; }
 
     public bool Enabled

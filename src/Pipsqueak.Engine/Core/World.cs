@@ -96,7 +96,7 @@ public sealed class World
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (StepTypes.Has(c.GetType(), late))
+                if (late ? c.HasLateUpdate : c.HasUpdate)
                 {
                     _stepBuffer.Add(c);
                 }
@@ -226,6 +226,8 @@ public sealed class World
 
     internal void OnComponentAttached(Component c)
     {
+        c.HasUpdate = StepTypes.Has(c.GetType(), late: false);
+        c.HasLateUpdate = StepTypes.Has(c.GetType(), late: true);
         if (c is Collider collider)
         {
             Physics.Register(collider);

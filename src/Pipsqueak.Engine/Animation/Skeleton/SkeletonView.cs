@@ -12,7 +12,23 @@ public sealed class SkeletonView : Component
     private readonly List<SpriteRenderer> _slots = new();
     private TrackEntry? _current;
 
-    public SkeletonData? Data { get; set; }
+    private SkeletonData? _data;
+
+    public SkeletonData? Data
+    {
+        get => _data;
+        set
+        {
+            _data = value;
+            if (Awoken)
+            {
+                _bones.Clear();
+                _slots.Clear();
+                _current = null;
+                EnsureBuilt();
+            }
+        }
+    }
 
     /// <summary>Speed of the whole view, on top of each entry's own.</summary>
     public float TimeScale { get; set; } = 1f;
