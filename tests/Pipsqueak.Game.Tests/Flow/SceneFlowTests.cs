@@ -1,0 +1,149 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Puzzle;
+
+namespace Pipsqueak.Game.Tests.Flow;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class SceneFlowTests
+{
+    [Fact]
+    public void App_start_reaches_the_menu_once_with_the_manager_handed_to_it()
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        app.Host.StepSeconds(2f);
+
+        Assert.Equal(1, app.Scene);
+        Assert.Equal(1, app.Loads(0));
+        Assert.Equal(1, app.Loads(1));
+        Assert.Same(app.Manager, app.MenuScreens!._gameManager);
+        Assert.Equal(GameManager.NoPieceCount, app.Manager.puzzlePiecesOption);
+        Assert.False(app.Manager.isJigsaw);
+        Assert.True(LoadingSceneBehaviour.isNotFirstTime);
+        Assert.Empty(app.Host.Errors);
+    }
+
+    [Fact]
+    public void First_jigsaw_carries_the_chosen_piece_count_and_later_ones_reuse_it()
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        var manager = app.Manager;
+
+        // The menu asks for a piece count only while the manager holds "none chosen yet".
+        Assert.Equal(GameManager.NoPieceCount, manager.puzzlePiecesOption);
+        manager.puzzlePiecesOption = 3;
+        manager.JigsawPuzzleStart(2, 1);
+
+        var entry = app.WaitForGame();
+        AssertJigsawBoardInUse(entry, option: 3);
+        Assert.Same(entry.mover, manager.backgroundMover);
+        Assert.Same(manager, entry._uiManager!._gameManager);
+        Assert.Equal((2, 1), (manager.imageOption, manager.categoryOption));
+        Assert.Equal(2, app.Loads(0));
+
+        // Back to the menu through the loading scene; the count stays chosen for the rest of the run.
+        manager.ChangeScene(0);
+        app.WaitForMenu();
+        Assert.False(manager.isJigsaw);
+        Assert.Equal(3, manager.puzzlePiecesOption);
+        Assert.Equal(2, app.Loads(1));
+
+        manager.JigsawPuzzleStart(0, 0);
+        entry = app.WaitForGame();
+        AssertJigsawBoardInUse(entry, option: 3);
+        Assert.Equal((0, 0), (manager.imageOption, manager.categoryOption));
+        Assert.Empty(app.Host.Errors);
+    }
+
+    [Fact]
+    public void An_animal_chosen_after_a_jigsaw_and_a_menu_visit_starts_the_animal_board()
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        var manager = app.Manager;
+        manager.puzzlePiecesOption = 1;
+        manager.JigsawPuzzleStart(0, 0);
+        app.WaitForGame();
+        manager.ChangeScene(0);
+        app.WaitForMenu();
+
+        manager.AnimalPuzzleStart(2, 1);
+        var entry = app.WaitForGame();
+
+        var board = entry.animalPuzzle!;
+        Assert.Same(board.GetComponent<PieceHandler>(), entry.puzzlePieceHandler);
+        Assert.Same(entry.puzzlePieceHandler, entry.playerController!.puzzleHandler);
+        Assert.Same(entry.puzzlePieceHandler, entry.ui!._handler);
+        Assert.Same(entry.puzzlePieceHandler, entry.mover!._handler);
+        Assert.All(entry.jigsawPuzzle!.Children, option => Assert.False(option.ActiveSelf));
+
+        // The category's animals become the board's children in order, at the spawn point, hidden.
+        Assert.Equal(["Animal 1.0", "Animal 1.1", "Animal 1.2"], board.Children.Select(c => c.Name));
+        Assert.All(board.Children, animal =>
+        {
+            Assert.False(animal.ActiveSelf);
+            Assert.Equal(FlowScenes.SpawnPoint, animal.Position);
+            Assert.Equal(FlowScenes.SpawnScale, animal.LocalScale);
+            Assert.Equal("Outline/Part", animal.GetChild(0).Name + "/" + animal.GetChild(0).GetChild(0).Name);
+        });
+        Assert.Empty(app.Host.Errors);
+    }
+
+    [Fact]
+    public void A_restart_from_the_game_scene_replays_the_same_choice()
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        var manager = app.Manager;
+        manager.puzzlePiecesOption = 5;
+        manager.JigsawPuzzleStart(1, 1);
+        app.WaitForGame();
+
+        // What the game scene's restart does: straight back into the loading scene.
+        app.World.Scenes.LoadScene(0);
+        app.Host.Step();
+        var entry = app.WaitForGame();
+
+        Assert.Equal(2, app.Loads(2));
+        Assert.Equal(1, app.Loads(1));
+        AssertJigsawBoardInUse(entry, option: 5);
+        Assert.Equal((5, 1, 1), (manager.puzzlePiecesOption, manager.imageOption, manager.categoryOption));
+        Assert.True(manager.isJigsaw);
+        Assert.Empty(app.Host.Errors);
+    }
+
+    [Fact]
+    public void Reloading_the_scene_with_the_authored_manager_keeps_the_first_one_and_its_values()
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        var first = app.Manager;
+        first.puzzlePiecesOption = 4;
+        first.AnimalPuzzleStart(1, 0);
+        app.WaitForGame();
+        app.World.Scenes.LoadScene(0);
+        app.Host.Step();
+        var entry = app.WaitForGame();
+
+        Assert.Same(first, app.Manager);
+        Assert.Same(app.World.Scenes.PersistentScene, first.SceneObject.Scene);
+        Assert.Equal((4, 1, 0), (first.puzzlePiecesOption, first.animalOption, first.animalCategoryOption));
+        Assert.Equal(3, app.Loads(0));
+        // One answer per load: a second manager would have started the board twice.
+        Assert.Equal(3, entry.animalPuzzle!.ChildCount);
+        Assert.Empty(app.Host.Errors);
+    }
+
+    private static void AssertJigsawBoardInUse(StartHandler entry, int option)
+    {
+        var handler = entry.jigsawPuzzle!.GetComponent<PieceHandler>();
+        Assert.Same(handler, entry.puzzlePieceHandler);
+        Assert.Same(handler, entry.playerController!.puzzleHandler);
+        Assert.Same(handler, entry.ui!._handler);
+        Assert.Same(handler, entry.mover!._handler);
+        var active = entry.jigsawPuzzle.Children.Where(c => c.ActiveSelf).Select(c => c.Name);
+        Assert.Equal([$"Option {option}"], active);
+    }
+}
