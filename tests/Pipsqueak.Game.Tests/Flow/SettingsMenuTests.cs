@@ -1,0 +1,124 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Flow;
+
+namespace Pipsqueak.Game.Tests.Flow;
+
+public sealed class SettingsMenuTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pipsqueak-sound-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    /// <summary>A launch of the app on this test's data folder, with the settings pop-up's switches in it.</summary>
+    private (HeadlessHost Host, SettingsMenu Menu) Launch()
+    {
+        var host = new HeadlessHost(_folder);
+        SettingsMenu menu = null!;
+        host.Build(world =>
+        {
+            var popUp = world.CreateObject("Settings");
+            menu = popUp.AddComponent<SettingsMenu>();
+            menu.mixer = world.Audio.Mixer;
+            menu.musicSign = popUp.CreateChild("MusicOff");
+            menu.effectsSign = popUp.CreateChild("EffectsOff");
+        });
+        host.Step();
+        return (host, menu);
+    }
+
+    private static float Decibels(HeadlessHost host, string parameter)
+    {
+        Assert.True(host.World.Audio.Mixer.GetFloat(parameter, out var db));
+        return db;
+    }
+
+    private static int? Stored(HeadlessHost host, string key)
+    {
+        var disk = new SettingsStore(host.World.Settings.FilePath, new Log());
+        return disk.HasKey(key) ? disk.GetInt(key) : null;
+    }
+
+    [Fact]
+    public void First_launch_has_both_sounds_on_and_no_off_signs()
+    {
+        var (host, menu) = Launch();
+        Assert.True(menu.musicActive);
+        Assert.True(menu.effectActive);
+        Assert.False(menu.musicSign!.ActiveSelf);
+        Assert.False(menu.effectsSign!.ActiveSelf);
+        Assert.Equal(0f, Decibels(host, "MusicVolume"));
+        Assert.Equal(0f, Decibels(host, "EffectsVolume"));
+    }
+
+    [Fact]
+    public void A_press_changes_the_mixer_at_once_and_touches_only_its_own_sound()
+    {
+        var (host, menu) = Launch();
+
+        menu.TurnMusic();
+        Assert.Equal(-80f, Decibels(host, "MusicVolume"));
+        Assert.Equal(0f, Decibels(host, "EffectsVolume"));
+        Assert.True(menu.musicSign!.ActiveSelf);
+
+        menu.TurnEffect();
+        menu.TurnMusic();
+        Assert.Equal(0f, Decibels(host, "MusicVolume"));
+        Assert.Equal(-80f, Decibels(host, "EffectsVolume"));
+        Assert.False(menu.musicSign.ActiveSelf);
+        Assert.True(menu.effectsSign!.ActiveSelf);
+
+        // Presses are not stored by themselves; only the three saving moments write.
+        Assert.Null(Stored(host, SettingsKeys.MusicActive));
+        Assert.Null(Stored(host, SettingsKeys.EffectsActive));
+    }
+
+    public static TheoryData<string> SavingMoments => new() { "focus lost", "quit", "destroyed" };
+
+    [Theory]
+    [MemberData(nameof(SavingMoments))]
+    public void Switches_are_stored_at_each_saving_moment_and_survive_a_restart(string moment)
+    {
+        var (host, menu) = Launch();
+        menu.TurnMusic();
+
+        switch (moment)
+        {
+            case "focus lost":
+                host.World.SetFocus(false);
+                break;
+            case "quit":
+                host.World.Shutdown();
+                break;
+            default:
+                host.World.Destroy(menu.SceneObject);
+                host.Step();
+                break;
+        }
+        Assert.Equal(1, Stored(host, SettingsKeys.MusicActive));
+        Assert.Equal(0, Stored(host, SettingsKeys.EffectsActive));
+
+        var (next, again) = Launch();
+        Assert.False(again.musicActive);
+        Assert.True(again.effectActive);
+        Assert.True(again.musicSign!.ActiveSelf);
+        Assert.False(again.effectsSign!.ActiveSelf);
+        Assert.Equal(-80f, Decibels(next, "MusicVolume"));
+        Assert.Equal(0f, Decibels(next, "EffectsVolume"));
+    }
+
+    [Fact]
+    public void A_stored_value_other_than_one_reads_as_on()
+    {
+        new SaveData(new HeadlessHost(_folder).World).Save(SettingsKeys.MusicActive, 2);
+        var (host, menu) = Launch();
+        Assert.True(menu.musicActive);
+        Assert.Equal(0f, Decibels(host, "MusicVolume"));
+    }
+}
