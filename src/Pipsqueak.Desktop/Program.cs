@@ -1,6 +1,73 @@
+using System.CommandLine;
+using Pipsqueak.Desktop.Hosting;
+
 namespace Pipsqueak.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var windowed = new Option<bool>("--windowed") { Description = "Run in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen; F11 switches at any time." };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for settings and the log (default: $PIPSQUEAK_DATA_DIR, else $XDG_DATA_HOME/pipsqueak).",
+            HelpName = "DIR",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Write one rendered frame to this PNG file, then quit.",
+            HelpName = "FILE",
+        };
+        var after = new Option<double>("--after")
+        {
+            Description = "Seconds of game time before the screenshot is taken.",
+            HelpName = "SECONDS",
+            DefaultValueFactory = _ => 1.0,
+        };
+        var automation = new Option<bool>("--automation") { Description = "Answer test requests: JSON lines on standard input and output." };
+        var noLock = new Option<bool>("--no-lock") { Description = "Allow several copies on one data folder." };
+        var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene instead of the game." };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 1280x800.", HelpName = "WxH" };
+
+        var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
+        {
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, demo, size,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(windowed) && result.GetValue(fullscreen))
+                result.AddError("--windowed and --fullscreen cannot both be given.");
+            if (result.GetValue(after) is < 0 or double.NaN or double.PositiveInfinity)
+                result.AddError("--after must be a number of seconds, 0 or more.");
+            if (result.GetValue(size) is { } s && ParseSize(s) == null)
+                result.AddError($"--size must look like 1280x800, not \"{s}\".");
+        });
+        root.SetAction(result =>
+        {
+            var (width, height) = ParseSize(result.GetValue(size) ?? "") ?? (1280, 800);
+            return DesktopApp.Run(new DesktopOptions
+            {
+                Fullscreen = result.GetValue(fullscreen),
+                DataDir = result.GetValue(dataDir),
+                Screenshot = result.GetValue(screenshot),
+                After = result.GetValue(after),
+                Automation = result.GetValue(automation),
+                NoLock = result.GetValue(noLock),
+                Demo = result.GetValue(demo),
+                Width = width,
+                Height = height,
+            });
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)
+            && w is >= 320 and <= 16384 && h is >= 240 and <= 16384
+            ? (w, h)
+            : null;
+    }
 }

@@ -2,10 +2,11 @@ using SkiaSharp;
 
 namespace Pipsqueak.Desktop.Platform;
 
-public enum TextAlignment { Left, Center, Right }
+public enum LineAlignment { Left, Center, Right }
 
-/// <summary>Rasterised text and where its first baseline lies, in the image's pixels.</summary>
-public sealed record TextImage(RgbaImage Image, float Baseline);
+/// <summary>Rasterised text, where its first baseline lies and the empty margin around the
+/// lines, all in the image's pixels.</summary>
+public sealed record TextImage(RgbaImage Image, float Baseline, float Margin);
 
 /// <summary>
 /// Draws text in the game's rounded font. Lines split on '\n'; every line is as tall as the
@@ -44,7 +45,7 @@ public sealed class TextRasterizer : IDisposable
     /// The text as an image, tight to its lines plus a small margin so anti-aliased edges and an
     /// outline are not cut. Returns null for empty text (nothing to draw).
     /// </summary>
-    public TextImage? Render(string text, float pixelSize, SKColor color, TextAlignment alignment = TextAlignment.Center,
+    public TextImage? Render(string text, float pixelSize, SKColor color, LineAlignment alignment = LineAlignment.Center,
         SKColor? outline = null, float outlinePixels = 0f)
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0.5f) return null;
@@ -52,7 +53,7 @@ public sealed class TextRasterizer : IDisposable
         var lines = SplitLines(text);
         var metrics = font.Metrics;
         float lineHeight = LineHeight(font);
-        float margin = MathF.Ceiling(2 + (outline.HasValue ? outlinePixels : 0));
+        float margin = MarginFor(outline.HasValue ? outlinePixels : 0);
         float textWidth = 0;
         foreach (var line in lines) textWidth = Math.Max(textWidth, font.MeasureText(line));
         int width = Math.Max(1, (int)MathF.Ceiling(textWidth + 2 * margin));
@@ -70,8 +71,8 @@ public sealed class TextRasterizer : IDisposable
                 float lineWidth = font.MeasureText(lines[i]);
                 float x = alignment switch
                 {
-                    TextAlignment.Left => margin,
-                    TextAlignment.Right => width - margin - lineWidth,
+                    LineAlignment.Left => margin,
+                    LineAlignment.Right => width - margin - lineWidth,
                     _ => (width - lineWidth) / 2f,
                 };
                 float y = baseline + i * lineHeight;
@@ -79,8 +80,11 @@ public sealed class TextRasterizer : IDisposable
                 canvas.DrawText(lines[i], x, y, SKTextAlign.Left, font, fill);
             }
         });
-        return new TextImage(image, baseline);
+        return new TextImage(image, baseline, margin);
     }
+
+    /// <summary>The empty border kept around text so anti-aliasing and outlines are not cut.</summary>
+    public static float MarginFor(float outlinePixels) => MathF.Ceiling(2 + Math.Max(0, outlinePixels));
 
     private SKFont MakeFont(float pixelSize) => new(_typeface, pixelSize, 1f, 0f)
     {

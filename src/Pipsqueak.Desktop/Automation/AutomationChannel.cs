@@ -1,0 +1,203 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Desktop.Automation;
+
+/// <summary>What the channel may look at; it never changes anything.</summary>
+public interface IAutomationTarget
+{
+    World World { get; }
+    (int Width, int Height) WindowPixels { get; }
+    bool IsMinimized { get; }
+    ScreenRect? ScreenRectOf(SceneObject obj);
+    /// <summary>Writes the next drawn frame to a file; the callback gets null or the reason it failed.</summary>
+    void RequestScreenshot(string path, Action<string?> done);
+}
+
+/// <summary>
+/// A test's view into the running game: one JSON request per line on standard input, one JSON
+/// answer per line on standard output. Requests: "objects" (active objects with name, tag, path
+/// and screen rectangle), "scene" (the loaded scene), "log" (lines since the last "log"),
+/// "window" (sizes), "screenshot" with a "path". A request is {"request": "objects", "id": 7}
+/// or the bare words ("screenshot /tmp/a.png"); the answer repeats the id.
+/// Requests are read on a worker thread and answered on the main thread between frames.
+/// </summary>
+public sealed class AutomationChannel
+{
+    private readonly ConcurrentQueue<string> _requests = new();
+    private readonly ConcurrentQueue<LogLine> _logLines = new();
+    private readonly TextWriter _output;
+    private readonly Lock _writeLock = new();
+    private volatile bool _inputEnded;
+
+    public AutomationChannel(TextReader input, TextWriter output, Log log)
+    {
+        _output = output;
+        log.AddSink(_logLines.Enqueue);
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                string? line;
+                while ((line = input.ReadLine()) != null)
+                    if (!string.IsNullOrWhiteSpace(line)) _requests.Enqueue(line);
+            }
+            catch (IOException)
+            {
+            }
+            _inputEnded = true;
+        })
+        { IsBackground = true, Name = "automation input" };
+        reader.Start();
+    }
+
+    /// <summary>The other end closed the input and every request has been answered.</summary>
+    public bool InputEnded => _inputEnded && _requests.IsEmpty;
+
+    public void Process(IAutomationTarget target)
+    {
+        while (_requests.TryDequeue(out var line))
+        {
+            JsonObject answer;
+            try
+            {
+                var (request, path, id) = Parse(line);
+                answer = new JsonObject { ["request"] = request };
+                if (id != null) answer["id"] = id;
+                if (request == "screenshot")
+                {
+                    Screenshot(target, path, answer);
+                    continue;
+                }
+                Answer(target, request, answer);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+            {
+                answer = new JsonObject { ["ok"] = false, ["error"] = $"bad request: {e.Message}" };
+            }
+            Write(answer);
+        }
+    }
+
+    private void Answer(IAutomationTarget target, string request, JsonObject answer)
+    {
+        var world = target.World;
+        switch (request)
+        {
+            case "objects":
+                answer["ok"] = true;
+                answer["objects"] = Objects(target);
+                break;
+            case "scene":
+                var scene = world.Scenes.ActiveScene;
+                answer["ok"] = true;
+                answer["index"] = scene.BuildIndex;
+                answer["name"] = scene.Name;
+                answer["frame"] = world.Time.FrameCount;
+                answer["time"] = world.Time.Time;
+                break;
+            case "log":
+                var lines = new JsonArray();
+                while (_logLines.TryDequeue(out var l)) lines.Add(l.ToString());
+                answer["ok"] = true;
+                answer["lines"] = lines;
+                break;
+            case "window":
+                var (w, h) = target.WindowPixels;
+                var vp = world.Graphics.Viewport;
+                answer["ok"] = true;
+                answer["width"] = w;
+                answer["height"] = h;
+                answer["viewport"] = Rect(vp);
+                answer["minimized"] = target.IsMinimized;
+                answer["focused"] = world.HasFocus;
+                break;
+            default:
+                answer["ok"] = false;
+                answer["error"] = $"unknown request \"{request}\"";
+                break;
+        }
+    }
+
+    private void Screenshot(IAutomationTarget target, string? path, JsonObject answer)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            answer["ok"] = false;
+            answer["error"] = "screenshot needs a path";
+            Write(answer);
+            return;
+        }
+        var full = Path.GetFullPath(path);
+        target.RequestScreenshot(full, failure =>
+        {
+            answer["ok"] = failure == null;
+            if (failure == null) answer["path"] = full;
+            else answer["error"] = failure;
+            Write(answer);
+        });
+    }
+
+    private static JsonArray Objects(IAutomationTarget target)
+    {
+        var list = new JsonArray();
+        var scenes = target.World.Scenes;
+        foreach (var root in scenes.PersistentScene.RootObjects) AddActive(root, target, list);
+        foreach (var root in scenes.ActiveScene.RootObjects) AddActive(root, target, list);
+        return list;
+    }
+
+    private static void AddActive(SceneObject obj, IAutomationTarget target, JsonArray list)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = new JsonArray();
+        foreach (var c in obj.Components) components.Add(c.GetType().Name);
+        var entry = new JsonObject
+        {
+            ["name"] = obj.Name,
+            ["tag"] = obj.Tag,
+            ["path"] = obj.Path,
+            ["components"] = components,
+        };
+        if (target.ScreenRectOf(obj) is { } rect) entry["rect"] = Rect(rect);
+        if (obj.GetComponent<TextLabel>() is { } label) entry["text"] = label.Text;
+        list.Add(entry);
+        foreach (var child in obj.Children) AddActive(child, target, list);
+    }
+
+    private static JsonObject Rect(ScreenRect r) => new()
+    {
+        ["x"] = Math.Round(r.X, 2),
+        ["y"] = Math.Round(r.Y, 2),
+        ["w"] = Math.Round(r.Width, 2),
+        ["h"] = Math.Round(r.Height, 2),
+    };
+
+    private static (string Request, string? Path, JsonNode? Id) Parse(string line)
+    {
+        line = line.Trim();
+        if (line.StartsWith('{'))
+        {
+            var node = JsonNode.Parse(line) as JsonObject ?? throw new FormatException("not a JSON object");
+            var request = node["request"]?.GetValue<string>() ?? throw new FormatException("no \"request\"");
+            return (request.Trim().ToLowerInvariant(), node["path"]?.GetValue<string>(), node["id"]?.DeepClone());
+        }
+        if (line.StartsWith('"')) line = JsonSerializer.Deserialize<string>(line) ?? "";
+        var space = line.IndexOf(' ');
+        return space < 0
+            ? (line.ToLowerInvariant(), null, null)
+            : (line[..space].ToLowerInvariant(), line[(space + 1)..].Trim(), null);
+    }
+
+    private void Write(JsonObject answer)
+    {
+        var text = answer.ToJsonString();
+        lock (_writeLock)
+        {
+            _output.WriteLine(text);
+            _output.Flush();
+        }
+    }
+}

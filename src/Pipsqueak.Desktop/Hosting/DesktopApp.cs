@@ -1,0 +1,69 @@
+using Pipsqueak.Desktop.Automation;
+using Pipsqueak.Engine;
+using SDL;
+
+namespace Pipsqueak.Desktop.Hosting;
+
+/// <summary>Start-up and close-down around the frame loop: data folder, lock, log, world, window.</summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var console = options.Automation ? Console.Error : Console.Out;
+
+        using var instance = options.NoLock ? null : InstanceLock.TryTake(dataFolder);
+        if (!options.NoLock && instance == null)
+        {
+            console.WriteLine($"Pipsqueak is already running (data folder {dataFolder}).");
+            return 0;
+        }
+
+        var world = new World(new WorldOptions
+        {
+            DataFolder = dataFolder,
+            AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"),
+            Version = DesktopHost.Version,
+            UrlLauncher = new XdgOpenLauncher(),
+        });
+        using var file = new FileLogSink(dataFolder);
+        world.Log.AddSink(line =>
+        {
+            console.WriteLine(line.ToString());
+            file.Write(line);
+        });
+
+        var automation = options.Automation
+            ? new AutomationChannel(Console.In, Console.Out, world.Log)
+            : null;
+
+        DesktopHost? host = null;
+        try
+        {
+            host = new DesktopHost(options, world, automation);
+            var first = DesktopHost.RegisterScenes(world, options);
+            world.Scenes.LoadImmediately(first);
+            host.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"the game stopped unexpectedly: {e}");
+            return 1;
+        }
+        finally
+        {
+            try
+            {
+                if (host != null) host.Shutdown();
+                else world.Settings.Save();
+            }
+            catch (Exception e)
+            {
+                world.Log.Error($"closing failed: {e}");
+            }
+            host?.Dispose();
+            SDL3.SDL_Quit();
+        }
+    }
+}

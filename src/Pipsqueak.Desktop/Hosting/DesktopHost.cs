@@ -1,0 +1,232 @@
+using System.Reflection;
+using Pipsqueak.Desktop.Automation;
+using Pipsqueak.Desktop.Demo;
+using Pipsqueak.Desktop.Input;
+using Pipsqueak.Desktop.Platform;
+using Pipsqueak.Desktop.Platform.Audio;
+using Pipsqueak.Desktop.Rendering;
+using Pipsqueak.Desktop.Sound;
+using Pipsqueak.Engine;
+using SDL;
+using static SDL.SDL3;
+
+namespace Pipsqueak.Desktop.Hosting;
+
+/// <summary>
+/// The running game on the desktop: one window, one world, the frame loop. It turns SDL's
+/// events into the engine's touches and notifications, draws the engine's list each frame,
+/// plays its sounds, and closes cleanly: the game hears it is quitting and settings reach the disk.
+/// </summary>
+public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
+{
+    public const string Title = "Pipsqueak";
+    private const int MinimizedWaitMs = 100;
+    private const int TextureIdleFrames = 120;
+
+    private readonly DesktopOptions _options;
+    private readonly SdlWindow _window;
+    private readonly TextureCache _textures;
+    private readonly QuadDrawer _quads;
+    private readonly SpriteArt _art;
+    private readonly TextRasterizer _regular;
+    private readonly TextRasterizer _bold;
+    private readonly SdlRenderBackend _renderer;
+    private readonly SdlAudioBackend _audio;
+    private readonly PointerRouter _pointers;
+    private readonly ObjectRects _rects;
+    private readonly FramePacer _pacer = new();
+    private readonly AutomationChannel? _automation;
+    private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
+    private bool _minimized;
+    private bool _screenshotTaken;
+
+    public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
+    {
+        _options = options;
+        World = world;
+        _automation = automation;
+        var log = World.Log;
+        var assets = world.App.AssetsFolder;
+
+        _art = new SpriteArt(assets, log.Info);
+        // The first SVG parse warms the library up (a few tenths of a second); do it while SDL starts.
+        var warmUp = Task.Run(_art.Svgs.WarmUp);
+
+        _window = new SdlWindow(new WindowSettings(Title, options.Width, options.Height, 640, 400, options.Fullscreen), log.Info);
+        _textures = new TextureCache(_window.Renderer);
+        _quads = new QuadDrawer(_window.Renderer);
+        _regular = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Medium.ttf"), log.Info);
+        _bold = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), log.Info);
+        _renderer = new SdlRenderBackend(_window, _textures, _quads, _art, _regular, _bold);
+        _rects = new ObjectRects(_regular, _bold);
+        _audio = new SdlAudioBackend(new SdlAudio(log.Info), assets, log.Info);
+        world.Audio.Backend = _audio;
+        world.Graphics.Backend = _renderer;
+        _pointers = new PointerRouter(_window, world.Input.Queue);
+        warmUp.Wait();
+        SetIcon(assets);
+        UpdateScreen();
+        WireEvents();
+        log.Info($"window {_window.PixelSize.Width}x{_window.PixelSize.Height} px, video {_window.VideoDriver}, renderer {_window.RendererName}, sound {_audio.Device.DeviceDescription}");
+    }
+
+    public World World { get; }
+    public (int Width, int Height) WindowPixels => _window.PixelSize;
+    public bool IsMinimized => _minimized;
+    public TextureCache Textures => _textures;
+
+    /// <summary>Runs frames until the game or the window asks to close.</summary>
+    public void Run()
+    {
+        var world = World;
+        while (!world.App.QuitRequested)
+        {
+            _window.PumpEvents();
+            _automation?.Process(this);
+            if (_automation is { InputEnded: true })
+            {
+                world.Log.Info("automation input closed; quitting");
+                world.App.Quit();
+                break;
+            }
+            if (_minimized)
+            {
+                // Nothing is drawn or stepped while minimised; sleep until the window comes back.
+                _audio.Update();
+                FailPendingScreenshots("the window is minimised");
+                _window.WaitEvents(MinimizedWaitMs);
+                _pacer.Restart();
+                continue;
+            }
+            Frame();
+            _pacer.WaitForNextFrame(_window, world.Time.TargetFrameRate);
+        }
+    }
+
+    private void Frame()
+    {
+        var world = World;
+        _textures.BeginFrame();
+        world.Step(_pacer.NextDelta(world.Time.TargetFrameRate));
+        TakeScreenshots();
+        _window.Present();
+        _audio.Update();
+        if (world.Time.FrameCount % 60 == 0) _textures.ReleaseUnused(TextureIdleFrames);
+    }
+
+    private void TakeScreenshots()
+    {
+        if (_options.Screenshot is { } path && !_screenshotTaken && World.Time.Time >= _options.After)
+        {
+            _screenshotTaken = true;
+            if (WriteScreenshot(path) is { } failure) World.Log.Error($"screenshot not written: {failure}");
+            else World.Log.Info($"screenshot written to {Path.GetFullPath(path)}");
+            World.App.Quit();
+        }
+        foreach (var (file, done) in _screenshots) done(WriteScreenshot(file));
+        _screenshots.Clear();
+    }
+
+    private string? WriteScreenshot(string path)
+    {
+        try
+        {
+            PngWriter.Screenshot(_window.Renderer, path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SdlException or InvalidOperationException)
+        {
+            return e.Message;
+        }
+    }
+
+    public void RequestScreenshot(string path, Action<string?> done) => _screenshots.Add((path, done));
+
+    private void FailPendingScreenshots(string reason)
+    {
+        foreach (var (_, done) in _screenshots) done(reason);
+        _screenshots.Clear();
+    }
+
+    public ScreenRect? ScreenRectOf(SceneObject obj) =>
+        World.Graphics.MainCamera is { } camera ? _rects.Of(obj, camera, World.Graphics.Viewport) : null;
+
+    private void WireEvents()
+    {
+        var world = World;
+        _window.QuitRequested += world.App.RequestClose;
+        _window.Resized += (_, _) => UpdateScreen();
+        _window.FocusLost += () =>
+        {
+            _pointers.CancelAll();
+            world.SetFocus(false);
+        };
+        _window.FocusGained += () =>
+        {
+            if (!_minimized) world.SetFocus(true);
+        };
+        _window.Minimized += () =>
+        {
+            _minimized = true;
+            _pointers.CancelAll();
+            world.SetFocus(false);
+            _audio.Device.SetPaused(true);
+        };
+        _window.Restored += () =>
+        {
+            if (!_minimized) return;
+            _minimized = false;
+            _audio.Device.SetPaused(false);
+            UpdateScreen();
+            if (_window.HasFocus) world.SetFocus(true);
+        };
+        _window.KeyDown += key =>
+        {
+            if (key.Key == SDL_Keycode.SDLK_F11 && !key.Repeat) _window.ToggleFullscreen();
+        };
+    }
+
+    private void UpdateScreen()
+    {
+        var (w, h) = _window.PixelSize;
+        float dpi = 96f * Math.Max(0.5f, SDL_GetWindowDisplayScale(_window.Handle));
+        World.Graphics.SetScreen(w, h, dpi);
+    }
+
+    private void SetIcon(string assets)
+    {
+        var path = Path.Combine(assets, "UI", "app_icon.svg");
+        if (!File.Exists(path)) return;
+        var icon = new SpriteSource.SvgFile("UI/app_icon.svg");
+        if (_art.CanDraw(icon)) _window.SetIcon(_art.Rasterise(icon, 256, 256));
+    }
+
+    /// <summary>Tells the game it is closing and saves its settings; then the window goes.</summary>
+    public void Shutdown()
+    {
+        World.Shutdown();
+        _audio.Update();
+    }
+
+    public void Dispose()
+    {
+        _audio.Dispose();
+        _audio.Device.Dispose();
+        _textures.Dispose();
+        _regular.Dispose();
+        _bold.Dispose();
+        _art.Dispose();
+        _window.Dispose();
+    }
+
+    /// <summary>The scenes to run: the game's when it provides them, else the demonstration.</summary>
+    public static int RegisterScenes(World world, DesktopOptions options)
+    {
+        DemoScene.Register(world);
+        return DemoScene.BuildIndex;
+    }
+
+    public static string Version =>
+        typeof(DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(DesktopHost).Assembly.GetName().Version?.ToString() ?? "0.0.0";
+}

@@ -1,0 +1,19 @@
+namespace Pipsqueak.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public bool Fullscreen { get; init; }
+    public string? DataDir { get; init; }
+    /// <summary>Write one rendered frame here, then quit.</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Game seconds before the screenshot is taken.</summary>
+    public double After { get; init; } = 1.0;
+    public bool Automation { get; init; }
+    /// <summary>Skip the one-game-at-a-time lock (tests run several).</summary>
+    public bool NoLock { get; init; }
+    /// <summary>Show the demonstration scene instead of the game.</summary>
+    public bool Demo { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 800;
+}

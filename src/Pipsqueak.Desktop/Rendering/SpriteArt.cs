@@ -1,0 +1,148 @@
+using Pipsqueak.Desktop.Platform;
+using Pipsqueak.Engine;
+using SkiaSharp;
+
+namespace Pipsqueak.Desktop.Rendering;
+
+/// <summary>
+/// Draws any sprite source onto a Skia canvas at any size: SVG files from the assets folder, SVG
+/// markup made in code, RGBA pixels, and silhouettes of those. Everything the screen shows passes
+/// through here, so every picture is rasterised fresh at the size it is shown.
+/// A source that cannot be drawn is logged once (by the caches) and draws nothing.
+/// </summary>
+public sealed class SpriteArt : IDisposable
+{
+    private readonly SvgPictureCache _svgs;
+    private readonly string _assetsFolder;
+    private readonly Dictionary<string, SKImage> _pixels = new();
+
+    public SpriteArt(string assetsFolder, Action<string> log)
+    {
+        _assetsFolder = assetsFolder;
+        _svgs = new SvgPictureCache(log);
+    }
+
+    public SvgPictureCache Svgs => _svgs;
+
+    /// <summary>Whether the source has anything to draw (a missing file has not).</summary>
+    public bool CanDraw(SpriteSource source) => source switch
+    {
+        SpriteSource.SvgFile f => _svgs.FromFile(AssetPath(f.AssetPath)) != null,
+        SpriteSource.SvgMarkup m => _svgs.FromMarkup(m.Markup) != null,
+        SpriteSource.Pixels p => PixelImage(p) != null,
+        SpriteSource.Silhouette s => CanDraw(s.Shape),
+        _ => false,
+    };
+
+    /// <summary>Draws the source stretched over <paramref name="dest"/> (canvas coordinates, y down).</summary>
+    public void Draw(SKCanvas canvas, SpriteSource source, SKRect dest)
+    {
+        switch (source)
+        {
+            case SpriteSource.SvgFile f:
+                DrawPicture(canvas, _svgs.FromFile(AssetPath(f.AssetPath)), dest);
+                break;
+            case SpriteSource.SvgMarkup m:
+                DrawPicture(canvas, _svgs.FromMarkup(m.Markup), dest);
+                break;
+            case SpriteSource.Pixels p:
+                if (PixelImage(p) is { } image)
+                {
+                    using var paint = new SKPaint { IsAntialias = true };
+                    canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+                }
+                break;
+            case SpriteSource.Silhouette s:
+                DrawSilhouette(canvas, s, dest);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A picture cut out by a mask: the picture is drawn with <paramref name="pictureToPixels"/>
+    /// and the mask over <paramref name="maskRect"/>; only where the mask has alpha stays.
+    /// </summary>
+    public RgbaImage MaskedComposite(SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, int width, int height) =>
+        SkiaRasterizer.Render(width, height, canvas =>
+        {
+            canvas.Save();
+            canvas.SetMatrix(in pictureToPixels);
+            Draw(canvas, picture, new SKRect(0, 0, 1, 1));
+            canvas.Restore();
+            using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
+            canvas.SaveLayer(keep);
+            Draw(canvas, mask, maskRect);
+            canvas.Restore();
+        });
+
+    public RgbaImage Rasterise(SpriteSource source, int width, int height) =>
+        SkiaRasterizer.Render(width, height, canvas => Draw(canvas, source, new SKRect(0, 0, width, height)));
+
+    // The rim is the band between the shape and the shape shrunk by the rim width (erode works on
+    // alpha, so any shape works, not only paths). Drawn at identity so radii are in pixels.
+    private void DrawSilhouette(SKCanvas canvas, SpriteSource.Silhouette s, SKRect dest)
+    {
+        var total = canvas.TotalMatrix;
+        var deviceRect = total.MapRect(dest);
+        float scale = Math.Max(1e-6f, (float)Math.Sqrt(Math.Abs(total.ScaleX * total.ScaleY - total.SkewX * total.SkewY)));
+        float rim = Math.Max(1f, s.RimWidth * scale);
+        canvas.Save();
+        canvas.ResetMatrix();
+
+        using (var rimPaint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(ToSk(s.Rim), SKBlendMode.SrcIn) })
+        {
+            canvas.SaveLayer(rimPaint);
+            Draw(canvas, s.Shape, deviceRect);
+            canvas.Restore();
+        }
+        using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut, ImageFilter = SKImageFilter.CreateErode(rim, rim) })
+        {
+            canvas.SaveLayer(cut);
+            Draw(canvas, s.Shape, deviceRect);
+            canvas.Restore();
+        }
+        using (var fill = new SKPaint
+        {
+            ImageFilter = SKImageFilter.CreateErode(rim, rim),
+            ColorFilter = SKColorFilter.CreateBlendMode(ToSk(s.Fill), SKBlendMode.SrcIn),
+        })
+        {
+            canvas.SaveLayer(fill);
+            Draw(canvas, s.Shape, deviceRect);
+            canvas.Restore();
+        }
+        canvas.Restore();
+    }
+
+    private static void DrawPicture(SKCanvas canvas, SKPicture? picture, SKRect dest)
+    {
+        if (picture == null) return;
+        var cull = picture.CullRect;
+        var matrix = SKMatrix.CreateScaleTranslation(dest.Width / cull.Width, dest.Height / cull.Height,
+            dest.Left - cull.Left * dest.Width / cull.Width, dest.Top - cull.Top * dest.Height / cull.Height);
+        canvas.DrawPicture(picture, in matrix, null);
+    }
+
+    private SKImage? PixelImage(SpriteSource.Pixels p)
+    {
+        if (_pixels.TryGetValue(p.Key, out var known)) return known;
+        if (p.Width <= 0 || p.Height <= 0 || p.Rgba.Length < p.Width * p.Height * 4) return null;
+        var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var image = SKImage.FromPixelCopy(info, p.Rgba, p.Width * 4);
+        if (image != null) _pixels[p.Key] = image;
+        return image;
+    }
+
+    private string AssetPath(string relative) => Path.Combine(_assetsFolder, relative);
+
+    public static SKColor ToSk(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _svgs.Dispose();
+        foreach (var image in _pixels.Values) image.Dispose();
+        _pixels.Clear();
+    }
+}
