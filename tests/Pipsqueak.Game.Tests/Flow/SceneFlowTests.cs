@@ -102,9 +102,7 @@ public sealed class SceneFlowTests
         manager.JigsawPuzzleStart(1, 1);
         app.WaitForGame();
 
-        // What the game scene's restart does: straight back into the loading scene.
-        app.World.Scenes.LoadScene(0);
-        app.Host.Step();
+        app.RestartFromGame();
         var entry = app.WaitForGame();
 
         Assert.Equal(2, app.Loads(2));
@@ -124,8 +122,7 @@ public sealed class SceneFlowTests
         first.puzzlePiecesOption = 4;
         first.AnimalPuzzleStart(1, 0);
         app.WaitForGame();
-        app.World.Scenes.LoadScene(0);
-        app.Host.Step();
+        app.RestartFromGame();
         var entry = app.WaitForGame();
 
         Assert.Same(first, app.Manager);
