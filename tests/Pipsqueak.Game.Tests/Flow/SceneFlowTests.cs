@@ -5,7 +5,7 @@ using Pipsqueak.Game.Scenes;
 
 namespace Pipsqueak.Game.Tests.Flow;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(GameStatics.Name)]
 public sealed class SceneFlowTests
 {
     [Fact]
