@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Content.Jigsaw;
+
+namespace Pipsqueak.Game.Content;
+
+/// <summary>
+/// Makes the option board of one piece-count option: the cutter's pieces as masks with the
+/// picture inside, each over its outline, prepared by <see cref="PuzzleBuilder"/>.
+/// </summary>
+public static class JigsawBoardFactory
+{
+    public const string PictureName = "Picture";
+
+    /// <summary>The option board as a child of <paramref name="jigsawBoard"/>, centred on it.</summary>
+    public static SceneObject Build(World world, SceneObject jigsawBoard, int option)
+    {
+        var board = world.CreateObject($"Option {option}", jigsawBoard);
+        Celebration.AddTo(board);
+
+        var builder = board.AddComponent<PuzzleBuilder>();
+        var cut = JigsawBoards.CutOption(option, PictureFrame.ArtWidth, PictureFrame.ArtHeight);
+        for (var i = 0; i < cut.Pieces.Count; i++)
+        {
+            var shape = cut.Pieces[i];
+            var sprite = ShapeSprite(option, i, shape);
+            var place = LocalCentre(shape.Bounds);
+
+            var outline = world.CreateObject("Outline", board);
+            outline.LocalPosition = new Vector3(place, 0);
+            outline.Tag = PuzzleVocabulary.OutlineTag;
+            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.Of(sprite.Source), sprite.Width, sprite.Height);
+            outline.AddComponent<BoxCollider>().FitTo(sprite);
+
+            var piece = world.CreateObject("Cut", board);
+            piece.LocalPosition = new Vector3(place, 0);
+            piece.AddComponent<SpriteRenderer>().Sprite = sprite;
+            piece.AddComponent<PieceInfo>();
+            AddPicture(world, piece, place);
+
+            builder.puzzlePieces.Add(piece);
+            builder.outlines.Add(outline);
+        }
+        builder.BuildPuzzle();
+        PreparedContent.SettlePieces(board);
+        return board;
+    }
+
+    /// <summary>The piece's shape alone, as a white SVG the size of its bounds (knobs included).</summary>
+    public static Sprite ShapeSprite(int option, int index, JigsawPieceShape shape)
+    {
+        var b = shape.Bounds;
+        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        var markup = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {F(b.Width)} {F(b.Height)}\" width=\"{F(b.Width)}\" height=\"{F(b.Height)}\">"
+            + $"<path d=\"{shape.ToLocalSvgPathData()}\" fill=\"#ffffff\"/></svg>";
+        var name = $"jigsaw-{option}-{index}";
+        var k = PictureFrame.LocalPerArtPixel;
+        return new Sprite(name, new SpriteSource.SvgMarkup(name, markup), b.Width * k, b.Height * k);
+    }
+
+    /// <summary>The centre of a rectangle of the art (y down) in board units (y up, frame centred).</summary>
+    public static Vector2 LocalCentre(JigsawRect art)
+    {
+        var k = PictureFrame.LocalPerArtPixel;
+        return new Vector2((art.X + art.Width / 2 - PictureFrame.ArtWidth / 2) * k, (PictureFrame.ArtHeight / 2 - art.Y - art.Height / 2) * k);
+    }
+
+    // The picture sprite is the frame's world size; the board is scaled down, so the picture scales back up.
+    private static void AddPicture(World world, SceneObject piece, Vector2 place)
+    {
+        var picture = world.CreateObject(PictureName, piece);
+        picture.LocalPosition = new Vector3(-place, 0);
+        picture.LocalScale = new Vector3(1f / PictureFrame.BoardScale, 1f / PictureFrame.BoardScale, 1f);
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+    }
+}

@@ -1,0 +1,57 @@
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Content;
+
+/// <summary>
+/// Authoring step for one option board: pairs each cut piece with its outline and gives the piece
+/// what play needs (tag, mask, fitted collider, sorting group), then forgets the lists.
+/// </summary>
+public sealed class PuzzleBuilder : Component
+{
+    public List<SceneObject> puzzlePieces = new();
+    public List<SceneObject> outlines = new();
+    public int counter;
+
+    public void BuildPuzzle()
+    {
+        foreach (var piece in puzzlePieces)
+        {
+            if (counter >= outlines.Count)
+            {
+                World.Log.Error($"PuzzleBuilder on \"{Name}\": {puzzlePieces.Count} pieces but only {outlines.Count} outlines; the rest stay unpaired.");
+                break;
+            }
+            var outline = outlines[counter];
+            if (outline.GetComponent<SpriteRenderer>() is { } outlineRenderer)
+            {
+                outlineRenderer.SortingOrder = 2;
+            }
+            piece.Tag = PuzzleVocabulary.PieceTag;
+            piece.SetParent(outline, worldPositionStays: true);
+
+            var shape = piece.GetComponent<SpriteRenderer>();
+            var mask = piece.AddComponent<SpriteMask>();
+            mask.Sprite = shape?.Sprite;
+            var box = piece.AddComponent<BoxCollider>();
+            if (shape?.Sprite is { } sprite)
+            {
+                box.FitTo(sprite);
+            }
+            else
+            {
+                World.Log.Error($"PuzzleBuilder on \"{Name}\": piece \"{piece.Name}\" has no shape sprite; its collider keeps the unit size.");
+            }
+            var group = piece.AddComponent<SortingGroup>();
+            group.SortingLayer = PuzzleVocabulary.PuzzleLayer;
+            group.SortingOrder = 1;
+            World.DestroyImmediate(shape);
+
+            counter++;
+            outline.Name = PuzzleVocabulary.JigsawOutlineName;
+            piece.Name = PuzzleVocabulary.JigsawPieceName;
+        }
+        counter = 0;
+        puzzlePieces.Clear();
+        outlines.Clear();
+    }
+}
