@@ -65,6 +65,13 @@ internal sealed class FlowScenes : IDisposable
         return Entry!;
     }
 
+    /// <summary>What the game scene's restart does: straight back into the loading scene.</summary>
+    public void RestartFromGame()
+    {
+        World.Scenes.LoadScene(0);
+        Host.Step();
+    }
+
     private static void BuildMenu(World world)
     {
         var entry = world.CreateObject("MenuHandler");

@@ -1,10 +1,11 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Scenes;
 
 namespace Pipsqueak.Game.Tests.Flow;
 
-[Collection(GameStaticsCollection.Name)]
+[Collection(GameStatics.Name)]
 public sealed class SceneFlowTests
 {
     [Fact]
@@ -101,9 +102,7 @@ public sealed class SceneFlowTests
         manager.JigsawPuzzleStart(1, 1);
         app.WaitForGame();
 
-        // What the game scene's restart does: straight back into the loading scene.
-        app.World.Scenes.LoadScene(0);
-        app.Host.Step();
+        app.RestartFromGame();
         var entry = app.WaitForGame();
 
         Assert.Equal(2, app.Loads(2));
@@ -123,8 +122,7 @@ public sealed class SceneFlowTests
         first.puzzlePiecesOption = 4;
         first.AnimalPuzzleStart(1, 0);
         app.WaitForGame();
-        app.World.Scenes.LoadScene(0);
-        app.Host.Step();
+        app.RestartFromGame();
         var entry = app.WaitForGame();
 
         Assert.Same(first, app.Manager);
@@ -134,6 +132,64 @@ public sealed class SceneFlowTests
         // One answer per load: a second manager would have started the board twice.
         Assert.Equal(3, entry.animalPuzzle!.ChildCount);
         Assert.Empty(app.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, 7)]
+    [InlineData(false, 9)]
+    public void A_choice_the_content_cannot_play_is_logged_and_leads_back_to_the_menu(bool jigsaw, int category)
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        var manager = app.Manager;
+        manager.puzzlePiecesOption = 2;
+        if (jigsaw)
+        {
+            manager.JigsawPuzzleStart(0, category);
+        }
+        else
+        {
+            manager.AnimalPuzzleStart(0, category);
+        }
+
+        Assert.True(app.Host.StepUntil(() => app.Loads(2) == 1, 5f));
+        app.WaitForMenu();
+        Assert.Contains(app.Host.Errors, line => line.Contains($"category {category}") && line.Contains("back to the menu"));
+        Assert.False(manager.isJigsaw);
+        Assert.Equal(2, manager.puzzlePiecesOption);
+    }
+
+    [Fact]
+    public void A_jigsaw_without_a_chosen_piece_count_plays_the_first_layout_instead_of_failing()
+    {
+        using var app = new FlowScenes();
+        app.StartApp();
+        app.Manager.JigsawPuzzleStart(1, 0);
+
+        AssertJigsawBoardInUse(app.WaitForGame(), option: 0);
+        Assert.Contains(app.Host.Errors, line => line.Contains("piece-count option 99"));
+    }
+
+    [Fact]
+    public void The_game_registry_starts_on_the_loading_picture_and_reaches_the_menu()
+    {
+        LoadingSceneBehaviour.isNotFirstTime = false;
+        using var host = new HeadlessHost();
+        GameScenes.Register(host.World);
+        Assert.Equal(["Background", "Default", "Puzzle", "Characters", "Effects"], host.World.Graphics.Layers.Names);
+
+        host.Start(GameScenes.Loading);
+        var camera = host.World.Graphics.MainCamera!;
+        Assert.Equal(5f, camera.OrthographicSize);
+        Assert.NotNull(host.World.Find("Loader")!.GetComponent<LoadingSceneBehaviour>());
+        var picture = host.World.FindObjectsOfType<SpriteRenderer>()
+            .Select(r => r.Sprite?.Source).OfType<SpriteSource.SvgFile>().Single(s => s.AssetPath.Contains("loading"));
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Assets", picture.AssetPath)));
+
+        Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.BuildIndex == GameScenes.Menu
+            && host.World.Find("MenuHandler")?.GetComponent<MenuHandler>()?._uimanager?._gameManager is not null, 10f));
+        Assert.Empty(host.Errors);
+        LoadingSceneBehaviour.isNotFirstTime = false;
     }
 
     private static void AssertJigsawBoardInUse(StartHandler entry, int option)

@@ -4,22 +4,12 @@ using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Tests.Flow;
 
-public sealed class SettingsMenuTests : IDisposable
+public sealed class SettingsMenuTests : TempDataFolder
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pipsqueak-sound-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     /// <summary>A launch of the app on this test's data folder, with the settings pop-up's switches in it.</summary>
     private (HeadlessHost Host, SettingsMenu Menu) Launch()
     {
-        var host = new HeadlessHost(_folder);
+        var host = new HeadlessHost(DataFolder);
         SettingsMenu menu = null!;
         host.Build(world =>
         {
@@ -116,7 +106,7 @@ public sealed class SettingsMenuTests : IDisposable
     [Fact]
     public void A_stored_value_other_than_one_reads_as_on()
     {
-        new SaveData(new HeadlessHost(_folder).World).Save(SettingsKeys.MusicActive, 2);
+        new SaveData(new HeadlessHost(DataFolder).World).Save(SettingsKeys.MusicActive, 2);
         var (host, menu) = Launch();
         Assert.True(menu.musicActive);
         Assert.Equal(0f, Decibels(host, "MusicVolume"));

@@ -3,18 +3,8 @@ using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Tests.Flow;
 
-public sealed class StoredSettingsTests : IDisposable
+public sealed class StoredSettingsTests : TempDataFolder
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pipsqueak-settings-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [Theory]
     [InlineData(null, true)]
     [InlineData(0, true)]
@@ -23,21 +13,21 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData(-1, true)]
     public void A_stored_boolean_is_false_only_for_a_stored_one(int? stored, bool expected)
     {
-        var host = new HeadlessHost(_folder);
+        var host = new HeadlessHost(DataFolder);
         if (stored is { } value)
         {
             new SaveData(host.World).Save(SettingsKeys.MusicActive, value);
         }
 
         // Read by a fresh start on the same data folder: what a child finds after the next launch.
-        var next = new HeadlessHost(_folder);
+        var next = new HeadlessHost(DataFolder);
         Assert.Equal(expected, new LoadData(next.World).GetBool(SettingsKeys.MusicActive));
     }
 
     [Fact]
     public void A_first_start_reads_both_switches_on_and_figure_order_zero()
     {
-        var load = new LoadData(new HeadlessHost(_folder).World);
+        var load = new LoadData(new HeadlessHost(DataFolder).World);
         Assert.True(load.GetBool(SettingsKeys.MusicActive));
         Assert.True(load.GetBool(SettingsKeys.EffectsActive));
         Assert.Equal(0, load.GetInt(SettingsKeys.SkeletonOrder));
@@ -47,7 +37,7 @@ public sealed class StoredSettingsTests : IDisposable
     [Fact]
     public void Every_write_is_on_disk_when_it_returns()
     {
-        var world = new HeadlessHost(_folder).World;
+        var world = new HeadlessHost(DataFolder).World;
         var save = new SaveData(world);
         save.Save(SettingsKeys.MusicActive, true);
         save.Save(SettingsKeys.EffectsActive, false);
