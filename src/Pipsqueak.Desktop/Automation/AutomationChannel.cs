@@ -11,6 +11,8 @@ public interface IAutomationTarget
     World World { get; }
     (int Width, int Height) WindowPixels { get; }
     bool IsMinimized { get; }
+    /// <summary>Textures alive now, so a test can see that they are released.</summary>
+    int TextureCount { get; }
     ScreenRect? ScreenRectOf(SceneObject obj);
     /// <summary>Writes the next drawn frame to a file; the callback gets null or the reason it failed.</summary>
     void RequestScreenshot(string path, Action<string?> done);
@@ -113,6 +115,7 @@ public sealed class AutomationChannel
                 answer["viewport"] = Rect(vp);
                 answer["minimized"] = target.IsMinimized;
                 answer["focused"] = world.HasFocus;
+                answer["textures"] = target.TextureCount;
                 break;
             default:
                 answer["ok"] = false;

@@ -73,7 +73,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public World World { get; }
     public (int Width, int Height) WindowPixels => _window.PixelSize;
     public bool IsMinimized => _minimized;
-    public TextureCache Textures => _textures;
+    public int TextureCount => _textures.Count;
 
     /// <summary>Runs frames until the game or the window asks to close.</summary>
     public void Run()

@@ -14,6 +14,7 @@ public static class PixelSizes
         if (!(pixels > 0.5f)) return 0;
         if (pixels <= 16f) return (int)MathF.Ceiling(pixels);
         var steps = MathF.Ceiling(MathF.Log2(pixels) * 8f - 1e-3f);
-        return Math.Min(Max, (int)MathF.Ceiling(MathF.Pow(2f, steps / 8f)));
+        var snapped = Math.Max((int)MathF.Ceiling(pixels), (int)MathF.Round(MathF.Pow(2f, steps / 8f)));
+        return Math.Min(Max, snapped);
     }
 }
