@@ -1,0 +1,127 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters.Figures;
+
+namespace Pipsqueak.Game.Characters;
+
+/// <summary>Where a character draws: its sorting layer and order (its parts draw together above that).</summary>
+public readonly record struct CharacterSorting(string Layer = "Default", int Order = 0);
+
+/// <summary>
+/// Puts the characters and the sound players into a scene, wired as the scenes expect. Each builder
+/// makes its object inactive, wires it completely and then shows it, so the components' set-up sees
+/// every field whether or not the caller builds inside a scene builder.
+/// </summary>
+public static class CharacterRig
+{
+    /// <summary>The kid with its five figures (in figure order) and its voice, feet at the object's position.</summary>
+    public static AnimationKidController BuildKid(World world, SceneObject? parent, CharacterSorting sorting = default, SoundLibrary? sounds = null)
+    {
+        sounds ??= SoundLibrary.For(world);
+        var kid = world.CreateObject("Kid", parent);
+        kid.SetActive(false);
+        Voice(kid);
+        var audio = kid.AddComponent<KidAudio>();
+        audio.bramYesClips = sounds.Voices("Bram", "yes");
+        audio.bramWrongClips = sounds.Voices("Bram", "wrong");
+        audio.bramWaitingClips = sounds.Voices("Bram", "waiting");
+        audio.bramWinningClips = sounds.Voices("Bram", "winning");
+        audio.pellaYesClips = sounds.Voices("Pella", "yes");
+        audio.pellaWrongClips = sounds.Voices("Pella", "wrong");
+        audio.pellaWaitingClips = sounds.Voices("Pella", "waiting");
+        audio.pellaWinningClips = sounds.Voices("Pella", "winning");
+        audio.orielYesClips = sounds.Voices("Oriel", "yes");
+        audio.orielWrongClips = sounds.Voices("Oriel", "wrong");
+        audio.orielWaitingClips = sounds.Voices("Oriel", "waiting");
+        audio.orielWinningClips = sounds.Voices("Oriel", "winning");
+
+        var controller = kid.AddComponent<AnimationKidController>();
+        var views = new List<SkeletonView>();
+        foreach (var look in FigureLooks.Kids)
+        {
+            var view = Figure(world, kid, look, sorting);
+            views.Add(view);
+            controller.skeletons.Add(view.SceneObject);
+        }
+        controller.bram2Skelet = views[0];
+        controller.pella2Skelet = views[1];
+        controller.orielSkelet = views[2];
+        controller.bramSkelet = views[3];
+        controller.pellaSkelet = views[4];
+        controller.skeletonAnimation = views[0];
+        kid.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>The mom, hidden until her first <see cref="AnimationMomController.Activate"/>.</summary>
+    public static AnimationMomController BuildMom(World world, SceneObject? parent, CharacterSorting sorting = default, SoundLibrary? sounds = null)
+    {
+        sounds ??= SoundLibrary.For(world);
+        var mom = world.CreateObject("Mom", parent);
+        mom.SetActive(false);
+        Voice(mom);
+        var audio = mom.AddComponent<MomAudio>();
+        audio.yesClips = sounds.Voices("Mom", "yes");
+        audio.wrongClips = sounds.Voices("Mom", "wrong");
+        audio.waitingClips = sounds.Voices("Mom", "waiting");
+        audio.winningClips = sounds.Voices("Mom", "winning");
+        var controller = mom.AddComponent<AnimationMomController>();
+        controller.skeletonAnimation = Figure(world, mom, FigureLooks.Mom, sorting);
+        return controller;
+    }
+
+    /// <summary>The menu's waving boy (Bram), feet at the object's position.</summary>
+    public static AnimationBoyUI BuildMenuBoy(World world, SceneObject? parent, CharacterSorting sorting = default)
+    {
+        var boy = world.CreateObject("MenuBoy", parent);
+        boy.SetActive(false);
+        var ui = boy.AddComponent<AnimationBoyUI>();
+        ui.skeletonAnimation = Figure(world, boy, FigureLooks.Bram, sorting);
+        boy.SetActive(true);
+        return ui;
+    }
+
+    /// <summary>The winning, click and button sounds on the effects group.</summary>
+    public static LevelAudio BuildLevelAudio(World world, SceneObject? parent, SoundLibrary? sounds = null)
+    {
+        sounds ??= SoundLibrary.For(world);
+        var obj = world.CreateObject("LevelAudio", parent);
+        obj.SetActive(false);
+        Voice(obj);
+        var level = obj.AddComponent<LevelAudio>();
+        level.winningSound = sounds.Clip("Level/winning.ogg");
+        level.clickSound = sounds.Clip("Level/click.ogg");
+        level.buttonSound = sounds.Clip("Level/button.ogg");
+        obj.SetActive(true);
+        return level;
+    }
+
+    /// <summary>The background tunes, one after another, on the music group.</summary>
+    public static PlayListOfAudio BuildPlaylist(World world, SceneObject? parent, SoundLibrary? sounds = null)
+    {
+        sounds ??= SoundLibrary.For(world);
+        var obj = world.CreateObject("Music", parent);
+        obj.SetActive(false);
+        obj.AddComponent<SoundSource>().OutputGroup = "Music";
+        var playlist = obj.AddComponent<PlayListOfAudio>();
+        playlist.clips = sounds.Music.ToArray();
+        obj.SetActive(true);
+        return playlist;
+    }
+
+    /// <summary>One figure on its own object, its parts kept together in drawing by a sorting group.</summary>
+    public static SkeletonView Figure(World world, SceneObject parent, FigureLook look, CharacterSorting sorting = default)
+    {
+        var obj = world.CreateObject(look.Name, parent);
+        obj.LocalPosition = Vector3.Zero;
+        var group = obj.AddComponent<SortingGroup>();
+        group.SortingLayer = sorting.Layer ?? "Default";
+        group.SortingOrder = sorting.Order;
+        var view = obj.AddComponent<SkeletonView>();
+        view.SortingLayer = sorting.Layer ?? "Default";
+        view.Data = FigureRig.Build(look);
+        return view;
+    }
+
+    private static void Voice(SceneObject obj) => obj.AddComponent<SoundSource>().OutputGroup = "Effects";
+}

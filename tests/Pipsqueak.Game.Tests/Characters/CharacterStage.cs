@@ -1,0 +1,54 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+
+namespace Pipsqueak.Game.Tests.Characters;
+
+/// <summary>A headless world holding the game's characters, with the shipped sounds and a fresh data folder.</summary>
+internal sealed class CharacterStage : IDisposable
+{
+    public CharacterStage(int? storedOrder = null, string? dataFolder = null)
+    {
+        Host = new HeadlessHost(dataFolder);
+        if (storedOrder is { } order)
+        {
+            Host.World.Settings.SetInt(AnimationKidController.SkeletonOrderKey, order);
+        }
+        Sounds = SoundLibrary.For(Host.World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public SoundLibrary Sounds { get; }
+
+    public AnimationKidController BuildKid()
+    {
+        AnimationKidController? kid = null;
+        Host.Build(w => kid = CharacterRig.BuildKid(w, null, sounds: Sounds));
+        return kid!;
+    }
+
+    public AnimationMomController BuildMom()
+    {
+        AnimationMomController? mom = null;
+        Host.Build(w => mom = CharacterRig.BuildMom(w, null, sounds: Sounds));
+        return mom!;
+    }
+
+    /// <summary>Steps until the clock reaches the time (seconds since the stage was made).</summary>
+    public void StepTo(double seconds)
+    {
+        while (Host.World.Time.Time + 1e-6 < seconds)
+        {
+            Host.Step();
+        }
+    }
+
+    /// <summary>Voice lines heard so far, as clip names ("Voices/Bram/yes_2").</summary>
+    public List<string> Voices => Host.Audio.Played.Select(p => p.Clip).Where(c => c.StartsWith("Voices/", StringComparison.Ordinal)).ToList();
+
+    public static string? Playing(SkeletonView? view) => view?.GetCurrent(0)?.Animation.Name;
+
+    public static TrackEntry Track(SkeletonView? view) => view!.GetCurrent(0)!;
+
+    public void Dispose() => Host.Dispose();
+}
