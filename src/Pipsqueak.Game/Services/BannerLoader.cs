@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Text;
+using System.Text.RegularExpressions;
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Services;
+
+/// <summary>
+/// Keeps the promotional banner's description and video in the data folder, fresh from the
+/// address in <see cref="jsonURI"/>. A new video never replaces the one on screen mid-run: when one
+/// is already on disk the newcomer waits in the buffer file and takes its place at the next
+/// <see cref="Initialize"/>. One loader lives for the whole run of the app.
+/// Every failure ends the current attempt with a log line; nothing is retried until the next Initialize.
+/// </summary>
+public sealed class BannerLoader : Component
+{
+    public const string jsonPartPath = "/BannerInfo.json";
+    public const string BannerPartPath = "/Banner.mp4";
+    public const string BufferPartPath = "/Banner_buff.mp4";
+
+    /// <summary>The name of the object a loader made on demand sits on.</summary>
+    public const string TemplateName = "BannerLoader";
+
+    public static BannerLoader? instance;
+
+    public readonly Regex regex = new("(mp4|video|binary)", RegexOptions.Compiled | RegexOptions.CultureInvariant);
+
+    public BannerInfo bannerInfo = BannerInfo.Empty;
+    public BannerInfo savedBannerInfo = BannerInfo.Empty;
+
+    /// <summary>Told when a video is ready on disk; one slot, assigned and cleared, never a list.</summary>
+    public Action? OnBannerLoaded;
+
+    /// <summary>The banner description's address, read from the service settings at each Initialize.</summary>
+    public string jsonURI = "";
+
+    private readonly CancellationTokenSource _cancel = new();
+    private ServiceSettings _settings = new();
+    // The requests in flight, if any; a stopped routine leaves its request to finish on its own.
+    private Task<WebResult>? _descriptionRequest;
+    private Task<WebResult>? _videoRequest;
+    private readonly List<Routine> _fetches = new();
+
+    /// <summary>The live loader of this world; made from the template and initialised when there is none.</summary>
+    public static BannerLoader Instance(World world)
+    {
+        if (IsLive(instance, world))
+        {
+            return instance!;
+        }
+        // Registered before it is set up, so its own set-up sees itself and does not initialise twice.
+        var obj = world.CreateObject(TemplateName);
+        obj.SetActive(false);
+        var loader = obj.AddComponent<BannerLoader>();
+        instance = loader;
+        obj.SetActive(true);
+        loader.Initialize();
+        return loader;
+    }
+
+    public static bool IsInstantiated() => instance is { IsDestroyed: false };
+
+    private static bool IsLive(BannerLoader? loader, World world) => loader is { IsDestroyed: false } && loader.World == world;
+
+    /// <summary>A copy of the record most recently fetched.</summary>
+    public BannerInfo BannerInfo => bannerInfo with { };
+
+    /// <summary>Whether a fetch of this loader is still under way.</summary>
+    public bool IsFetching => _fetches.Exists(r => r.IsRunning);
+
+    private string DataFolder => World.App.DataFolder;
+
+    private string JsonPath => DataFolder + jsonPartPath;
+
+    private string BannerPath => DataFolder + BannerPartPath;
+
+    private string BufferPath => DataFolder + BufferPartPath;
+
+    protected override void Awake()
+    {
+        if (instance == this)
+        {
+            return;
+        }
+        if (IsLive(instance, World))
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Requests still in flight are dropped; their results have nowhere to go.
+        _cancel.Cancel();
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void Initialize()
+    {
+        _settings = ServiceSettings.Load(World);
+        jsonURI = _settings.JsonUri;
+        SafeFile.DeleteLeftoverTemp(BannerPath);
+        SafeFile.DeleteLeftoverTemp(BufferPath);
+        SafeFile.DeleteLeftoverTemp(JsonPath);
+        if (BufferIsLoaded())
+        {
+            if (!RewriteBanner() || !DeleteBuffer())
+            {
+                return;
+            }
+        }
+        if (!LoadBannerInfo())
+        {
+            return;
+        }
+        World.Scenes.DontDestroyOnLoad(SceneObject);
+        DownloadBanner();
+    }
+
+    public void ReInitialize() => Initialize();
+
+    public void DownloadBanner()
+    {
+        if (string.IsNullOrWhiteSpace(jsonURI))
+        {
+            World.Log.Info("Links Download Error");
+            return;
+        }
+        // A set-up that asks again while the first answer is on its way would only fetch the same
+        // description twice and, on a first start, the same video twice.
+        if (_descriptionRequest is { IsCompleted: false })
+        {
+            World.Log.Info("Banner description already on its way");
+            return;
+        }
+        Track(StartRoutine(GetBannerRoutine(jsonURI)));
+    }
+
+    /// <summary>Puts the buffered video in place of "/Banner.mp4"; false (with a log line) when the disk refuses.</summary>
+    public bool RewriteBanner()
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(BufferPath);
+            SafeFile.WriteAllBytes(BannerPath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Info($"Banner video could not be replaced: {e.Message}");
+            return false;
+        }
+        World.Log.Info("BannerSuccesfuly Replaced");
+        return true;
+    }
+
+    public bool DeleteBuffer()
+    {
+        try
+        {
+            File.Delete(BufferPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Info($"Banner buffer could not be deleted: {e.Message}");
+            return false;
+        }
+    }
+
+    public bool VideoIsLoaded() => File.Exists(BannerPath);
+
+    public bool BufferIsLoaded() => File.Exists(BufferPath);
+
+    public bool VersionValidated() => string.Equals(savedBannerInfo.VersionID, bannerInfo.VersionID, StringComparison.Ordinal);
+
+    /// <summary>Stores a banner description exactly as received; false (with a log line) when the disk refuses.</summary>
+    public static bool SaveBannerInfo(World world, string json)
+    {
+        try
+        {
+            SafeFile.WriteAllBytes(world.App.DataFolder + jsonPartPath, Encoding.UTF8.GetBytes(json));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Info($"Banner description could not be stored: {e.Message}");
+            return false;
+        }
+    }
+
+    private bool LoadBannerInfo()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(JsonPath))
+            {
+                return true;
+            }
+            text = File.ReadAllText(JsonPath, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Info($"Stored banner description could not be read: {e.Message}");
+            return false;
+        }
+        if (BannerInfo.Parse(text) is { } parsed)
+        {
+            savedBannerInfo = parsed;
+        }
+        else
+        {
+            World.Log.Info("json file Damaged");
+        }
+        return true;
+    }
+
+    private bool ParseBannerInfo(string text)
+    {
+        if (BannerInfo.Parse(text) is { } parsed)
+        {
+            bannerInfo = parsed;
+            return true;
+        }
+        World.Log.Info("json file Damaged");
+        return false;
+    }
+
+    private bool VersionIsEmpty() => savedBannerInfo.VersionID.Length == 0;
+
+    private bool VideoLinkIsEmpty() => savedBannerInfo.VideoURI.Length == 0;
+
+    private IEnumerator GetBannerRoutine(string uri)
+    {
+        var request = _descriptionRequest = WebFetch.Get(uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, _cancel.Token);
+        while (!request.IsCompleted)
+        {
+            yield return null;
+        }
+        var response = request.Result;
+        if (!response.Ok)
+        {
+            World.Log.Info(response.Failure);
+            World.Log.Info("Links Download Error");
+            yield break;
+        }
+        var text = Encoding.UTF8.GetString(response.Body);
+        var parsed = ParseBannerInfo(text);
+        World.Log.Info("Links Ready");
+        if (VersionValidated())
+        {
+            World.Log.Info("This Video Version Already Exists");
+            if (VideoIsLoaded())
+            {
+                OnBannerLoaded?.Invoke();
+                yield break;
+            }
+            World.Log.Info("Video Was Deleted... Downloading Again");
+        }
+        else
+        {
+            if (!parsed)
+            {
+                // Storing a body that is not a description would throw away the good one on disk.
+                World.Log.Info("Banner description not stored: it is not valid JSON");
+                yield break;
+            }
+            savedBannerInfo = bannerInfo;
+            SaveBannerInfo(World, text);
+        }
+        DownloadVideoOnce();
+    }
+
+    private void DownloadVideoOnce()
+    {
+        if (_videoRequest is { IsCompleted: false })
+        {
+            World.Log.Info("Banner video already on its way");
+            return;
+        }
+        Track(StartRoutine(DownloadVideo()));
+    }
+
+    private void Track(Routine routine)
+    {
+        _fetches.RemoveAll(r => !r.IsRunning);
+        _fetches.Add(routine);
+    }
+
+    private IEnumerator DownloadVideo()
+    {
+        if (VersionIsEmpty())
+        {
+            World.Log.Info("Version Is Empty");
+            yield break;
+        }
+        if (VideoLinkIsEmpty())
+        {
+            World.Log.Info("Video Link Is Empty");
+            yield break;
+        }
+        var address = savedBannerInfo.VideoURI;
+        if (!WebAddress.TryParseAbsolute(address, out _))
+        {
+            World.Log.Info("UriIsBroken");
+            yield break;
+        }
+        var request = _videoRequest = WebFetch.Get(address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
+        while (!request.IsCompleted)
+        {
+            yield return null;
+        }
+        var response = request.Result;
+        if (!response.Ok)
+        {
+            World.Log.Info(response.Failure);
+            World.Log.Info("Video Download Error");
+            yield break;
+        }
+        if (response.ContentType is not { } contentType)
+        {
+            World.Log.Info("Not supported type");
+            yield break;
+        }
+        World.Log.Info(contentType);
+        if (!regex.IsMatch(contentType))
+        {
+            World.Log.Info("Not supported type");
+            yield break;
+        }
+        var name = VideoIsLoaded() ? BufferPartPath : BannerPartPath;
+        try
+        {
+            SafeFile.WriteAllBytes(DataFolder + name, response.Body);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Info($"Banner video could not be written: {e.Message}");
+            yield break;
+        }
+        World.Log.Info("Video Downloaded in: " + DataFolder + name);
+        OnBannerLoaded?.Invoke();
+    }
+}

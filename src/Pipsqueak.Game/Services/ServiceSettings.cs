@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text.Json;
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Services;
+
+/// <summary>
+/// Where the outside world is for this build: the banner description's address, the link buttons'
+/// pages, and how patient and how trusting a download is. Values come from "services.json" in the
+/// data folder, overridden by what the command line put into <see cref="CommandLine"/>; anything
+/// missing or unreadable keeps its default, so a bad file costs a log line and nothing else.
+/// </summary>
+public sealed record ServiceSettings
+{
+    public const string FileName = "services.json";
+
+    public const string JsonUriKey = "jsonURI";
+    public const string MoreGamesUrlKey = "moreGamesUrl";
+    public const string PrivacyUrlKey = "privacyUrl";
+    public const string RequestTimeoutKey = "requestTimeoutSeconds";
+    public const string MaxVideoBytesKey = "maxVideoBytes";
+
+    // Settings files are a few lines; anything bigger is not ours.
+    private const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>Values given on the command line by the desktop host, by the same keys as the file.</summary>
+    public static Dictionary<string, string> CommandLine { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The banner description. Empty means "no banner for this build".</summary>
+    public string JsonUri { get; init; } = "https://banner.pipsqueak.example/BannerInfo.json";
+
+    public string MoreGamesUrl { get; init; } = "https://pipsqueak.example/games";
+
+    public string PrivacyUrl { get; init; } = "https://pipsqueak.example/privacy";
+
+    /// <summary>A request that has not finished by then, body included, has failed.</summary>
+    public double RequestTimeoutSeconds { get; init; } = 60;
+
+    /// <summary>The largest promotional video accepted; larger ones are refused before they fill memory.</summary>
+    public long MaxVideoBytes { get; init; } = 50L * 1024 * 1024;
+
+    /// <summary>A banner description is a handful of short strings.</summary>
+    public long MaxDescriptionBytes { get; init; } = 64 * 1024;
+
+    public TimeSpan RequestTimeout => TimeSpan.FromSeconds(RequestTimeoutSeconds);
+
+    public static ServiceSettings Load(World world)
+    {
+        var values = ReadFile(world);
+        foreach (var (key, value) in CommandLine)
+        {
+            values[key] = value;
+        }
+        var settings = new ServiceSettings();
+        if (values.TryGetValue(JsonUriKey, out var json))
+        {
+            settings = settings with { JsonUri = json.Trim() };
+        }
+        if (values.TryGetValue(MoreGamesUrlKey, out var more))
+        {
+            settings = settings with { MoreGamesUrl = more.Trim() };
+        }
+        if (values.TryGetValue(PrivacyUrlKey, out var privacy))
+        {
+            settings = settings with { PrivacyUrl = privacy.Trim() };
+        }
+        if (values.TryGetValue(RequestTimeoutKey, out var timeout))
+        {
+            if (double.TryParse(timeout, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds <= 3600)
+            {
+                settings = settings with { RequestTimeoutSeconds = seconds };
+            }
+            else
+            {
+                world.Log.Info($"Service setting {RequestTimeoutKey} \"{timeout}\" ignored: expected seconds between 0 and 3600.");
+            }
+        }
+        if (values.TryGetValue(MaxVideoBytesKey, out var max))
+        {
+            if (long.TryParse(max, NumberStyles.Integer, CultureInfo.InvariantCulture, out var bytes) && bytes > 0 && bytes <= settings.MaxVideoBytes)
+            {
+                settings = settings with { MaxVideoBytes = bytes };
+            }
+            else
+            {
+                // The limit only ever tightens: a settings file must not be a way to fill memory.
+                world.Log.Info($"Service setting {MaxVideoBytesKey} \"{max}\" ignored: expected 1 to {settings.MaxVideoBytes} bytes.");
+            }
+        }
+        return settings;
+    }
+
+    private static Dictionary<string, string> ReadFile(World world)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var path = Path.Combine(world.App.DataFolder, FileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return values;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                world.Log.Info($"{FileName} ignored: larger than {MaxFileBytes} bytes.");
+                return values;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                world.Log.Info($"{FileName} ignored: not a JSON object.");
+                return values;
+            }
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                var text = member.Value.ValueKind switch
+                {
+                    JsonValueKind.String => member.Value.GetString(),
+                    JsonValueKind.Number => member.Value.GetRawText(),
+                    _ => null,
+                };
+                if (text is not null)
+                {
+                    values[member.Name] = text;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            world.Log.Info($"{FileName} ignored: {e.Message}");
+        }
+        return values;
+    }
+}

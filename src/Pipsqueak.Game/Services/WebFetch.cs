@@ -1,0 +1,113 @@
+using System.Net;
+
+namespace Pipsqueak.Game.Services;
+
+/// <summary>The outcome of one GET: either a body with its content type, or why there is none.</summary>
+public sealed record WebResult(bool Ok, int Status, string? ContentType, byte[] Body, string Failure)
+{
+    public static WebResult Failed(string why, int status = 0) => new(false, status, null, [], why);
+}
+
+/// <summary>
+/// HTTP GET for the services. The request runs on the thread pool and touches nothing but its own
+/// locals; callers poll the returned task from a routine, so every result is handled on the main
+/// thread. The task never faults: refusals, errors, time-outs and oversized bodies all come back
+/// as a failed <see cref="WebResult"/>.
+/// </summary>
+public static class WebFetch
+{
+    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = DecompressionMethods.All,
+    })
+    {
+        // Each request carries its own deadline instead.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    public static Task<WebResult> Get(string address, long maxBytes, TimeSpan timeout, CancellationToken cancel)
+    {
+        if (!WebAddress.TryParseAbsolute(address, out var uri))
+        {
+            return Task.FromResult(WebResult.Failed($"Refused to fetch \"{address}\": not an absolute address."));
+        }
+        if (!WebAddress.MayFetch(uri))
+        {
+            return Task.FromResult(WebResult.Failed($"Refused to fetch {uri}: only https addresses are fetched."));
+        }
+        return Task.Run(() => Send(uri, maxBytes, timeout, cancel), CancellationToken.None);
+    }
+
+    private static async Task<WebResult> Send(Uri uri, long maxBytes, TimeSpan timeout, CancellationToken cancel)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(timeout);
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+            var final = response.RequestMessage?.RequestUri ?? uri;
+            if (!WebAddress.MayFetch(final))
+            {
+                return WebResult.Failed($"Refused {uri}: it redirected to {final}, which is not https.");
+            }
+            var status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+            {
+                return WebResult.Failed($"GET {uri} answered HTTP {status}.", status);
+            }
+            if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
+            {
+                return WebResult.Failed($"Refused {uri}: {length} bytes is more than the limit of {maxBytes}.", status);
+            }
+            var body = await ReadLimited(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return WebResult.Failed($"Refused {uri}: the body grew past the limit of {maxBytes} bytes.", status);
+            }
+            // The header exactly as the server sent it; the content-type test is made on that text.
+            string? contentType = null;
+            if (response.Content.Headers.NonValidated.TryGetValues("Content-Type", out var values))
+            {
+                contentType = string.Join(", ", values);
+            }
+            return new WebResult(true, status, contentType, body, "");
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return WebResult.Failed($"GET {uri} timed out after {timeout.TotalSeconds:0.#} s.");
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResult.Failed($"GET {uri} was cancelled.");
+        }
+        catch (Exception e)
+        {
+            // Connection refused or reset, bad TLS, a broken chunk: all just "no answer".
+            return WebResult.Failed($"GET {uri} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The whole body, or null as soon as it passes the limit (a missing or false length is not trusted).</summary>
+    private static async Task<byte[]?> ReadLimited(HttpContent content, long maxBytes, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var memory = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            var read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return memory.ToArray();
+            }
+            if (memory.Length + read > maxBytes)
+            {
+                return null;
+            }
+            memory.Write(chunk, 0, read);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Pipsqueak.Game.Services;
+
+namespace Pipsqueak.Game.Tests.Services;
+
+/// <summary>The services' process-wide handles, cleared so every test starts as a fresh run of the app.</summary>
+internal static class ServicesStatics
+{
+    public static void Reset()
+    {
+        BannerLoader.instance = null;
+        ServiceSettings.CommandLine.Clear();
+    }
+}
