@@ -1,0 +1,122 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
+
+namespace Pipsqueak.Game.Menus;
+
+/// <summary>
+/// A category opened as a picture book: four frames show four pictures at a time and page buttons
+/// turn to the next or previous four. Each frame is an image whose parent object holds the frame
+/// (and its button), so hiding the holder hides and disables the whole frame.
+/// </summary>
+public abstract class BookScroll : Component
+{
+    public SoundSource? audioS;
+    public ImageDataBase? database;
+    public List<SpriteRenderer> frameImages = new();
+    public UIManager? ui;
+    public int currentPage;
+    public int pages;
+    public int currentCategoryID;
+
+    /// <summary>The box, in the image's parent units, that a picture is fitted into without stretching.</summary>
+    public Vector2 pictureBox = new(3.6f, 2.7f);
+
+    protected override void Awake() => audioS = GetComponent<SoundSource>();
+
+    /// <summary>The open category's pictures, in catalogue order.</summary>
+    protected abstract IReadOnlyList<Sprite> Pictures { get; }
+
+    public abstract void NextPage();
+
+    public abstract void ChoosePicture(int frame);
+
+    public virtual void StartBook(int categoryID)
+    {
+        currentCategoryID = categoryID;
+        pages = Pictures.Count / 4;
+        ShowPage(0);
+        currentPage = 1;
+        SceneObject.SetActive(true);
+    }
+
+    public void PreviousPage()
+    {
+        PlayPageTurn();
+        var p = currentPage;
+        if (p < 2)
+        {
+            return;
+        }
+        currentPage = p - 1;
+        ShowPage((p - 2) * 4);
+    }
+
+    /// <summary>Whether this book may leave frames hidden on a last, partial page.</summary>
+    protected abstract bool ShowsPartialPages { get; }
+
+    /// <summary>The picture a frame shows on the current page; false for a frame past the category's end.</summary>
+    protected bool TryPictureIndex(int frame, out int index)
+    {
+        index = (currentPage - 1) * 4 + frame;
+        if (frame is >= 0 and < 4 && index >= 0 && index < Pictures.Count)
+        {
+            return true;
+        }
+        World.Log.Info($"{GetType().Name}: frame {frame} on page {currentPage} shows no picture; the tap is ignored.");
+        return false;
+    }
+
+    protected void PlayPageTurn() => audioS?.PlayOneShot(audioS.Clip);
+
+    /// <summary>
+    /// Frames 0 to 3 show the four pictures from <paramref name="first"/> on. A book with partial
+    /// pages brings back frames a partial page hid and hides those past the category's end.
+    /// </summary>
+    protected void ShowPage(int first)
+    {
+        var pictures = Pictures;
+        for (var i = 0; i < frameImages.Count && i < 4; i++)
+        {
+            var k = first + i;
+            if (k < pictures.Count)
+            {
+                if (ShowsPartialPages)
+                {
+                    ShowHolder(i, true);
+                }
+                ShowPicture(frameImages[i], pictures[k]);
+            }
+            else if (ShowsPartialPages)
+            {
+                ShowHolder(i, false);
+            }
+            else
+            {
+                // Only a category of fewer than four pictures gets here; an empty frame beats a stale picture.
+                World.Log.Error($"{GetType().Name}: category {currentCategoryID} has no picture {k} for frame {i}.");
+                frameImages[i].Sprite = null;
+            }
+        }
+    }
+
+    private void ShowHolder(int frame, bool visible)
+    {
+        var image = frameImages[frame].SceneObject;
+        if (visible && image.ActiveInHierarchy)
+        {
+            return;
+        }
+        (image.Parent ?? image).SetActive(visible);
+    }
+
+    private void ShowPicture(SpriteRenderer image, Sprite picture)
+    {
+        image.Sprite = picture;
+        if (picture.Width > 0 && picture.Height > 0)
+        {
+            var scale = MathF.Min(pictureBox.X / picture.Width, pictureBox.Y / picture.Height);
+            image.SceneObject.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+
+namespace Pipsqueak.Game.Menus;
+
+/// <summary>
+/// Shows a press the moment a finger lands on a button: its picture gives a short, springy punch.
+/// The picture is a child of the button, so a button that also pulses keeps both movements.
+/// Buttons whose operation plays no sound of its own get one here (<see cref="sound"/>).
+/// </summary>
+public sealed class PressPunch : Component
+{
+    private static readonly Vector3 Strength = new(0.18f, 0.18f, 0f);
+
+    public SceneObject? visual;
+    public LevelAudio? sound;
+
+    private Button? _button;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<Button>();
+        if (_button is not null)
+        {
+            _button.Pressed += OnPressed;
+            _button.Clicked += OnClicked;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_button is not null)
+        {
+            _button.Pressed -= OnPressed;
+            _button.Clicked -= OnClicked;
+        }
+    }
+
+    private void OnPressed()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+        var target = visual ?? SceneObject;
+        // A quick second tap finishes the first punch so the picture never drifts from its size.
+        World.Tweens.Kill(target, complete: true);
+        World.Tweens.PunchScale(target, Strength, 0.3f, 4, 0.6f);
+    }
+
+    private void OnClicked() => sound?.PlayButtonSound();
+}
