@@ -12,8 +12,6 @@ namespace Pipsqueak.Game.Menus;
 /// </summary>
 public sealed class UIManager : Component
 {
-    /// <summary>The game manager's mark for "no piece count chosen yet in this run".</summary>
-    public const int NoPieceCount = 99;
 
     public GameManager? _gameManager;
     public PieceHandler? _handler;
@@ -107,7 +105,7 @@ public sealed class UIManager : Component
         {
             return;
         }
-        if (manager.puzzlePiecesOption != NoPieceCount)
+        if (manager.puzzlePiecesOption != GameManager.NoPieceCount)
         {
             manager.JigsawPuzzleStart(picture, category);
             return;

@@ -1,35 +1,54 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 
 namespace Pipsqueak.Game.Scenes.Menu;
 
-/// <summary>Stand-in menu until the real screens arrive: one play button that starts the first jigsaw.</summary>
+/// <summary>
+/// The menu: the main screen with its two big buttons, the jigsaw and animal shelves, both picture
+/// books, and the pop-ups (piece count, sound settings, leave question, parental gate). Every screen
+/// sits under one user-interface layer; later screens are drawn above earlier ones.
+/// </summary>
 public static class MenuScene
 {
+    public const string EntryName = "MenuHandler";
+
     public static void Build(World world)
     {
-        var entry = world.CreateObject("MenuHandler");
-        var screens = entry.AddComponent<UIManager>();
-        entry.AddComponent<MenuHandler>()._uimanager = screens;
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.BackgroundColor = new Color(0.53f, 0.8f, 0.95f);
 
-        var view = world.CreateObject("Main Camera");
-        view.Tag = "MainCamera";
-        view.AddComponent<Camera>();
+        var database = Catalogue.Build(world);
 
-        var play = world.CreateObject("Play");
-        play.AddComponent<SpriteRenderer>().Sprite = new Sprite("btn_play", new SpriteSource.SvgFile("UI/btn_play.svg"), 2.5f, 2.5f);
-        play.AddComponent<Button>().AddListener(() =>
-        {
-            if (screens._gameManager is not { } manager)
-            {
-                return;
-            }
-            if (manager.puzzlePiecesOption == GameManager.NoPieceCount)
-            {
-                manager.puzzlePiecesOption = 0;
-            }
-            manager.JigsawPuzzleStart(0, 0);
-        });
+        var entry = world.CreateObject(EntryName);
+        var ui = entry.AddComponent<UIManager>();
+        var buttons = entry.AddComponent<BtnHandler>();
+        var sounds = UiKit.LevelSounds(entry);
+        ui.audioS = sounds;
+        buttons.audioS = sounds;
+        entry.AddComponent<MenuHandler>()._uimanager = ui;
+        // The switches live on the entry so the stored sound settings reach the mixer as the menu opens.
+        var settings = entry.AddComponent<SettingsMenu>();
+
+        var root = world.CreateObject("Menu UI");
+        root.AddComponent<UiLayer>().SortingOrder = 10;
+        var kit = new MenuKit(world, ui, buttons, sounds, database);
+
+        ui._mainMenuUI = MainMenuScreen.Build(kit, root);
+        ui._categoryBooksUI = ShelfScreen.BuildJigsaw(kit, root);
+        ui._categoryPuzzleUI = ShelfScreen.BuildAnimals(kit, root);
+        ui._picturesChooseUI = PictureBookScreen.Build<BookScrollController>(kit, root, "Jigsaw Book", buttons.ChoosePicturePuzzle);
+        ui._animalChooseUI = PictureBookScreen.Build<BookScrollAnimals>(kit, root, "Animal Book", buttons.ChooseAnimalPuzzle);
+        ui._puzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButton);
+        ui._settingsPopUpUI = SettingsPopUp.Build(kit, root, settings);
+        ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, buttons.QuitGameButton);
+        ParentalGateScreen.Build(kit, root);
+
+        ToddlerLock.Install(world);
     }
 }

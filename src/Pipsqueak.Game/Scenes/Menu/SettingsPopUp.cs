@@ -1,0 +1,27 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+
+namespace Pipsqueak.Game.Scenes.Menu;
+
+/// <summary>The sound settings: a music switch and an effects switch, each crossed out by its sign while off.</summary>
+public static class SettingsPopUp
+{
+    public static SceneObject Build(MenuKit kit, SceneObject root, SettingsMenu settings)
+    {
+        var (screen, panel) = UiKit.PopUp(root, "Settings", new Vector2(9f, 6.75f));
+        settings.musicSign = Switch(kit, panel, "Button_Music", "UI/btn_music.svg", new Vector2(-2f, -0.2f), settings.TurnMusic);
+        settings.effectsSign = Switch(kit, panel, "Button_Effects", "UI/btn_effects.svg", new Vector2(2f, -0.2f), settings.TurnEffect);
+        UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(3.9f, 2.8f));
+        return screen;
+    }
+
+    /// <summary>A switch button; returns its off sign, which sits on the button's picture and hides until the sound is off.</summary>
+    private static SceneObject Switch(MenuKit kit, SceneObject panel, string name, string asset, Vector2 place, Action turn)
+    {
+        var button = UiKit.Button(panel, name, asset, 2.6f, place, turn, kit.Sounds);
+        var sign = UiKit.Picture(button.SceneObject.FindChild("Icon")!, "Off Sign", "UI/off_sign.svg", new Vector2(2.6f, 2.6f), Vector2.Zero).SceneObject;
+        sign.SetActive(false);
+        return sign;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Tests.Content;
+
+namespace Pipsqueak.Game.Tests.Menus;
+
+/// <summary>
+/// The real scenes of the game with the real assets, started like the app: the loading scene hands
+/// over to the menu, whose screen manager then knows the game manager. The game scene is a bare
+/// stand-in unless a test asks for the real one, so menu tests stay quick.
+/// </summary>
+internal sealed class MenuHost : IDisposable
+{
+    public MenuHost(bool realGameScene = false)
+    {
+        ResetStatics();
+        Host = ContentHost.Create();
+        if (!realGameScene)
+        {
+            Host.Register(GameScenes.Game, "Game", w => w.CreateObject("StartHandler").AddComponent<StartHandler>());
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public UIManager Ui => World.Find("MenuHandler")!.GetComponent<UIManager>()!;
+
+    public GameManager Manager => Assert.Single(World.FindObjectsOfType<GameManager>(includeInactive: true));
+
+    public int Scene => World.Scenes.ActiveScene.BuildIndex;
+
+    /// <summary>Button sounds heard so far.</summary>
+    public int Played(string clip) => Host.Audio.Played.Count(p => p.Clip == clip);
+
+    public static void ResetStatics()
+    {
+        LoadingSceneBehaviour.isNotFirstTime = false;
+        PlayerController.block = false;
+        ParentalControl.ResetStatics();
+        ToddlerLock.Enabled = true;
+    }
+
+    public MenuHost StartApp()
+    {
+        Host.Start(GameScenes.Loading);
+        WaitForMenu();
+        return this;
+    }
+
+    public void WaitForMenu() =>
+        Assert.True(Host.StepUntil(() => Scene == GameScenes.Menu && World.Find("MenuHandler")?.GetComponent<UIManager>()?._gameManager is not null, 5f),
+            "the menu never got the game manager");
+
+    /// <summary>Taps the active object at this path with a finger, as a child would.</summary>
+    public void Tap(string path)
+    {
+        var obj = Find(path);
+        Assert.True(obj.ActiveInHierarchy, $"{path} is not on screen");
+        Host.Tap(obj.Position);
+    }
+
+    public SceneObject Find(string path)
+    {
+        foreach (var root in World.Scenes.ActiveScene.RootObjects)
+        {
+            if (root.Name == path.Split('/')[0] && (path.Contains('/') ? root.FindChild(path[(path.IndexOf('/') + 1)..]) : root) is { } found)
+            {
+                return found;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"No object at {path}");
+    }
+
+    public Vector3 Position(string path) => Find(path).Position;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}
