@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Menus;
 
 namespace Pipsqueak.Game.Scenes.Menu;
@@ -33,9 +34,10 @@ public static class MainMenuScreen
         version.Alignment = TextAlignment.Right;
         UiKit.AnchorTo(version, 1, -1, new Vector2(0.3f, 0.3f));
 
-        // The menu boy stands here, by the jigsaw button, waving.
-        var boy = screen.CreateChild(MenuBoySpot);
-        boy.LocalPosition = new Vector3(-5.8f, -2.6f, 0f);
+        // The menu boy stands by the jigsaw button, waving.
+        var boy = CharacterRig.BuildMenuBoy(kit.World, screen).SceneObject;
+        boy.Name = MenuBoySpot;
+        boy.LocalPosition = new Vector3(-5.6f, -4.3f, 0f);
         return screen;
     }
 }

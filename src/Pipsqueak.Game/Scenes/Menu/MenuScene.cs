@@ -28,7 +28,9 @@ public static class MenuScene
         var entry = world.CreateObject(EntryName);
         var ui = entry.AddComponent<UIManager>();
         var buttons = entry.AddComponent<BtnHandler>();
-        var sounds = UiKit.LevelSounds(entry);
+        var library = SoundLibrary.For(world);
+        var sounds = CharacterRig.BuildLevelAudio(world, entry, library);
+        CharacterRig.BuildPlaylist(world, entry, library);
         ui.audioS = sounds;
         buttons.audioS = sounds;
         entry.AddComponent<MenuHandler>()._uimanager = ui;
@@ -37,7 +39,7 @@ public static class MenuScene
 
         var root = world.CreateObject("Menu UI");
         root.AddComponent<UiLayer>().SortingOrder = 10;
-        var kit = new MenuKit(world, ui, buttons, sounds, database);
+        var kit = new MenuKit(world, ui, buttons, sounds, library, database);
 
         ui._mainMenuUI = MainMenuScreen.Build(kit, root);
         ui._categoryBooksUI = ShelfScreen.BuildJigsaw(kit, root);

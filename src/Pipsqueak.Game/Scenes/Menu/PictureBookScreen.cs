@@ -25,7 +25,7 @@ public static class PictureBookScreen
     {
         var screen = UiKit.Screen(root, name, shown: false);
         var book = screen.AddComponent<TBook>();
-        UiKit.PageTurnSound(screen);
+        UiKit.PageTurnSound(screen, kit.Library);
         book.database = kit.Database;
         book.ui = kit.Ui;
         book.pictureBox = PictureBox;

@@ -152,24 +152,12 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>The level sounds on their own object: button, winning and click, from the game's sound folder.</summary>
-    public static LevelAudio LevelSounds(SceneObject obj)
-    {
-        var source = obj.AddComponent<SoundSource>();
-        source.OutputGroup = "Effects";
-        var audio = obj.AddComponent<LevelAudio>();
-        audio.buttonSound = new AudioClip("button", 0.16f, "Sounds/Level/button.ogg");
-        audio.winningSound = new AudioClip("winning", 2.8f, "Sounds/Level/winning.ogg");
-        audio.clickSound = new AudioClip("click", 0.14f, "Sounds/Level/click.ogg");
-        return audio;
-    }
-
     /// <summary>The page-turn sound on a book's own object.</summary>
-    public static SoundSource PageTurnSound(SceneObject book)
+    public static SoundSource PageTurnSound(SceneObject book, SoundLibrary sounds)
     {
         var source = book.AddComponent<SoundSource>();
         source.OutputGroup = "Effects";
-        source.Clip = new AudioClip("page_turn", 0.5f, "Sounds/Level/page_turn.ogg");
+        source.Clip = sounds.Clip("Level/page_turn.ogg");
         return source;
     }
 }
