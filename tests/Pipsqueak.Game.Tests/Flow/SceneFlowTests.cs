@@ -174,7 +174,7 @@ public sealed class SceneFlowTests
     public void The_game_registry_starts_on_the_loading_picture_and_reaches_the_menu()
     {
         LoadingSceneBehaviour.isNotFirstTime = false;
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(assetsFolder: Path.Combine(AppContext.BaseDirectory, "Assets"));
         GameScenes.Register(host.World);
         Assert.Equal(["Background", "Default", "Puzzle", "Characters", "Effects"], host.World.Graphics.Layers.Names);
 
