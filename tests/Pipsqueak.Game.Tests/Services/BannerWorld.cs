@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Services;
@@ -86,20 +85,7 @@ internal sealed class BannerWorld : IDisposable
         Assert.True(WaitFor(() => !loader.IsFetching, seconds), "the banner fetch did not finish");
 
     /// <summary>Steps frames until the condition holds, in real time, since the answers come over real sockets.</summary>
-    public bool WaitFor(Func<bool> condition, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (condition())
-            {
-                return true;
-            }
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool WaitFor(Func<bool> condition, double seconds = 15) => RealTime.StepUntil(Host, condition, seconds);
 
     public IReadOnlyList<string> Lines => Host.Log.Select(l => l.Text).ToList();
 

@@ -1,0 +1,242 @@
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Services.Video;
+
+public enum VideoSource
+{
+    VideoClip,
+    Url,
+}
+
+/// <summary>
+/// Plays a video file, silent and looping, into a sprite renderer: each new frame becomes the
+/// renderer's sprite, with straight RGBA pixels. Decoding runs on the decoder's own thread; this
+/// component takes a frame when the game clock says the next one is due. "Prepared" means the
+/// first frame has been decoded. Without a working decoder the renderer stays empty and one
+/// line is logged.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    private static long _nextId;
+
+    public VideoSource source = VideoSource.VideoClip;
+    public bool isLooping = true;
+
+    /// <summary>Where frames are drawn; its sprite is replaced by every frame.</summary>
+    public SpriteRenderer? targetRenderer;
+
+    /// <summary>Size of the picture in world units; the video is fitted inside, keeping its shape.</summary>
+    public float width = 4f;
+    public float height = 2.25f;
+
+    /// <summary>Makes the decoder; tests hand in their own.</summary>
+    public Func<IVideoDecoder> decoderFactory = static () => new FfmpegVideoDecoder();
+
+    private readonly long _id = Interlocked.Increment(ref _nextId);
+    private IVideoDecoder? _decoder;
+    private byte[]? _shown;
+    private byte[]? _shownBefore;
+    private long _framesShown;
+    private double _clock;
+    private bool _wantPlaying;
+    private bool _wantPrepared;
+
+    public string url { get; private set; } = "";
+
+    public bool isPrepared { get; private set; }
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Whether the decoder gave up (the reason has been logged).</summary>
+    public bool hasFailed { get; private set; }
+
+    /// <summary>Frames put on screen since the last Play.</summary>
+    public long framesShown => _framesShown;
+
+    /// <summary>
+    /// Points the player at a video file; false when the address is not a full path to a file.
+    /// Whatever played before stops.
+    /// </summary>
+    public bool SetUrl(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address) || !Path.IsPathFullyQualified(address))
+        {
+            return false;
+        }
+        Stop();
+        url = address;
+        return true;
+    }
+
+    public void Prepare()
+    {
+        _wantPrepared = true;
+        if (_decoder is not null || url.Length == 0 || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        hasFailed = false;
+        isPrepared = false;
+        try
+        {
+            _decoder = decoderFactory();
+            _decoder.Open(url, isLooping);
+        }
+        catch (Exception e)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    public void Play()
+    {
+        _wantPlaying = true;
+        if (_decoder is null)
+        {
+            Prepare();
+        }
+        if (isPlaying || _decoder is null)
+        {
+            return;
+        }
+        isPlaying = true;
+        _clock = 0;
+        _framesShown = 0;
+        ShowDueFrames();
+    }
+
+    public void Stop()
+    {
+        _wantPlaying = false;
+        _wantPrepared = false;
+        Release();
+    }
+
+    protected override void OnEnable()
+    {
+        // Coming back on screen picks up where the player was asked to be.
+        if (_wantPrepared && _decoder is null && !hasFailed)
+        {
+            var play = _wantPlaying;
+            Prepare();
+            if (play)
+            {
+                Play();
+            }
+        }
+    }
+
+    protected override void OnDisable() => Release(keepWishes: true);
+
+    protected override void OnDestroy() => Release();
+
+    protected override void OnQuit() => Release();
+
+    protected override void Update()
+    {
+        if (_decoder is null)
+        {
+            return;
+        }
+        if (_decoder.State == VideoDecoderState.Failed)
+        {
+            Fail(_decoder.Failure);
+            return;
+        }
+        if (!isPrepared && _decoder.HasFirstFrame)
+        {
+            isPrepared = true;
+        }
+        if (isPlaying)
+        {
+            _clock += World.Time.DeltaTime;
+            ShowDueFrames();
+        }
+    }
+
+    private void ShowDueFrames()
+    {
+        if (_decoder is null || !_decoder.HasFirstFrame)
+        {
+            return;
+        }
+        var rate = _decoder.FrameRate;
+        var due = (long)Math.Floor(_clock * rate) + 1;
+        // A decoder that cannot keep up is not chased: the video slows down rather than jumping.
+        if (due - _framesShown > rate)
+        {
+            _clock = _framesShown / rate;
+            due = _framesShown + 1;
+        }
+        byte[]? newest = null;
+        while (_framesShown < due && _decoder.TryTakeFrame(out var frame))
+        {
+            if (newest is not null)
+            {
+                _decoder.ReturnFrame(newest);
+            }
+            newest = frame;
+            _framesShown++;
+        }
+        if (newest is not null)
+        {
+            Show(newest);
+        }
+    }
+
+    private void Show(byte[] frame)
+    {
+        if (_decoder is null)
+        {
+            return;
+        }
+        // The frame drawn last may still be on its way to the screen; it goes back one frame later.
+        if (_shownBefore is not null)
+        {
+            _decoder.ReturnFrame(_shownBefore);
+        }
+        _shownBefore = _shown;
+        _shown = frame;
+        if (targetRenderer is null)
+        {
+            return;
+        }
+        var w = _decoder.Width;
+        var h = _decoder.Height;
+        var fit = Math.Min(width / w, height / h);
+        // Every frame is a new source: textures are cached by key, and a new key means new pixels.
+        var pixels = new SpriteSource.Pixels($"video{_id}:{_framesShown}", w, h, frame);
+        targetRenderer.Sprite = new Sprite("video", pixels, w * fit, h * fit);
+    }
+
+    private void Fail(string why)
+    {
+        Release();
+        hasFailed = true;
+        // A missing ffmpeg would say the same for every attempt; once per run is enough.
+        var line = $"Video cannot play {url}: {why}";
+        if (!World.Log.Recent.Any(l => l.Text == line))
+        {
+            World.Log.Info(line);
+        }
+    }
+
+    private void Release(bool keepWishes = false)
+    {
+        if (!keepWishes)
+        {
+            _wantPlaying = false;
+            _wantPrepared = false;
+        }
+        isPlaying = false;
+        isPrepared = false;
+        _decoder?.Dispose();
+        _decoder = null;
+        _shown = null;
+        _shownBefore = null;
+        if (targetRenderer is not null)
+        {
+            targetRenderer.Sprite = null;
+        }
+    }
+}
