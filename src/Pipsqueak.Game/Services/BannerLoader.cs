@@ -132,11 +132,10 @@ public sealed class BannerLoader : Component
             World.Log.Info("Links Download Error");
             return;
         }
-        // A set-up that asks again while the first answer is on its way would only fetch the same
-        // description twice and, on a first start, the same video twice.
+        // A view's set-up asks again right after the loader's own set-up did; a second request in
+        // flight would only fetch the same description twice and, on a first start, the video too.
         if (_descriptionRequest is { IsCompleted: false })
         {
-            World.Log.Info("Banner description already on its way");
             return;
         }
         Track(StartRoutine(GetBannerRoutine(jsonURI)));
@@ -281,7 +280,6 @@ public sealed class BannerLoader : Component
     {
         if (_videoRequest is { IsCompleted: false })
         {
-            World.Log.Info("Banner video already on its way");
             return;
         }
         Track(StartRoutine(DownloadVideo()));

@@ -81,6 +81,19 @@ internal sealed class BannerWorld : IDisposable
         return loader;
     }
 
+    /// <summary>A fresh run of the app that opens a screen with banner views on it (made by <paramref name="build"/>), the first fetch done.</summary>
+    public BannerLoader StartWith(Action<World> build)
+    {
+        _host = new HeadlessHost(Folder);
+        BannerLoader.instance = null;
+        Notified = 0;
+        Host.Build(build);
+        var loader = Assert.Single(World.FindObjectsOfType<BannerLoader>());
+        WaitIdle(loader);
+        Host.Step(3);
+        return loader;
+    }
+
     public void WaitIdle(BannerLoader loader, double seconds = 15) =>
         Assert.True(WaitFor(() => !loader.IsFetching, seconds), "the banner fetch did not finish");
 

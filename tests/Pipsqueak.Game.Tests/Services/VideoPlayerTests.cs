@@ -22,6 +22,8 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(RealTime.StepUntil(_host, () => player.isPrepared || player.hasFailed), "never prepared");
         Assert.True(player.isPrepared, string.Join("\n", _host.Log));
         Assert.Null(screen.Sprite);
+        // A promoted banner replaces the file under a playing video; the loop must not notice.
+        File.Delete(file);
 
         player.Play();
         // One second at ten frames a second: fifteen frames shown means it went round again.

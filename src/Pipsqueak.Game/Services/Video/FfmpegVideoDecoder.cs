@@ -92,20 +92,11 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 _free.Add(new byte[frameBytes]);
             }
             _state = VideoDecoderState.Decoding;
-            do
+            var frames = DecodeOnce(path, frameBytes, loop, out var exitCode);
+            if (frames == 0 && !_stop.IsCancellationRequested)
             {
-                var frames = DecodeOnce(path, frameBytes, out var exitCode);
-                if (_stop.IsCancellationRequested)
-                {
-                    return;
-                }
-                if (frames == 0)
-                {
-                    Fail(exitCode == 0 ? "ffmpeg found no frames in the file" : $"ffmpeg failed ({exitCode}): {_lastError}");
-                    return;
-                }
+                Fail(exitCode == 0 ? "ffmpeg found no frames in the file" : $"ffmpeg failed ({exitCode}): {_lastError}");
             }
-            while (loop);
         }
         catch (OperationCanceledException)
         {
@@ -220,11 +211,20 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         return null;
     }
 
-    /// <summary>One pass through the file; returns the frames delivered.</summary>
-    private int DecodeOnce(string path, int frameBytes, out int exitCode)
+    /// <summary>
+    /// Runs ffmpeg over the file (round and round when looping) and returns the frames delivered.
+    /// ffmpeg loops by seeking in the file it holds open, so the loop survives the file being
+    /// replaced or deleted on disk, as a promoted banner video is.
+    /// </summary>
+    private int DecodeOnce(string path, int frameBytes, bool loop, out int exitCode)
     {
         exitCode = -1;
-        List<string> args = ["-hide_banner", "-loglevel", "error", "-nostdin", "-i", path, "-an", "-sn"];
+        List<string> args = ["-hide_banner", "-loglevel", "error", "-nostdin"];
+        if (loop)
+        {
+            args.AddRange(["-stream_loop", "-1"]);
+        }
+        args.AddRange(["-i", path, "-an", "-sn"]);
         args.AddRange(["-vf", $"scale={Width}:{Height}"]);
         args.AddRange(["-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
         var process = Launch(FfmpegPath, args);

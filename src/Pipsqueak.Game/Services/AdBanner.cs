@@ -1,0 +1,125 @@
+using System.Collections;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Services.Video;
+
+namespace Pipsqueak.Game.Services;
+
+/// <summary>
+/// The promotional banner on a screen: plays the newest video the loader has on disk, starts it
+/// again whenever the loader reports a new one, and opens the promoted game's store page when a
+/// grown-up taps it and answers the parental gate.
+/// </summary>
+public sealed class AdBanner : Component
+{
+    public VideoPlayer? videoPlayer;
+
+    private Routine? _playRoutine;
+    private bool _setUp;
+
+    /// <summary>The store page a tap opens: always the current description's <c>PlayMarketLink</c>.</summary>
+    public string Url { get; set; } = "";
+
+    protected override void Awake()
+    {
+        Url = BannerLoader.Instance(World).BannerInfo.PlayMarketLink;
+        PlayVideo();
+        BannerLoader.Instance(World).Initialize();
+        BannerLoader.Instance(World).OnBannerLoaded = OnBannerLoaded;
+        _setUp = true;
+    }
+
+    protected override void OnEnable()
+    {
+        // Back on screen after being hidden: the routine that was preparing the video ended with it.
+        if (_setUp && videoPlayer is { isPlaying: false })
+        {
+            PlayVideo();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (BannerLoader.IsInstantiated())
+        {
+            BannerLoader.instance!.OnBannerLoaded = null;
+        }
+    }
+
+    public void OnBannerLoaded() => PlayVideo();
+
+    private void PlayVideo()
+    {
+        if (SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        StopRoutine(_playRoutine);
+        _playRoutine = null;
+        var folder = World.App.DataFolder;
+        string name;
+        if (File.Exists(folder + BannerLoader.BufferPartPath))
+        {
+            name = BannerLoader.BufferPartPath;
+        }
+        else if (File.Exists(folder + BannerLoader.BannerPartPath))
+        {
+            name = BannerLoader.BannerPartPath;
+        }
+        else
+        {
+            return;
+        }
+        _playRoutine = StartRoutine(PlayVideoRoutine(folder + name));
+    }
+
+    private IEnumerator PlayVideoRoutine(string url)
+    {
+        if (!Path.IsPathFullyQualified(url) || videoPlayer is null)
+        {
+            World.Log.Info("UriIsBroken");
+            yield break;
+        }
+        videoPlayer.source = VideoSource.Url;
+        if (!videoPlayer.SetUrl(url))
+        {
+            World.Log.Info("UriIsBroken");
+            yield break;
+        }
+        Url = BannerLoader.Instance(World).BannerInfo.PlayMarketLink;
+        World.Log.Info(Url);
+        videoPlayer.Prepare();
+        while (!videoPlayer.isPrepared)
+        {
+            // The player has said why in the log; the banner stays an empty frame.
+            if (videoPlayer.hasFailed)
+            {
+                yield break;
+            }
+            yield return null;
+        }
+        World.Log.Info("Video should play: " + url);
+        videoPlayer.Play();
+    }
+
+    /// <summary>The banner's tap: the store page, but only for a grown-up who answers the gate.</summary>
+    public void ShowAdGame()
+    {
+        if (Url.Length == 0)
+        {
+            // Nothing promoted yet: no gate to puzzle a child with.
+            return;
+        }
+        Gate.Through(World, "the promoted game's page", () => Open(World, Url));
+    }
+
+    /// <summary>Opens a page in the browser; https only, anything else is refused with a log line.</summary>
+    internal static void Open(World world, string address)
+    {
+        if (!WebAddress.MayOpen(address))
+        {
+            world.Log.Info($"Refused to open \"{address}\": only https addresses are opened.");
+            return;
+        }
+        world.App.OpenUrl(address);
+    }
+}
