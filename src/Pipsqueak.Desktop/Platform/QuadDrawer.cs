@@ -16,22 +16,30 @@ public sealed unsafe class QuadDrawer
     private int[] _indices = new int[6 * 64];
     private int _quadCount;
     private SDL_Texture* _batchTexture;
+    private SDL_BlendMode _batchBlend = SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED;
 
     public QuadDrawer(SDL_Renderer* renderer) => _renderer = renderer;
 
     /// <summary>SDL geometry calls made so far; benchmarks and tests read it.</summary>
     public long DrawCalls { get; private set; }
 
+    /// <summary>Queues a quad of a cached texture; opaque ones skip blending unless faded.</summary>
+    public void Draw(in CachedTexture texture, in QuadTransform where, Tint tint) =>
+        Draw(texture.Handle, where, tint, 0f, 0f, 1f, 1f, texture.Opaque);
+
     /// <summary>Queues a quad of the whole texture (null texture: a flat colour).</summary>
     public void Draw(SDL_Texture* texture, in QuadTransform where, Tint tint) =>
         Draw(texture, where, tint, 0f, 0f, 1f, 1f);
 
     /// <summary>Queues a quad showing the texture's part between (u0, v0) and (u1, v1).</summary>
-    public void Draw(SDL_Texture* texture, in QuadTransform where, Tint tint, float u0, float v0, float u1, float v1)
+    public void Draw(SDL_Texture* texture, in QuadTransform where, Tint tint, float u0, float v0, float u1, float v1, bool opaque = false)
     {
         if (tint.A <= 0f) return;
-        if (texture != _batchTexture) Flush();
+        // Blending reads the screen back for every pixel; opaque art shown at full strength does not need it.
+        var blend = opaque && tint.A >= 1f ? SDL_BlendMode.SDL_BLENDMODE_NONE : SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED;
+        if (texture != _batchTexture || blend != _batchBlend) Flush();
         _batchTexture = texture;
+        _batchBlend = blend;
         EnsureRoom();
 
         var color = new SDL_FColor { r = tint.R * tint.A, g = tint.G * tint.A, b = tint.B * tint.A, a = tint.A };
@@ -76,8 +84,9 @@ public sealed unsafe class QuadDrawer
         fixed (SDL_Vertex* v = _vertices)
         fixed (int* i = _indices)
         {
-            // Flat quads need their own blend mode; textured ones carry theirs on the texture.
-            if (_batchTexture == null) SDL_SetRenderDrawBlendMode(_renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND_PREMULTIPLIED);
+            // Flat quads take the renderer's blend mode; textured ones carry theirs on the texture.
+            if (_batchTexture == null) SDL_SetRenderDrawBlendMode(_renderer, _batchBlend);
+            else SDL_SetTextureBlendMode(_batchTexture, _batchBlend);
             SDL_RenderGeometry(_renderer, _batchTexture, v, _quadCount * 4, i, _quadCount * 6);
         }
         DrawCalls++;

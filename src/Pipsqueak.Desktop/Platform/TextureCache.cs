@@ -3,6 +3,17 @@ using static SDL.SDL3;
 
 namespace Pipsqueak.Desktop.Platform;
 
+/// <summary>A texture with what drawing needs to know of it: its pixel size and whether every pixel is opaque.</summary>
+public readonly unsafe struct CachedTexture(SDL_Texture* handle, int width, int height, bool opaque)
+{
+    public SDL_Texture* Handle { get; } = handle;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    /// <summary>Opaque art (a background) can be drawn without blending, unless it is faded.</summary>
+    public bool Opaque { get; } = opaque;
+    public bool IsNull => Handle == null;
+}
+
 /// <summary>
 /// SDL textures made from premultiplied RGBA, keyed by what they show and the pixel size they
 /// were rasterised at. A resize asks for new sizes; the old ones stop being drawn and are
@@ -12,9 +23,9 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private readonly record struct Key(string Asset, int Width, int Height);
 
-    private sealed class Entry(SDL_Texture* texture, long lastUsedFrame)
+    private sealed class Entry(CachedTexture texture, long lastUsedFrame)
     {
-        public SDL_Texture* Texture = texture;
+        public readonly CachedTexture Texture = texture;
         public long LastUsedFrame = lastUsedFrame;
     }
 
@@ -36,9 +47,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// The texture for an asset at a pixel size, rasterising it only the first time.
-    /// Returns null (and makes nothing) when the rasteriser gives nothing.
+    /// Returns a null texture (and makes nothing) when the rasteriser gives nothing.
     /// </summary>
-    public SDL_Texture* Get(string asset, int width, int height, Func<RgbaImage?> rasterise)
+    public CachedTexture Get(string asset, int width, int height, Func<RgbaImage?> rasterise)
     {
         var key = new Key(asset, width, height);
         if (_entries.TryGetValue(key, out var entry))
@@ -47,8 +58,8 @@ public sealed unsafe class TextureCache : IDisposable
             return entry.Texture;
         }
         var image = rasterise();
-        if (image == null) return null;
-        var texture = Upload(image);
+        if (image == null) return default;
+        var texture = new CachedTexture(Upload(image), image.Width, image.Height, IsOpaque(image));
         _entries[key] = new Entry(texture, _frame);
         return texture;
     }
@@ -66,6 +77,14 @@ public sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    private static bool IsOpaque(RgbaImage image)
+    {
+        var p = image.Pixels;
+        for (int i = 3; i < p.Length; i += 4)
+            if (p[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>Destroys textures not drawn during the last <paramref name="idleFrames"/> frames.</summary>
     public int ReleaseUnused(int idleFrames)
     {
@@ -74,7 +93,7 @@ public sealed unsafe class TextureCache : IDisposable
             if (_frame - entry.LastUsedFrame > idleFrames) _stale.Add(key);
         foreach (var key in _stale)
         {
-            SDL_DestroyTexture(_entries[key].Texture);
+            SDL_DestroyTexture(_entries[key].Texture.Handle);
             _entries.Remove(key);
         }
         return _stale.Count;
@@ -88,14 +107,14 @@ public sealed unsafe class TextureCache : IDisposable
             if (key.Asset == asset) _stale.Add(key);
         foreach (var key in _stale)
         {
-            SDL_DestroyTexture(_entries[key].Texture);
+            SDL_DestroyTexture(_entries[key].Texture.Handle);
             _entries.Remove(key);
         }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) SDL_DestroyTexture(entry.Texture);
+        foreach (var entry in _entries.Values) SDL_DestroyTexture(entry.Texture.Handle);
         _entries.Clear();
     }
 }

@@ -47,17 +47,21 @@ public sealed unsafe class SdlRenderBackend : IRenderBackend
     public void Render(World world, IReadOnlyList<DrawItem> drawList)
     {
         var renderer = _window.Renderer;
-        SetDrawColor(BarColor);
-        SDL_RenderClear(renderer);
         var camera = world.Graphics.MainCamera;
         LastItemCount = 0;
-        if (camera == null) return;
+        if (camera == null)
+        {
+            SetDrawColor(BarColor);
+            SDL_RenderClear(renderer);
+            return;
+        }
 
+        // A clear is far cheaper than drawing a rectangle on a software rasteriser: clear to the
+        // camera's colour and paint only the bars, which are usually nothing at all.
         var viewport = world.Graphics.Viewport;
         SetDrawColor(camera.BackgroundColor);
-        var fill = new SDL_FRect { x = viewport.X, y = viewport.Y, w = viewport.Width, h = viewport.Height };
-        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        SDL_RenderFillRect(renderer, &fill);
+        SDL_RenderClear(renderer);
+        DrawBars(viewport, _window.PixelSize);
 
         _quads.SetClip(new SDL_Rect
         {
@@ -90,6 +94,23 @@ public sealed unsafe class SdlRenderBackend : IRenderBackend
         _quads.SetClip(null);
     }
 
+    private void DrawBars(ScreenRect viewport, (int Width, int Height) window)
+    {
+        var renderer = _window.Renderer;
+        SetDrawColor(BarColor);
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        float right = viewport.X + viewport.Width, bottom = viewport.Y + viewport.Height;
+        Span<SDL_FRect> bars = stackalloc SDL_FRect[4];
+        int n = 0;
+        if (viewport.X > 0.5f) bars[n++] = new SDL_FRect { x = 0, y = 0, w = viewport.X, h = window.Height };
+        if (right < window.Width - 0.5f) bars[n++] = new SDL_FRect { x = right, y = 0, w = window.Width - right, h = window.Height };
+        if (viewport.Y > 0.5f) bars[n++] = new SDL_FRect { x = 0, y = 0, w = window.Width, h = viewport.Y };
+        if (bottom < window.Height - 0.5f) bars[n++] = new SDL_FRect { x = 0, y = bottom, w = window.Width, h = window.Height - bottom };
+        if (n > 0)
+            fixed (SDL_FRect* rects = bars)
+                SDL_RenderFillRects(renderer, rects, n);
+    }
+
     private void DrawSprite(SpriteRenderer renderer, in Matrix3x2 world, in Matrix3x2 toScreen)
     {
         if (renderer.Sprite is not { } sprite) return;
@@ -101,7 +122,7 @@ public sealed unsafe class SdlRenderBackend : IRenderBackend
         var source = sprite.Source;
         var texture = _textures.Get(source.Key, pw, ph,
             () => _art.CanDraw(source) ? _art.Rasterise(source, pw, ph) : null);
-        if (texture != null) _quads.Draw(texture, ScreenMapping.ToQuad(map), ToTint(renderer.Color));
+        if (!texture.IsNull) _quads.Draw(texture, ScreenMapping.ToQuad(map), ToTint(renderer.Color));
     }
 
     // The picture and its mask become one texture covering the mask's sprite; it is keyed by both
@@ -130,7 +151,7 @@ public sealed unsafe class SdlRenderBackend : IRenderBackend
             var sk = new SKMatrix(toPixels.M11, toPixels.M21, toPixels.M31, toPixels.M12, toPixels.M22, toPixels.M32, 0, 0, 1);
             return _art.MaskedComposite(source, sk, maskSource, new SKRect(0, 0, pw, ph), pw, ph);
         });
-        if (texture != null) _quads.Draw(texture, ScreenMapping.ToQuad(map), ToTint(renderer.Color));
+        if (!texture.IsNull) _quads.Draw(texture, ScreenMapping.ToQuad(map), ToTint(renderer.Color));
     }
 
     private void DrawText(TextLabel label, in Matrix3x2 world, in Matrix3x2 toScreen)
@@ -144,10 +165,9 @@ public sealed unsafe class SdlRenderBackend : IRenderBackend
         var text = label.Text;
         var texture = _textures.Get(TextKey(label, fontPx), fontPx, 0,
             () => font.Render(text, fontPx, SKColors.White, ToLineAlignment(label.Alignment))?.Image);
-        if (texture == null) return;
+        if (texture.IsNull) return;
 
-        float tw, th;
-        SDL_GetTextureSize(texture, &tw, &th);
+        float tw = texture.Width, th = texture.Height;
         float k = label.FontSize / fontPx; // local units per texture pixel
         float margin = TextRasterizer.MarginFor(0) * k;
         float w = tw * k, h = th * k;
@@ -171,7 +191,7 @@ public sealed unsafe class SdlRenderBackend : IRenderBackend
         if (px == 0) return;
         int pw = Math.Max(1, (int)MathF.Ceiling(px * aspect));
         var texture = _textures.Get(source.Key, pw, px, () => _art.CanDraw(source) ? _art.Rasterise(source, pw, px) : null);
-        if (texture == null) return;
+        if (texture.IsNull) return;
         foreach (ref readonly var p in particles)
         {
             var (color, size) = effect.Look(p);
