@@ -109,7 +109,8 @@ public static unsafe class SkiaRasterizer
         canvas.Restore();
     }
 
-    private static void DrawPictureInto(SKCanvas canvas, SKPicture picture, SKRect dest)
+    /// <summary>Draws a picture's own rectangle stretched over <paramref name="dest"/>.</summary>
+    public static void DrawPictureInto(SKCanvas canvas, SKPicture picture, SKRect dest)
     {
         var cull = picture.CullRect;
         if (cull.Width <= 0 || cull.Height <= 0) return;

@@ -116,11 +116,7 @@ public sealed class SpriteArt : IDisposable
 
     private static void DrawPicture(SKCanvas canvas, SKPicture? picture, SKRect dest)
     {
-        if (picture == null) return;
-        var cull = picture.CullRect;
-        var matrix = SKMatrix.CreateScaleTranslation(dest.Width / cull.Width, dest.Height / cull.Height,
-            dest.Left - cull.Left * dest.Width / cull.Width, dest.Top - cull.Top * dest.Height / cull.Height);
-        canvas.DrawPicture(picture, in matrix, null);
+        if (picture != null) SkiaRasterizer.DrawPictureInto(canvas, picture, dest);
     }
 
     private SKImage? PixelImage(SpriteSource.Pixels p)
