@@ -7,6 +7,7 @@ using Pipsqueak.Desktop.Platform.Audio;
 using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Desktop.Sound;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Scenes;
 using SDL;
 using static SDL.SDL3;
 
@@ -219,11 +220,16 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _window.Dispose();
     }
 
-    /// <summary>The scenes to run: the game's when it provides them, else the demonstration.</summary>
+    /// <summary>The scenes to run, and the first one: the game's, or the demonstration on request.</summary>
     public static int RegisterScenes(World world, DesktopOptions options)
     {
-        DemoScene.Register(world);
-        return DemoScene.BuildIndex;
+        if (options.Demo)
+        {
+            DemoScene.Register(world);
+            return DemoScene.BuildIndex;
+        }
+        GameScenes.Register(world);
+        return GameScenes.Loading;
     }
 
     public static string Version =>
