@@ -22,7 +22,7 @@ public static class Celebration
         // The board's direct children must all be outlines, so the sparkles sit on the board itself.
         var sparkle = target.AddComponent<ParticleEffect>();
         sparkle.Sprite = new Sprite("sparkle", new SpriteSource.SvgFile(SparkleArt), 1f, 1f);
-        sparkle.SortingLayer = GameLayers.Front;
+        sparkle.SortingLayer = GameLayers.Effects;
         sparkle.BurstCount = 40;
         sparkle.MaxParticles = 64;
         sparkle.Lifetime = 1.3f;

@@ -1,14 +1,10 @@
-using Pipsqueak.Engine;
-
 namespace Pipsqueak.Game.Content;
 
-/// <summary>The sorting layers of the game, back to front.</summary>
+/// <summary>The names of the sorting layers the game registers (back to front) that content draws on.</summary>
 public static class GameLayers
 {
     public const string Background = "Background";
     public const string Default = "Default";
-    public const string Front = "Front";
-
-    public static void Apply(World world) =>
-        world.Graphics.Layers.Set(Background, Default, PuzzleVocabulary.PuzzleLayer, Front);
+    public const string Characters = "Characters";
+    public const string Effects = "Effects";
 }

@@ -1,13 +1,249 @@
+using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.MiniGames;
 
 namespace Pipsqueak.Game.Puzzle;
 
-/// <summary>Turns the child's finger into picks, drags and drops.</summary>
+/// <summary>
+/// Turns the child's finger into picks, drags and drops: a touch that begins on a piece lifts it,
+/// the piece follows the finger a little above and to the left of it, and on release it snaps into
+/// its outline when close enough or flies back while the nearest outline flashes red.
+/// </summary>
 public sealed class PlayerController : Component
 {
+    /// <summary>Where a held piece sits relative to the finger, so the finger never hides it.</summary>
+    public static readonly Vector2 HoldOffset = new(-0.5f, 1f);
+
+    public const float SnapDistance = 2f;
+    public const float WarningRadius = 1.9f;
+
     /// <summary>While set, touches are ignored (one flag for the whole process).</summary>
     public static bool block = true;
 
+    public Mixer? mixer;
+    public bool drag;
+    public bool hitObject;
+    public SceneObject? objectToDrag;
+    public SortingGroup? sortingGroup;
+    public Vector2 puzzlePieceStartPos;
+    public Vector3 puzzlePieceStartScale;
     public PieceHandler? puzzleHandler;
-    public Characters.IAnimationController? animController;
+    public SceneObject? particlesStar;
+    public SceneObject? particlesTrail;
+    public LevelAudio? audioS;
+    public AnimationKidController? kidAnim;
+    public IAnimationController? animController;
+    public Touch touch;
+    public bool tutorial = true;
+    public TutorialHand? hand;
+
+    protected override void Awake()
+    {
+        block = true;
+        LoadData();
+        animController = kidAnim;
+    }
+
+    protected override void Update()
+    {
+        if (block)
+        {
+            return;
+        }
+        MouseClick();
+        if (drag)
+        {
+            DragObject();
+        }
+    }
+
+    public void LoadData()
+    {
+        var stored = new LoadData(World);
+        var target = mixer ?? World.Audio.Mixer;
+        target.SetFloat("MusicVolume", stored.GetBool(SettingsKeys.MusicActive) ? 0f : Mixer.Silent);
+        target.SetFloat("EffectsVolume", stored.GetBool(SettingsKeys.EffectsActive) ? 0f : Mixer.Silent);
+    }
+
+    public void MouseClick()
+    {
+        var input = World.Input;
+        if (input.TouchCount == 0)
+        {
+            return;
+        }
+        touch = input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            Begin();
+        }
+        else if (touch.Phase == TouchPhase.Ended)
+        {
+            End();
+        }
+    }
+
+    public void DragObject()
+    {
+        if (objectToDrag is null || World.Input.TouchCount == 0 || World.Graphics.MainCamera is not { } camera)
+        {
+            return;
+        }
+        var finger = camera.ScreenToWorld(World.Input.GetTouch(0).Position);
+        objectToDrag.Position = new Vector3(finger.X + HoldOffset.X, finger.Y + HoldOffset.Y, 0f);
+        if (particlesTrail is not null)
+        {
+            particlesTrail.Position = objectToDrag.Position;
+            particlesTrail.SetActive(true);
+        }
+    }
+
+    /// <summary>Restarts the game scene with the same choice, through the loading scene.</summary>
+    public void Restart() => World.Scenes.LoadScene(GameManager.LoadingScene);
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            new SaveData(World).Save(SettingsKeys.Tutorial, tutorial);
+        }
+    }
+
+    protected override void OnQuit() => new SaveData(World).Save(SettingsKeys.Tutorial, tutorial);
+
+    private void Begin()
+    {
+        if (World.Graphics.MainCamera is not { } camera)
+        {
+            return;
+        }
+        var point = camera.ScreenToWorld(touch.Position);
+        var hit = World.Physics.OverlapPoint(point.XY());
+        if (hit is null)
+        {
+            hitObject = false;
+            return;
+        }
+        var target = hit.SceneObject;
+        if (target.Tag == PuzzleVocabulary.PieceTag)
+        {
+            if (tutorial)
+            {
+                hand?.StartTutorialMove(target);
+            }
+            hitObject = true;
+            sortingGroup = target.GetComponent<SortingGroup>();
+            if (sortingGroup is not null)
+            {
+                sortingGroup.SortingOrder = 2;
+            }
+            objectToDrag = target;
+            puzzlePieceStartPos = target.Position.XY();
+            puzzlePieceStartScale = target.LocalScale;
+            target.LocalScale = new Vector3(1f, 1f, 0f);
+            drag = true;
+        }
+        if (target.Tag is "TwoWaysRail" or "OneWayRail" && target.GetComponent<ButtonCube>() is { } rail)
+        {
+            rail.PressButton();
+        }
+        if (target.Tag == "Ballon")
+        {
+            target.GetComponent<Ballonn>()?.Click();
+        }
+    }
+
+    private void End()
+    {
+        particlesTrail?.SetActive(false);
+        if (!hitObject || objectToDrag is not { } piece)
+        {
+            return;
+        }
+        if (sortingGroup is not null)
+        {
+            sortingGroup.SortingOrder = 1;
+        }
+        drag = false;
+        var place = piece.Parent?.Position.XY() ?? piece.Position.XY();
+        if (Vector2.Distance(piece.Position.XY(), place) < SnapDistance)
+        {
+            RightDrop(piece);
+        }
+        else
+        {
+            WrongDrop(piece);
+        }
+        hitObject = false;
+    }
+
+    private void RightDrop(SceneObject piece)
+    {
+        if (tutorial)
+        {
+            hand?.FinishTutorial();
+        }
+        piece.LocalPosition = Vector3.Zero;
+        if (particlesStar is not null)
+        {
+            particlesStar.Position = piece.Position;
+            particlesStar.GetComponent<ParticleEffect>()?.Play(withChildren: true);
+        }
+        audioS?.PlayClickSound();
+        if (piece.GetComponent<BoxCollider>() is { } box)
+        {
+            box.Enabled = false;
+        }
+        animController?.StartCour("YesAnimation");
+        var outline = piece.Parent;
+        if (puzzleHandler is not null && outline?.Tag != PuzzleVocabulary.AnimalChildTag)
+        {
+            puzzleHandler.PuzzleToPanel(piece);
+            puzzleHandler.PuzzleEstablished();
+        }
+        else
+        {
+            outline?.Parent?.Parent?.GetComponent<PairPieceHandler>()?.PuzzleEstablished();
+        }
+    }
+
+    private void WrongDrop(SceneObject piece)
+    {
+        if (tutorial)
+        {
+            hand?.DropPiece();
+        }
+        if (NearestOutline(piece.Position.XY()) is { } outline)
+        {
+            WarningEffect.Flash(outline);
+        }
+        piece.LocalScale = puzzlePieceStartScale;
+        piece.Position = new Vector3(puzzlePieceStartPos, 0f);
+        animController?.StartCour("NoAnimation");
+    }
+
+    /// <summary>The outline nearest to a point within the warning radius; the first found wins a tie.</summary>
+    private SceneObject? NearestOutline(Vector2 point)
+    {
+        SceneObject? nearest = null;
+        var best = 99999f;
+        foreach (var collider in World.Physics.OverlapCircleAll(point, WarningRadius))
+        {
+            var candidate = collider.SceneObject;
+            if (candidate.Tag != PuzzleVocabulary.OutlineTag)
+            {
+                continue;
+            }
+            var distance = Vector2.Distance(candidate.Position.XY(), point);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = candidate;
+            }
+        }
+        return nearest;
+    }
 }

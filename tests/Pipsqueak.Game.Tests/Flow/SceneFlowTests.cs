@@ -80,11 +80,12 @@ public sealed class SceneFlowTests
         Assert.Same(entry.puzzlePieceHandler, entry.mover!._handler);
         Assert.All(entry.jigsawPuzzle!.Children, option => Assert.False(option.ActiveSelf));
 
-        // The category's animals become the board's children in order, at the spawn point, hidden.
+        // The category's animals become the board's children in order, at the spawn point, hidden
+        // but for the chosen one, which the board shows.
         Assert.Equal(["Animal 1.0", "Animal 1.1", "Animal 1.2"], board.Children.Select(c => c.Name));
+        Assert.Equal([false, false, true], board.Children.Select(c => c.ActiveSelf));
         Assert.All(board.Children, animal =>
         {
-            Assert.False(animal.ActiveSelf);
             Assert.Equal(FlowScenes.SpawnPoint, animal.Position);
             Assert.Equal(FlowScenes.SpawnScale, animal.LocalScale);
             Assert.Equal("Outline/Part", animal.GetChild(0).Name + "/" + animal.GetChild(0).GetChild(0).Name);

@@ -1,49 +1,74 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
-using Pipsqueak.Game.MiniGames;
 using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Scenes.Game;
 
-/// <summary>Stand-in game scene until the real boards arrive: the entry object wired to two empty boards and a home button.</summary>
+/// <summary>
+/// The game scene: the travelling scenery, the jigsaw and animal boards, the tray, the characters,
+/// the input, the tutorial hand and the final screen, wired to the entry object "StartHandler".
+/// </summary>
 public static class GameScene
 {
     public static void Build(World world)
     {
-        var view = world.CreateObject("Main Camera");
-        view.Tag = "MainCamera";
-        view.AddComponent<Camera>();
+        var fitting = GameCamera.Build(world);
+        var (mover, _) = GameScenery.Build(world);
+        fitting.objectsToDown.Add(mover.SceneObject);
+        var database = Catalogue.Build(world);
 
-        var database = world.CreateObject("Database").AddComponent<ImageDataBase>();
-        var pictures = new Category("Placeholder");
-        pictures.imagesInCategory.Add(new Sprite("loading", new SpriteSource.SvgFile("UI/loading.svg"), 8f, 6f));
-        database.JigsawPuzzleData.categories.Add(pictures);
-
-        var jigsaw = world.CreateObject("JigsawPuzzle");
-        jigsaw.AddComponent<PieceHandler>();
-        for (var option = 0; option < 6; option++)
-        {
-            jigsaw.CreateChild($"Option {option}").SetActive(false);
-        }
-        var animals = world.CreateObject("AnimalPuzzle");
-        animals.AddComponent<PieceHandler>();
+        var sounds = SoundLibrary.For(world);
+        var audio = CharacterRig.BuildLevelAudio(world, null, sounds);
+        CharacterRig.BuildPlaylist(world, null, sounds);
+        var kid = CharacterRig.BuildKid(world, null, new CharacterSorting(GameLayers.Characters), sounds);
+        kid.SceneObject.LocalPosition = GameLayout.KidFeet;
+        var mom = CharacterRig.BuildMom(world, null, new CharacterSorting(GameLayers.Characters), sounds);
+        mom.SceneObject.LocalPosition = GameLayout.MomFeet;
 
         var ui = world.CreateObject("UI").AddComponent<UIManager>();
+        ui.audioS = audio;
+        var (_, pieceButton) = GameHud.Build(world, ui);
+        ui._FinalUI = GameFinalScreen.Build(world, ui);
+
+        var tray = GameTray.Build(world);
+        var (jigsaw, animals, spawn) = GameBoards.Build(world);
+        var (star, trail) = GameParticles.Build(world);
+        var hand = GameTutorialHand.Build(world);
+
+        var input = world.CreateObject("PlayerController").AddComponent<PlayerController>();
+        input.mixer = world.Audio.Mixer;
+        input.particlesStar = star;
+        input.particlesTrail = trail;
+        input.audioS = audio;
+        input.kidAnim = kid;
+        input.hand = hand;
+        hand.playerC = input;
+
+        var miniGames = GameMiniGames.Build(world, ui, kid, mom);
+        foreach (var board in new[] { jigsaw, animals })
+        {
+            board.panel = tray;
+            board._uIManager = ui;
+            board.kidAnim = kid;
+            board.momAnim = mom;
+            board.playerC = input;
+            board.tutorialHand = hand;
+            board.backgroundMover = mover;
+            board.miniGames = [.. miniGames];
+        }
+        jigsaw.pieceButton = pieceButton;
+
         var entry = world.CreateObject("StartHandler").AddComponent<StartHandler>();
-        entry.jigsawPuzzle = jigsaw;
-        entry.animalPuzzle = animals;
-        entry.playerController = world.CreateObject("PlayerController").AddComponent<PlayerController>();
+        entry.jigsawPuzzle = jigsaw.SceneObject;
+        entry.animalPuzzle = animals.SceneObject;
+        entry.playerController = input;
         entry.ui = ui;
         entry._uiManager = ui;
-        entry.animalSpawnPoint = world.CreateObject("AnimalSpawnPoint");
+        entry.animalSpawnPoint = spawn;
         entry.database = database;
-        entry.mover = world.CreateObject("Background").AddComponent<BackgroundMover>();
-
-        var home = world.CreateObject("Home");
-        home.LocalPosition = new System.Numerics.Vector3(-6.5f, 3.8f, 0f);
-        home.AddComponent<SpriteRenderer>().Sprite = new Sprite("btn_home", new SpriteSource.SvgFile("UI/btn_home.svg"), 1.4f, 1.4f);
-        home.AddComponent<Button>().AddListener(() => ui._gameManager?.ChangeScene(GameManager.LoadingScene));
+        entry.mover = mover;
     }
 }

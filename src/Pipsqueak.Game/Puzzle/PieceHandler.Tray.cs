@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Numerics;
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Puzzle;
+
+/// <summary>The tray: laying pieces into its four slots, the opening glide, and refilling a slot.</summary>
+public sealed partial class PieceHandler
+{
+    /// <summary>Whatever its shape, a tray piece is grabbed through a box this large (world units).</summary>
+    public static readonly Vector2 TrayGrabBox = new(3.5f, 1.5f);
+
+    public const float GlideDelay = 1f;
+    public const float GlideTimeLimit = 3f;
+    public const float GlideSpeed = 4f;
+    public const float GlideScaleSpeed = 0.7f;
+    public const float FadeSpeed = 4f;
+    public const float ArrivalDistance = 0.1f;
+
+    public void PuzzlesToPanel2()
+    {
+        savedColliderSize.Clear();
+        positionInPanel.Clear();
+        PlayerController.block = true;
+        for (var slot = 0; slot < 4; slot++)
+        {
+            if (puzzlePieces.Count == 0 || !HasSlot(slot))
+            {
+                continue;
+            }
+            var piece = puzzlePieces[random.Next(puzzlePieces.Count)];
+            LayIntoSlot(piece, slot, refill: false);
+            piece.SetActive(false);
+            StartRoutine(MoveTowardsPlace(piece, true));
+        }
+        foreach (var piece in puzzlePieces.ToArray())
+        {
+            StartRoutine(MoveTowardsPlace(piece, false));
+        }
+    }
+
+    /// <summary>
+    /// One piece of the opening: shown in its place in the assembled picture, then after a second
+    /// it glides to its tray slot (tray pieces) or fades away to wait in the pool (the others).
+    /// </summary>
+    public IEnumerator MoveTowardsPlace(SceneObject piece, bool mainPiece)
+    {
+        piece.SetActive(true);
+        var targetPosition = piece.Position.XY();
+        var targetScale = piece.LocalScale.XY();
+        piece.LocalPosition = Vector3.Zero;
+        piece.LocalScale = Vector3.One;
+        var timeLimit = GlideTimeLimit;
+        var alpha = 1f;
+        var fading = mainPiece ? null : FadeRenderer(piece);
+
+        yield return new WaitForSeconds(GlideDelay);
+
+        var done = false;
+        while (!done)
+        {
+            var dt = World.Time.DeltaTime;
+            if (mainPiece)
+            {
+                var p = MathUtil.MoveTowards(piece.Position.XY(), targetPosition, GlideSpeed * dt);
+                piece.Position = new Vector3(p, 0f);
+                var s = piece.LocalScale;
+                piece.LocalScale = new Vector3(MathUtil.MoveTowards(s.X, targetScale.X, GlideScaleSpeed * dt), MathUtil.MoveTowards(s.Y, targetScale.Y, GlideScaleSpeed * dt), 0f);
+            }
+            else
+            {
+                alpha = MathUtil.MoveTowards(alpha, 0f, FadeSpeed * dt);
+                if (fading is not null)
+                {
+                    fading.Color = new Color(1f, 1f, 1f, alpha);
+                }
+                if (alpha <= 0f)
+                {
+                    done = true;
+                    if (fading is not null)
+                    {
+                        fading.Color = Color.White;
+                    }
+                    SetCollider(piece, true);
+                    piece.LocalPosition = Vector3.Zero;
+                    piece.SetActive(false);
+                }
+            }
+            if (timeLimit > 0f)
+            {
+                timeLimit -= dt;
+            }
+            else
+            {
+                done = true;
+                SetCollider(piece, true);
+            }
+            if (mainPiece && Vector2.Distance(piece.Position.XY(), targetPosition) < ArrivalDistance)
+            {
+                done = true;
+                SetCollider(piece, true);
+                StartTutorial();
+            }
+            yield return Wait.EndOfFrame;
+        }
+        PlayerController.block = false;
+    }
+
+    public void PuzzleToPanel(SceneObject piece)
+    {
+        var slot = positionInPanel.IndexOf(piece);
+        if (slot >= 0 && puzzlePieces.Count > 0 && HasSlot(slot))
+        {
+            var next = puzzlePieces[random.Next(puzzlePieces.Count)];
+            LayIntoSlot(next, slot, refill: true);
+        }
+        var index = positionInPanel.IndexOf(piece);
+        if (index >= 0)
+        {
+            if (index < savedColliderSize.Count && piece.GetComponent<BoxCollider>() is { } box)
+            {
+                box.Size = savedColliderSize[index];
+                savedColliderSize.RemoveAt(index);
+            }
+            positionInPanel.RemoveAt(index);
+        }
+    }
+
+    private bool HasSlot(int slot) => panel is not null && slot < panel.ChildCount;
+
+    /// <summary>
+    /// Puts a piece into a tray slot at tray size, its collider centred on the slot and grown to the
+    /// tray's grab box. A refill is shown at once; an opening piece's collider waits for its glide.
+    /// </summary>
+    private void LayIntoSlot(SceneObject piece, int slot, bool refill)
+    {
+        var slotPosition = panel!.GetChild(slot).Position;
+        piece.LocalScale = Vector3.One;
+        piece.Position = slotPosition;
+        var box = piece.GetComponent<BoxCollider>();
+        var measure = box?.Size.X ?? 1f;
+        if (refill)
+        {
+            if (FadeRenderer(piece) is { } shown)
+            {
+                shown.Color = Color.White;
+            }
+        }
+        if (scalerInPanel == 1.5f)
+        {
+            measure = OwnBounds(piece).Size.Length();
+        }
+        var factor = measure > 0f ? scalerInPanel / measure : 1f;
+        piece.LocalScale = new Vector3(factor, factor, piece.LocalScale.Z);
+        piece.SetActive(true);
+        if (box is not null)
+        {
+            var centre = box.Bounds.Center;
+            var p = piece.Position;
+            piece.Position = new Vector3(p.X + slotPosition.X - centre.X, p.Y + slotPosition.Y - centre.Y, 0f);
+            var grab = piece.InverseTransformVector(new Vector3(TrayGrabBox, 0f));
+            if (refill)
+            {
+                savedColliderSize.Insert(Math.Min(slot, savedColliderSize.Count), box.Size);
+            }
+            else
+            {
+                savedColliderSize.Add(box.Size);
+            }
+            box.Size = new Vector2(MathF.Abs(grab.X), MathF.Abs(grab.Y));
+            if (!refill)
+            {
+                box.Enabled = false;
+            }
+        }
+        if (refill)
+        {
+            positionInPanel.Insert(Math.Min(slot, positionInPanel.Count), piece);
+        }
+        else
+        {
+            positionInPanel.Add(piece);
+        }
+        puzzlePieces.Remove(piece);
+    }
+
+    /// <summary>What the piece looks like at its current placement: its mask (a jigsaw piece) or its own sprite (an animal part).</summary>
+    private static Bounds OwnBounds(SceneObject piece)
+    {
+        var sprite = piece.GetComponent<SpriteMask>()?.Sprite ?? piece.GetComponent<SpriteRenderer>()?.Sprite;
+        if (sprite is null)
+        {
+            return new Bounds(piece.Position, Vector3.Zero);
+        }
+        var (x, y, w, h) = sprite.LocalRect;
+        return Bounds.OfTransformedRect(piece.LocalToWorld, x, y, w, h);
+    }
+
+    /// <summary>The renderer whose colour shows a piece: a jigsaw piece's picture, else the part itself.</summary>
+    private static SpriteRenderer? FadeRenderer(SceneObject piece) =>
+        piece.ChildCount > 0 ? piece.GetChild(0).GetComponent<SpriteRenderer>() : piece.GetComponent<SpriteRenderer>();
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Puzzle;
+
+namespace Pipsqueak.Game.Scenes.Game;
+
+/// <summary>The two boards: the jigsaw board with its six option boards, and the animal board with its spawn point.</summary>
+public static class GameBoards
+{
+    public static (PieceHandler Jigsaw, PieceHandler Animals, SceneObject SpawnPoint) Build(World world)
+    {
+        var jigsaw = world.CreateObject("JigsawPuzzle");
+        jigsaw.LocalPosition = GameLayout.BoardCentre;
+        jigsaw.LocalScale = new Vector3(PictureFrame.BoardScale, PictureFrame.BoardScale, 1f);
+        var jigsawBoard = jigsaw.AddComponent<PieceHandler>();
+        for (var option = 0; option < 6; option++)
+        {
+            JigsawBoardFactory.Build(world, jigsaw, option).SetActive(false);
+        }
+        jigsawBoard.scalerInPanel = GameLayout.JigsawTrayWidth / PictureFrame.BoardScale;
+        BoardDressing.Build(world, jigsawBoard);
+
+        var animals = world.CreateObject("AnimalPuzzle");
+        var animalBoard = animals.AddComponent<PieceHandler>();
+        // Parts are sized by their diagonal in the tray, which suits their mixed shapes.
+        animalBoard.scalerInPanel = 1.5f;
+        // Two animals per mini-game, in step with the background travel's own count.
+        animalBoard.timesToMini = 2;
+        animalBoard.optionPieces = 0;
+
+        var spawn = world.CreateObject("AnimalSpawnPoint");
+        spawn.LocalPosition = GameLayout.BoardCentre;
+        spawn.LocalScale = new Vector3(PictureFrame.AnimalScale, PictureFrame.AnimalScale, 1f);
+        return (jigsawBoard, animalBoard, spawn);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Pipsqueak.Game.Scenes.Game;
+
+/// <summary>
+/// Where things stand in the game scene. The view is at least 17.8 units wide (16:9 at height 10,
+/// or 18 wide on squarer screens), so: the characters at the far left, the board centred-left,
+/// and the tray as a column of four slots at the right, each slot's 3.5 x 1.5 grab box clear of
+/// its neighbours and of the board.
+/// </summary>
+public static class GameLayout
+{
+    public static readonly Vector3 BoardCentre = new(-0.9f, 0.1f, 0f);
+    public const float TrayX = 6.35f;
+    public static readonly float[] SlotHeights = [2.9f, 0.8f, -1.3f, -3.4f];
+    public static readonly Vector3 KidFeet = new(-7.25f, -4.35f, 0f);
+    public static readonly Vector3 MomFeet = new(-5.9f, -4.35f, 0f);
+    public static readonly Vector3 HomeButton = new(-8f, 4.25f, 0f);
+    public static readonly Vector3 PieceButton = new(3.9f, 4.35f, 0f);
+
+    /// <summary>Tray width of a jigsaw piece (its collider width at tray size), in world units.</summary>
+    public const float JigsawTrayWidth = 2.1f;
+
+    public static Vector3 Slot(int i) => new(TrayX, SlotHeights[i], 0f);
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Scenes.Game;
+using Pipsqueak.Game.Tests.Content;
+
+namespace Pipsqueak.Game.Tests.Puzzle;
+
+/// <summary>The real game scene, headless, with a child's finger: start a puzzle, then play it by touch.</summary>
+internal sealed class GameSceneHost : IDisposable
+{
+    public GameSceneHost(int width = 1280, int height = 720)
+    {
+        PlayerController.block = true;
+        Host = ContentHost.Create(width: width, height: height);
+        GameScenes.Register(Host.World);
+        Host.Start(GameScenes.Game);
+        Entry = World.Find("StartHandler")!.GetComponent<StartHandler>()!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public StartHandler Entry { get; }
+
+    public PieceHandler Jigsaw => Entry.jigsawPuzzle!.GetComponent<PieceHandler>()!;
+
+    public PieceHandler Animals => Entry.animalPuzzle!.GetComponent<PieceHandler>()!;
+
+    public PieceHandler Board => Entry.puzzlePieceHandler!;
+
+    public UIManager Ui => Entry.ui!;
+
+    public bool FinalScreenShown => Ui._FinalUI is { ActiveInHierarchy: true };
+
+    public void StartJigsaw(int option, int picture = 0, int category = 0)
+    {
+        Host.Step();
+        Entry.StartPuzzleJigsaw(option, picture, category);
+        WaitForOpening();
+    }
+
+    public void StartAnimal(int animal, int category = 0)
+    {
+        Host.Step();
+        Entry.StartPuzzleAnimal(animal, category);
+        WaitForOpening();
+    }
+
+    public void WaitForOpening() => Assert.True(Host.StepUntil(() => !PlayerController.block, 5f), "the opening never let go of the input");
+
+    /// <summary>Where the finger must be for the held piece to sit exactly on <paramref name="target"/>.</summary>
+    public static Vector3 FingerFor(Vector3 target) => target - new Vector3(PlayerController.HoldOffset, 0f);
+
+    /// <summary>Touches the tray piece in the middle of its grab box and carries it onto its outline.</summary>
+    public void Place(SceneObject piece) => DragTo(piece, piece.Parent!.Position);
+
+    public void DragTo(SceneObject piece, Vector3 target, int steps = 8)
+    {
+        var grab = piece.GetComponent<BoxCollider>()!.Bounds.Center;
+        Host.Drag(grab, FingerFor(target), steps);
+    }
+
+    /// <summary>Plays the board in use to its end through touches alone; false if it did not end.</summary>
+    public bool PlayToTheEnd(int maxDrops = 40)
+    {
+        for (var drop = 0; drop < maxDrops && !FinalScreenShown; drop++)
+        {
+            if (Board.positionInPanel.Count == 0)
+            {
+                return false;
+            }
+            Place(Board.positionInPanel[0]);
+        }
+        return FinalScreenShown;
+    }
+
+    public void PressNext()
+    {
+        var next = Ui._FinalUI!.FindChild(GameFinalScreen.NextButtonName)!;
+        Host.Tap(next.Position);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PlayerController.block = true;
+    }
+}
