@@ -35,7 +35,11 @@ internal sealed class MenuHost : IDisposable
 
     public int Scene => World.Scenes.ActiveScene.BuildIndex;
 
-    /// <summary>Button sounds heard so far.</summary>
+    public const string ButtonSound = "Level/button";
+    public const string WinningSound = "Level/winning";
+    public const string PageTurnSound = "Level/page_turn";
+
+    /// <summary>How often a clip has been heard so far.</summary>
     public int Played(string clip) => Host.Audio.Played.Count(p => p.Clip == clip);
 
     public static void ResetStatics()

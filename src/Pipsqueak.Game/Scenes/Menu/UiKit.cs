@@ -90,11 +90,16 @@ public static class UiKit
     /// <summary>Keeps a corner button the same distance from the view's edges on any window shape.</summary>
     public static T AnchorTo<T>(T component, int horizontal, int vertical, Vector2 inset) where T : Component
     {
-        var anchor = component.SceneObject.AddComponent<EdgeAnchor>();
+        Anchor(component.SceneObject, horizontal, vertical, inset);
+        return component;
+    }
+
+    public static void Anchor(SceneObject obj, int horizontal, int vertical, Vector2 inset)
+    {
+        var anchor = obj.AddComponent<EdgeAnchor>();
         anchor.horizontal = horizontal;
         anchor.vertical = vertical;
         anchor.inset = inset;
-        return component;
     }
 
     /// <summary>A backdrop that fills the whole view.</summary>

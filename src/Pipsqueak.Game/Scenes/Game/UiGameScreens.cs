@@ -1,0 +1,50 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Scenes.Menu;
+
+namespace Pipsqueak.Game.Scenes.Game;
+
+/// <summary>What the game scene's board needs from its screens: the piece-count button group it shows while a jigsaw plays.</summary>
+public sealed record GameUiParts(BtnHandler Buttons, SceneObject PieceCountButton, SceneObject FinalScreen, ParentalControl Gate);
+
+/// <summary>
+/// The game scene's screens over the play: the home button (leave question, then back to the
+/// menu), the piece-count button with its pop-up, the final screen with its big next button, and
+/// the parental gate for close requests.
+/// </summary>
+public static class GameUi
+{
+    public static readonly Vector2 PieceCountPlace = new(3.9f, 4.25f);
+
+    /// <summary>
+    /// Builds the screens for <paramref name="ui"/> and binds them: its object gets the button
+    /// receiver, its screen fields are set, and <paramref name="sounds"/> sounds every press.
+    /// </summary>
+    public static GameUiParts Build(World world, UIManager ui, LevelAudio sounds)
+    {
+        var buttons = ui.SceneObject.GetComponent<BtnHandler>() ?? ui.SceneObject.AddComponent<BtnHandler>();
+        buttons.audioS = sounds;
+        ui.audioS = sounds;
+        var kit = new MenuKit(world, ui, buttons, sounds, SoundLibrary.For(world), null);
+
+        var root = world.CreateObject("Game UI");
+        root.AddComponent<UiLayer>().SortingOrder = 10;
+
+        UiKit.AnchorTo(UiKit.Button(root, "Button_Home", "UI/btn_home.svg", 1.4f, new Vector2(-8f, 4.25f), () => buttons.MenuButton(2)), -1, 1, new Vector2(0.95f, 0.85f));
+
+        // The board shows this group while a jigsaw plays; its button says nothing itself, so the press sounds here.
+        var pieceGroup = UiKit.Screen(root, "Piece Count Button", shown: false);
+        UiKit.Button(pieceGroup, "Button_PieceCount", "UI/btn_puzzle_amount.svg", 1.4f, PieceCountPlace, buttons.PuzzlePieceAmount, sounds);
+        ui._puzzleAmountButtonUI = pieceGroup;
+
+        ui._FinalUI = UiFinalScreen.Build(kit, root);
+        ui._puzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButtonChange);
+        ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, () => buttons.ChangeSceneButton(GameManager.LoadingScene));
+        var gate = ParentalGateScreen.Build(kit, root);
+        ToddlerLock.Install(world);
+        return new GameUiParts(buttons, pieceGroup, ui._FinalUI, gate);
+    }
+}

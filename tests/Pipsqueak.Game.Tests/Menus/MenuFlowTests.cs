@@ -1,0 +1,117 @@
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Scenes;
+
+namespace Pipsqueak.Game.Tests.Menus;
+
+/// <summary>Picking from the real menu with a finger, from the first screen to the game scene.</summary>
+[Collection(GameStatics.Name)]
+public sealed class MenuFlowTests
+{
+    private const string Main = "Menu UI/Main Menu";
+
+    [Fact]
+    public void The_menu_opens_with_only_the_main_screen_and_nothing_logged()
+    {
+        using var menu = new MenuHost().StartApp();
+        menu.Host.Step(5);
+        Assert.Empty(menu.Host.Errors);
+        var ui = menu.Ui;
+        Assert.True(ui._mainMenuUI!.ActiveSelf);
+        Assert.All(new[] { ui._categoryBooksUI, ui._categoryPuzzleUI, ui._picturesChooseUI, ui._animalChooseUI, ui._puzzlePiecesPopUpUI, ui._settingsPopUpUI, ui._sureWantToLeaveUI },
+            screen => Assert.False(screen!.ActiveSelf));
+        Assert.Equal(2, ui._bookSides.Count);
+    }
+
+    [Fact]
+    public void The_first_jigsaw_pick_asks_for_a_piece_count_and_later_picks_start_at_once()
+    {
+        using var menu = new MenuHost().StartApp();
+        var ui = menu.Ui;
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 0/Category 1");
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Button_PageRight");
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 2");
+
+        Assert.True(ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        menu.Host.Step(3);
+        Assert.Equal(GameScenes.Menu, menu.Scene);
+        Assert.Equal(GameManager.NoPieceCount, menu.Manager.puzzlePiecesOption);
+
+        menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount (3)");
+        var manager = menu.Manager;
+        Assert.Equal((3, 6, 1, true), (manager.puzzlePiecesOption, manager.imageOption, manager.categoryOption, manager.isJigsaw));
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
+
+        // Back in the menu, the next pick goes straight to the game with the option chosen before.
+        manager.ChangeScene(GameScenes.Loading);
+        menu.WaitForMenu();
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 0/Category 0");
+        var again = menu.Ui;
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 1");
+        Assert.False(again._puzzlePiecesPopUpUI!.ActiveSelf);
+        Assert.Equal((3, 1, 0, true), (manager.puzzlePiecesOption, manager.imageOption, manager.categoryOption, manager.isJigsaw));
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
+        // The bare stand-in game scene complains about its missing boards; the menu side must say nothing.
+        Assert.All(menu.Host.Errors, line => Assert.StartsWith("StartHandler", line));
+    }
+
+    [Fact]
+    public void An_animal_pick_hides_the_book_and_starts_the_game_without_asking_for_pieces()
+    {
+        using var menu = new MenuHost().StartApp();
+        var ui = menu.Ui;
+        menu.Tap($"{Main}/Button_Animals");
+        menu.Tap("Menu UI/Animal Shelf/Side 0/Category 1");
+        Assert.True(ui._animalChooseUI!.ActiveSelf);
+        menu.Tap("Menu UI/Animal Book/Panel/Frame 3");
+
+        Assert.False(ui._animalChooseUI.ActiveSelf);
+        Assert.False(ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        var manager = menu.Manager;
+        Assert.Equal((3, 1, false, GameManager.NoPieceCount), (manager.animalOption, manager.animalCategoryOption, manager.isJigsaw, manager.puzzlePiecesOption));
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
+    }
+
+    [Theory]
+    [InlineData("Menu UI/Jigsaw Shelf/Button_Back", "Jigsaw Shelf", $"{Main}/Button_Jigsaw")]
+    [InlineData("Menu UI/Animal Shelf/Button_Back", "Animal Shelf", $"{Main}/Button_Animals")]
+    [InlineData("Menu UI/Settings/Panel/Button_Close", "Settings", $"{Main}/Button_Settings")]
+    [InlineData("Menu UI/Leave Question/Panel/Button_No", "Leave Question", $"{Main}/Button_Leave")]
+    public void Every_screen_opened_from_the_main_menu_closes_again_with_a_button_sound_each_way(string closer, string screen, string opener)
+    {
+        using var menu = new MenuHost().StartApp();
+        menu.Tap(opener);
+        Assert.True(menu.Find($"Menu UI/{screen}").ActiveSelf);
+        menu.Tap(closer);
+        Assert.False(menu.Find($"Menu UI/{screen}").ActiveSelf);
+        Assert.True(menu.Ui._mainMenuUI!.ActiveSelf);
+        Assert.True(menu.Played(MenuHost.ButtonSound) >= 2);
+    }
+
+    [Fact]
+    public void A_picture_book_closes_back_onto_its_shelf()
+    {
+        using var menu = new MenuHost().StartApp();
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 0/Category 0");
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Button_Close");
+        Assert.False(menu.Ui._picturesChooseUI!.ActiveSelf);
+        Assert.True(menu.Ui._categoryBooksUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shelf_arrows_turn_to_the_second_side_and_stop_at_both_ends()
+    {
+        using var menu = new MenuHost().StartApp();
+        menu.Tap($"{Main}/Button_Jigsaw");
+        var sides = menu.Ui._bookSides;
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageLeft");
+        Assert.Equal([true, false], sides.Select(s => s.ActiveSelf));
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        Assert.Equal([false, true], sides.Select(s => s.ActiveSelf));
+        Assert.Equal(1, menu.Ui.cureentBookSide);
+        Assert.Equal(4, menu.Played(MenuHost.ButtonSound));
+    }
+}

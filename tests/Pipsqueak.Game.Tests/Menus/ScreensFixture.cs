@@ -1,0 +1,107 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Tests.Content;
+
+namespace Pipsqueak.Game.Tests.Menus;
+
+/// <summary>
+/// A screen manager and button receiver with plain screen objects, a real game manager and a
+/// board, outside any scene file: for the rules of the operations themselves.
+/// </summary>
+internal sealed class ScreensFixture : IDisposable
+{
+    public ScreensFixture(int sides = 2)
+    {
+        MenuHost.ResetStatics();
+        Host = new HeadlessHost(assetsFolder: ContentHost.AssetsFolder);
+        // Any scene the manager asks for is an empty one: these tests look at the request, not the scene.
+        for (var i = 0; i < 3; i++)
+        {
+            Host.Register(i, $"Scene {i}", _ => { });
+        }
+        Host.Build(world =>
+        {
+            Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+            var obj = world.CreateObject("UI");
+            Ui = obj.AddComponent<UIManager>();
+            Buttons = obj.AddComponent<BtnHandler>();
+            var sounds = CharacterRig.BuildLevelAudio(world, obj);
+            Ui.audioS = sounds;
+            Buttons.audioS = sounds;
+            Ui._gameManager = Manager;
+            Board = world.CreateObject("Board").AddComponent<PieceHandler>();
+            Ui._handler = Board;
+            Ui._mainMenuUI = Screen(world, "Main", true);
+            Ui._puzzlePiecesPopUpUI = Screen(world, "Pieces", false);
+            Ui._closeButtonUI = Screen(world, "Close", false);
+            Ui._categoryBooksUI = Screen(world, "Shelf", false);
+            Ui._categoryPuzzleUI = Screen(world, "Animal Shelf", false);
+            Ui._animalChooseUI = Screen(world, "Animal Book", false);
+            Ui._picturesChooseUI = Screen(world, "Jigsaw Book", false);
+            Ui._puzzleAmountButtonUI = Screen(world, "Piece Button", false);
+            Ui._settingsPopUpUI = Screen(world, "Settings", false);
+            Ui._sureWantToLeaveUI = Screen(world, "Leave", false);
+            Ui._FinalUI = Screen(world, "Final", false);
+            for (var s = 0; s < sides; s++)
+            {
+                Ui._bookSides.Add(Screen(world, $"Side {s}", s == 0));
+            }
+        });
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public GameManager Manager { get; private set; } = null!;
+
+    public UIManager Ui { get; private set; } = null!;
+
+    public BtnHandler Buttons { get; private set; } = null!;
+
+    public PieceHandler Board { get; private set; } = null!;
+
+    /// <summary>Every screen but the shelf sides, by field name.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Screens => new Dictionary<string, SceneObject>
+    {
+        ["_mainMenuUI"] = Ui._mainMenuUI!,
+        ["_puzzlePiecesPopUpUI"] = Ui._puzzlePiecesPopUpUI!,
+        ["_closeButtonUI"] = Ui._closeButtonUI!,
+        ["_categoryBooksUI"] = Ui._categoryBooksUI!,
+        ["_categoryPuzzleUI"] = Ui._categoryPuzzleUI!,
+        ["_animalChooseUI"] = Ui._animalChooseUI!,
+        ["_picturesChooseUI"] = Ui._picturesChooseUI!,
+        ["_puzzleAmountButtonUI"] = Ui._puzzleAmountButtonUI!,
+        ["_settingsPopUpUI"] = Ui._settingsPopUpUI!,
+        ["_sureWantToLeaveUI"] = Ui._sureWantToLeaveUI!,
+        ["_FinalUI"] = Ui._FinalUI!,
+    };
+
+    public IEnumerable<string> Shown => Screens.Where(p => p.Value.ActiveSelf).Select(p => p.Key).Order();
+
+    public int Played(string clip) => Host.Audio.Played.Count(p => p.Clip == clip);
+
+    /// <summary>Whether the manager asked for the loading scene (the way into the game scene).</summary>
+    public bool LoadRequested()
+    {
+        Host.Step();
+        return World.Scenes.ActiveScene.BuildIndex == GameManager.LoadingScene;
+    }
+
+    private static SceneObject Screen(World world, string name, bool shown)
+    {
+        var obj = world.CreateObject(name);
+        obj.SetActive(shown);
+        return obj;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        MenuHost.ResetStatics();
+    }
+}
