@@ -1,12 +1,13 @@
 using System.Collections;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Characters;
 
 /// <summary>The kid: five figures taking turns, reacting to drops, flying during travels.</summary>
 public sealed class AnimationKidController : Component, IAnimationController
 {
-    public const string SkeletonOrderKey = "SkeletonOrder";
+    public const string SkeletonOrderKey = SettingsKeys.SkeletonOrder;
     private const float ReactionSeconds = 1.5f;
     private const float NudgeSeconds = 7f;
 
@@ -163,7 +164,7 @@ public sealed class AnimationKidController : Component, IAnimationController
 
     public void LoadData()
     {
-        skeletonOrder = KidFigures.Wrap(World.Settings.GetInt(SkeletonOrderKey));
+        skeletonOrder = KidFigures.Wrap(new LoadData(World).GetInt(SkeletonOrderKey));
         loaded = true;
     }
 
@@ -186,8 +187,7 @@ public sealed class AnimationKidController : Component, IAnimationController
         {
             return;
         }
-        World.Settings.SetInt(SkeletonOrderKey, skeletonOrder);
-        World.Settings.Save();
+        new SaveData(World).Save(SkeletonOrderKey, skeletonOrder);
     }
 
     private IEnumerator Reaction(string reaction, Action<int> speak, Func<Figure, string> animation)

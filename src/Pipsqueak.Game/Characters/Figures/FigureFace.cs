@@ -11,6 +11,7 @@ public sealed class FigureFace
         EyesOpen = Make("eyes_open");
         EyesClosed = Make("eyes_closed");
         EyesHappy = Make("eyes_happy");
+        EyesSad = Make("eyes_sad");
         Smile = Make("mouth_smile");
         Open = Make("mouth_open");
         Sad = Make("mouth_sad");
@@ -22,6 +23,9 @@ public sealed class FigureFace
 
     /// <summary>Upturned arcs: laughing eyes for a cheer.</summary>
     public Sprite EyesHappy { get; }
+
+    /// <summary>Open eyes under worried brows, for a "no".</summary>
+    public Sprite EyesSad { get; }
 
     public Sprite Smile { get; }
 

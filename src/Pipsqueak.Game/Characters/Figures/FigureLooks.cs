@@ -6,7 +6,7 @@ public static class FigureLooks
     /// <summary>A boy with a red cap and a blue-striped top.</summary>
     public static readonly FigureLook Bram = new("Bram", "Characters/Bram", RigGeometry.Child);
 
-    /// <summary>Bram again, in green dungarees and a yellow raincoat hood.</summary>
+    /// <summary>Bram again, capless, in green dungarees over an orange top.</summary>
     public static readonly FigureLook Bram2 = new("Bram2", "Characters/Bram2", RigGeometry.Child);
 
     /// <summary>A girl with two bunches and a pink dress.</summary>

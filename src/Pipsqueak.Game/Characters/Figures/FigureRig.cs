@@ -35,9 +35,9 @@ public static class FigureRig
         data.Bones.Add(new BoneData(Hip, 0, Y: g.HipHeight));
         data.Bones.Add(new BoneData(Torso, 1));
         data.Bones.Add(new BoneData(Head, 2, Y: g.NeckHeight, ScaleX: look.HeadScale, ScaleY: look.HeadScale));
-        data.Bones.Add(new BoneData(ArmL, 2, g.Shoulder.X, g.Shoulder.Y));
+        data.Bones.Add(new BoneData(ArmL, 2, g.Shoulder.X, g.Shoulder.Y, -g.ArmSpread));
         data.Bones.Add(new BoneData(ForearmL, 4, Y: -g.UpperArmLength));
-        data.Bones.Add(new BoneData(ArmR, 2, -g.Shoulder.X, g.Shoulder.Y));
+        data.Bones.Add(new BoneData(ArmR, 2, -g.Shoulder.X, g.Shoulder.Y, g.ArmSpread));
         data.Bones.Add(new BoneData(ForearmR, 6, Y: -g.UpperArmLength));
         data.Bones.Add(new BoneData(LegL, 1, g.LegSpread, 0.02f));
         data.Bones.Add(new BoneData(LegR, 1, -g.LegSpread, 0.02f));
