@@ -98,4 +98,16 @@ public sealed class CommandLineTests : IClassFixture<CommandLineTests.Screen>
         Assert.DoesNotContain(game.Console, l => l.StartsWith("error", StringComparison.OrdinalIgnoreCase));
         Assert.True(File.Exists(Path.Combine(game.DataDir, "settings.json")));
     }
+
+    [Fact]
+    public void Terminate_signal_closes_cleanly_with_settings_on_disk()
+    {
+        using var game = new GameProcess(_screen);
+        using (var kill = Process.Start("kill", new[] { "-TERM", game.Pid.ToString() })) kill.WaitForExit();
+        Waiting.Until(() => game.HasExited, "the game to exit");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Console, l => l.Contains("asked by the system to close"));
+        Assert.DoesNotContain(game.Console, l => l.StartsWith("error", StringComparison.OrdinalIgnoreCase));
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "settings.json")));
+    }
 }

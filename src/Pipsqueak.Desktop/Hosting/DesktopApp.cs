@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pipsqueak.Desktop.Automation;
 using Pipsqueak.Engine;
 using SDL;
@@ -41,6 +42,16 @@ public static class DesktopApp
         try
         {
             host = new DesktopHost(options, world, automation);
+            // The runtime would end the process at once on these; close like the close button instead.
+            var running = host;
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+            void Stop(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                running.RequestTerminate();
+            }
             var first = DesktopHost.RegisterScenes(world, options);
             world.Scenes.LoadImmediately(first);
             host.Run();

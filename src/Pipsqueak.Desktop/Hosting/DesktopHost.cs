@@ -38,6 +38,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private readonly FramePacer _pacer = new();
     private readonly AutomationChannel? _automation;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
+    private volatile bool _terminateRequested;
     private bool _minimized;
     private bool _screenshotTaken;
 
@@ -83,6 +84,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         while (!world.App.QuitRequested)
         {
             _window.PumpEvents();
+            if (_terminateRequested) Terminate();
             _automation?.Process(this);
             if (_automation is { InputEnded: true })
             {
@@ -156,6 +158,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     {
         var world = World;
         _window.QuitRequested += world.App.RequestClose;
+        _window.Terminated += Terminate;
         _window.Resized += (_, _) => UpdateScreen();
         _window.FocusLost += () =>
         {
@@ -185,6 +188,16 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         {
             if (key.Key == SDL_Keycode.SDLK_F11 && !key.Repeat) _window.ToggleFullscreen();
         };
+    }
+
+    /// <summary>A termination signal arrived (any thread): the loop ends at its next turn, cleanly.</summary>
+    public void RequestTerminate() => _terminateRequested = true;
+
+    private void Terminate()
+    {
+        _terminateRequested = false;
+        World.Log.Info("asked by the system to close");
+        World.App.Quit();
     }
 
     private void UpdateScreen()

@@ -24,6 +24,9 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0"u8);
         // The click that focuses the window is a real tap for a child; do not swallow it.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
+        // The close button is the game's to answer (it may ask first); only a signal from the
+        // system (logout, kill) should end the run outright.
+        SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0"u8);
         // Without a Wayland session SDL's Wayland probe only prints an error line to the console;
         // go straight to X11 then (an explicit SDL_VIDEO_DRIVER still wins).
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -141,7 +144,10 @@ public sealed unsafe class SdlWindow : IDisposable
     public event Action? FocusLost;
     public event Action? Minimized;
     public event Action? Restored;
+    /// <summary>The window's close button (or Alt+F4).</summary>
     public event Action? QuitRequested;
+    /// <summary>The system asks the program to end (SIGTERM, SIGINT, logout).</summary>
+    public event Action? Terminated;
     public event Action<KeyPress>? KeyDown;
 
     /// <summary>Handles every queued event and returns at once.</summary>
@@ -210,9 +216,12 @@ public sealed unsafe class SdlWindow : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
                 Restored?.Invoke();
                 break;
-            case SDL_EventType.SDL_EVENT_QUIT:
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 QuitRequested?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_TERMINATING:
+                Terminated?.Invoke();
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 KeyDown?.Invoke(new KeyPress(e.key.key, e.key.mod, e.key.repeat));

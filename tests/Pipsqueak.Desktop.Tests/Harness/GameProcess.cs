@@ -55,6 +55,7 @@ public sealed class GameProcess : IDisposable
     public string Window { get; }
     public IReadOnlyCollection<string> Console => _console.ToArray();
     public bool HasExited => _process.HasExited;
+    public int Pid => _process.Id;
     public int ExitCode => _process.ExitCode;
 
     public JsonObject Request(string request, string? path = null)
