@@ -8,6 +8,9 @@ internal static class ServicesStatics
     public static void Reset()
     {
         BannerLoader.instance = null;
+        AdController.manager = null;
+        AdController.delayCanShow = false;
+        AdController.banner = null;
         ServiceSettings.CommandLine.Clear();
     }
 }

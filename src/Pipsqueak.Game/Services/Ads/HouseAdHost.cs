@@ -1,0 +1,37 @@
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Services.Ads;
+
+/// <summary>
+/// The house ads' place in the world: one object that survives scene loads, drawn above every
+/// screen, holding the interstitial card and the banner strip, and hearing when the app comes back.
+/// </summary>
+public sealed class HouseAdHost : Component
+{
+    /// <summary>Above every screen and pop-up of the game, the parental gate included.</summary>
+    public const int SortingOrder = 1000;
+
+    internal HouseAdManager Manager { get; private set; } = null!;
+
+    internal HouseInterstitial Card { get; private set; } = null!;
+
+    internal HouseBannerStrip Strip { get; private set; } = null!;
+
+    internal static HouseAdHost Create(SceneObject obj, HouseAdManager manager)
+    {
+        obj.AddComponent<UiLayer>().SortingOrder = SortingOrder;
+        var host = obj.AddComponent<HouseAdHost>();
+        host.Manager = manager;
+        host.Strip = HouseBannerStrip.Build(obj, manager);
+        host.Card = HouseInterstitial.Build(obj, manager);
+        return host;
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            Manager.OnReturnToApp();
+        }
+    }
+}
