@@ -1,0 +1,113 @@
+using System.Runtime.InteropServices;
+using Pipsqueak.Game.Content.Photos;
+using SkiaSharp;
+
+namespace Pipsqueak.Desktop.Photos;
+
+/// <summary>
+/// Decodes JPEG, PNG and WebP photos with Skia's codecs. The header is read first and the size
+/// judged before any pixel is decoded; then the photo is decoded at the smallest scale the
+/// codec offers that still fills the frame (JPEG in eighths, WebP at any scale, PNG only whole),
+/// so a 50-megapixel camera photo costs a few megabytes, not 200.
+/// </summary>
+public sealed class SkiaPhotoDecoder : IPhotoDecoder
+{
+    private static readonly SKEncodedImageFormat[] Formats = [SKEncodedImageFormat.Jpeg, SKEncodedImageFormat.Png, SKEncodedImageFormat.Webp];
+
+    public PhotoDecodeResult Decode(Stream file, int width, int height, PhotoLimits limits)
+    {
+        using var codec = SKCodec.Create(file, out var opened);
+        if (codec is null)
+        {
+            return PhotoDecodeResult.Refused(opened == SKCodecResult.IncompleteInput
+                ? "it is not a picture, or too little of one to tell"
+                : "it is not a picture");
+        }
+        if (!Formats.Contains(codec.EncodedFormat))
+        {
+            return PhotoDecodeResult.Refused($"it is a {codec.EncodedFormat} picture, not a JPEG, PNG or WebP");
+        }
+        var stored = codec.Info;
+        if (limits.Refuse(stored.Width, stored.Height) is { } tooBigOrSmall)
+        {
+            return PhotoDecodeResult.Refused(tooBigOrSmall);
+        }
+
+        var fit = PhotoFit.Plan(stored.Width, stored.Height, (PhotoOrientation)(int)codec.EncodedOrigin, width, height);
+        var size = DecodeSize(codec, fit);
+        if ((long)size.Width * size.Height > limits.MaxDecodedPixels)
+        {
+            return PhotoDecodeResult.Refused($"decoding it would take {size.Width} x {size.Height} pixels at once (a {codec.EncodedFormat} cannot be decoded smaller); a JPEG of it would do");
+        }
+
+        var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var decoded = new SKBitmap();
+        if (!decoded.TryAllocPixels(info))
+        {
+            return PhotoDecodeResult.Refused($"there is no memory for {size.Width} x {size.Height} pixels");
+        }
+        var result = codec.GetPixels(info, decoded.GetPixels());
+        if (result != SKCodecResult.Success)
+        {
+            return PhotoDecodeResult.Refused(result == SKCodecResult.IncompleteInput
+                ? "the file is cut short (only part of the picture is there)"
+                : $"its pixels cannot be decoded ({result})");
+        }
+        decoded.SetImmutable();
+        return PhotoDecodeResult.Decoded(Draw(decoded, fit), width, height);
+    }
+
+    /// <summary>Of the scales the codec can decode at, the smallest whose crop still fills the frame.</summary>
+    private static SKSizeI DecodeSize(SKCodec codec, PhotoFit fit)
+    {
+        var best = codec.Info.Size;
+        if (fit.MinScale >= 1f)
+        {
+            return best;
+        }
+        // JPEG decodes at k/8; WebP at any scale, tried exactly and a hair above for rounding.
+        var scales = Enumerable.Range(1, 7).Select(k => k / 8f).Append(fit.MinScale).Append(fit.MinScale * 1.01f);
+        foreach (var scale in scales)
+        {
+            var size = codec.GetScaledDimensions(scale);
+            if (fit.IsEnough(size.Width, size.Height) && (long)size.Width * size.Height < (long)best.Width * best.Height)
+            {
+                best = size;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The picture: the decoded photo drawn through the fit onto white, straight into the array handed back.</summary>
+    private static byte[] Draw(SKBitmap decoded, PhotoFit fit)
+    {
+        var pixels = GC.AllocateUninitializedArray<byte>(fit.Width * fit.Height * 4);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            // Opaque white underneath makes premultiplied and straight alpha the same bytes.
+            var info = new SKImageInfo(fit.Width, fit.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), info.RowBytes)
+                ?? throw new InvalidOperationException("Skia could not make a drawing surface for the picture.");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.White);
+            var m = fit.DecodedToPicture(decoded.Width, decoded.Height);
+            var matrix = new SKMatrix(m.ScaleX, m.SkewX, m.TransX, m.SkewY, m.ScaleY, m.TransY, 0, 0, 1);
+            canvas.SetMatrix(in matrix);
+            using var image = SKImage.FromBitmap(decoded);
+            // Shrinking by half or more needs mipmaps to stay smooth; less, a cubic filter is sharper.
+            var shrink = (float)decoded.Width * decoded.Height / ((float)fit.StoredWidth * fit.StoredHeight) / (fit.MinScale * fit.MinScale);
+            var sampling = shrink >= 4f
+                ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+                : new SKSamplingOptions(SKCubicResampler.Mitchell);
+            using var paint = new SKPaint { IsAntialias = false };
+            canvas.DrawImage(image, 0, 0, sampling, paint);
+            canvas.Flush();
+        }
+        finally
+        {
+            handle.Free();
+        }
+        return pixels;
+    }
+}

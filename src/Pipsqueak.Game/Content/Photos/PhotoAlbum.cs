@@ -1,0 +1,174 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Pipsqueak.Game.Content.Photos;
+
+/// <summary>
+/// The photos of the photos folder, decoded and fitted to the picture frame. Loading reads the
+/// folder and never writes to it; it runs off the main thread and touches no scene object, so the
+/// result is handed to the main thread as a whole. A reload reuses every photo whose file has not
+/// changed and reports only what is new.
+/// </summary>
+public sealed class PhotoAlbum
+{
+    /// <summary>The picture frame's art size: every jigsaw picture is cut at 1200 x 900.</summary>
+    public const int PictureWidth = 1200;
+    public const int PictureHeight = 900;
+
+    /// <summary>The book's copies are a quarter of that on each side, 300 x 225.</summary>
+    public const int ThumbnailFactor = 4;
+    public const int ThumbnailWidth = PictureWidth / ThumbnailFactor;
+    public const int ThumbnailHeight = PictureHeight / ThumbnailFactor;
+
+    /// <summary>The book shows four pictures a page and offers only whole pages.</summary>
+    public const int MinPhotos = 4;
+
+    /// <summary>Each photo holds about 4.6 MB; ten pages of the book are plenty for a child.</summary>
+    public const int MaxPhotos = 40;
+
+    public const string LogPrefix = "My photos: ";
+
+    private readonly Dictionary<FileStamp, Outcome> _known;
+
+    private PhotoAlbum(string folder, IReadOnlyList<Photo> photos, string summary, HashSet<string> reported, Dictionary<FileStamp, Outcome> known, IReadOnlyList<string> lines)
+    {
+        Folder = folder;
+        Photos = photos;
+        Summary = summary;
+        Reported = reported;
+        _known = known;
+        Lines = lines;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The photos in file-name order, at most <see cref="MaxPhotos"/>.</summary>
+    public IReadOnlyList<Photo> Photos { get; }
+
+    /// <summary>Whether there are enough photos for a book.</summary>
+    public bool IsShown => Photos.Count >= MinPhotos;
+
+    /// <summary>The one line that says what became of the folder.</summary>
+    public string Summary { get; }
+
+    /// <summary>Lines this load has for the log: what is new since the previous load, then the summary if it changed.</summary>
+    public IReadOnlyList<string> Lines { get; }
+
+    private HashSet<string> Reported { get; }
+
+    /// <summary>
+    /// Loads the folder. Blocking and thread-safe: call it from a worker. Never throws for
+    /// anything found in the folder; each file left out gets one line.
+    /// </summary>
+    public static PhotoAlbum Load(string folder, IPhotoDecoder decoder, PhotoLimits limits, PhotoAlbum? previous = null, int parallelism = 2, CancellationToken cancel = default)
+    {
+        var listing = PhotoFolder.List(folder);
+        var problems = new List<string>(listing.Skipped.Select(s => LogPrefix + s));
+        var photos = new List<Photo>();
+        var known = new Dictionary<FileStamp, Outcome>();
+        var files = listing.Files;
+        var next = 0;
+        // Whole batches in parallel, in file order, until the book is full: a bad file costs only its own slot.
+        while (next < files.Count && photos.Count < MaxPhotos && !cancel.IsCancellationRequested)
+        {
+            var batch = files.Skip(next).Take(MaxPhotos - photos.Count).ToArray();
+            next += batch.Length;
+            var outcomes = new Outcome[batch.Length];
+            Parallel.For(0, batch.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism), CancellationToken = CancellationToken.None }, i =>
+            {
+                if (cancel.IsCancellationRequested)
+                {
+                    outcomes[i] = new Outcome(null, "the game closed while it was loading");
+                    return;
+                }
+                var stamp = FileStamp.Of(batch[i]);
+                outcomes[i] = previous is not null && previous._known.TryGetValue(stamp, out var old) ? old with { Photo = old.Photo is null ? null : old.Photo with { Name = batch[i].Name } } : Decode(batch[i], decoder, limits);
+            });
+            for (var i = 0; i < batch.Length; i++)
+            {
+                known[FileStamp.Of(batch[i])] = outcomes[i];
+                if (outcomes[i].Photo is { } photo)
+                {
+                    photos.Add(photo);
+                }
+                else
+                {
+                    problems.Add($"{LogPrefix}skipped {batch[i].Name}: {outcomes[i].Problem}");
+                }
+            }
+        }
+        if (next < files.Count)
+        {
+            problems.Add($"{LogPrefix}only the first {MaxPhotos} photos are used; {files.Count - next} more in {folder} are left out");
+        }
+
+        var summary = Summarise(listing, photos.Count);
+        var reported = new HashSet<string>(problems);
+        var lines = problems.Where(p => previous is null || !previous.Reported.Contains(p)).ToList();
+        if (previous is null || previous.Summary != summary)
+        {
+            lines.Add(summary);
+        }
+        return new PhotoAlbum(folder, photos, summary, reported, known, lines);
+    }
+
+    private static string Summarise(PhotoFolderListing listing, int count)
+    {
+        if (!listing.Exists)
+        {
+            return $"{LogPrefix}there is no photos folder at {listing.Folder}; put {MinPhotos} or more photos there for a \"My photos\" book.";
+        }
+        if (count < MinPhotos)
+        {
+            return $"{LogPrefix}{count} usable photo{(count == 1 ? "" : "s")} in {listing.Folder}; the book needs at least {MinPhotos}, so \"My photos\" is not shown.";
+        }
+        var whole = count / 4 * 4;
+        var pages = whole == count ? "" : $" (the book shows the first {whole}; all {count} are played)";
+        return $"{LogPrefix}{count} photos from {listing.Folder}{pages}.";
+    }
+
+    private static Outcome Decode(PhotoFile file, IPhotoDecoder decoder, PhotoLimits limits)
+    {
+        try
+        {
+            // Read-only and sharing everything: the parent's files are never locked, changed or moved.
+            using var stream = new FileStream(file.RealPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.SequentialScan);
+            var decoded = decoder.Decode(stream, PictureWidth, PictureHeight, limits);
+            if (!decoded.Ok || decoded.Rgba is not { } rgba)
+            {
+                return new Outcome(null, decoded.Problem ?? "it could not be decoded");
+            }
+            if (decoded.Width != PictureWidth || decoded.Height != PictureHeight || rgba.Length != PictureWidth * PictureHeight * 4)
+            {
+                return new Outcome(null, $"the decoder made {decoded.Width} x {decoded.Height} pixels instead of {PictureWidth} x {PictureHeight}");
+            }
+            var thumbnail = PhotoThumbnail.Shrink(rgba, PictureWidth, PictureHeight, ThumbnailFactor);
+            return new Outcome(new Photo(file.Name, KeyOf(file), rgba, thumbnail), null);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return new Outcome(null, "it cannot be read (permission denied)");
+        }
+        catch (IOException e)
+        {
+            return new Outcome(null, $"it cannot be read ({e.Message})");
+        }
+        catch (Exception e)
+        {
+            return new Outcome(null, $"it could not be decoded ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    private static string KeyOf(PhotoFile file)
+    {
+        var stamp = $"{file.RealPath}|{file.Length}|{file.LastWriteUtc.Ticks}";
+        return "photo-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(stamp)))[..16];
+    }
+
+    private readonly record struct FileStamp(string RealPath, long Length, DateTime LastWriteUtc)
+    {
+        public static FileStamp Of(PhotoFile file) => new(file.RealPath, file.Length, file.LastWriteUtc);
+    }
+
+    private sealed record Outcome(Photo? Photo, string? Problem);
+}

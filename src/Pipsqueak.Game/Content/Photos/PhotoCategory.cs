@@ -1,0 +1,180 @@
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Content.Photos;
+
+/// <summary>
+/// The "My photos" jigsaw category: lives for the whole run of the app on an object of its own,
+/// loads the photos folder in the background whenever the menu is built or the game gets the
+/// focus back (the parent may just have added photos), and hands each finished load over on the
+/// main thread. Scene builders append its category last to their picture database: the menu
+/// the book's small copies, the game scene the pictures, the same photos in the same order.
+/// </summary>
+public sealed class PhotoCategory : Component
+{
+    public const string ObjectName = "My photos";
+    public const string CategoryName = "My photos";
+
+    /// <summary>The badge a photo book wears, and the settings button that opens the folder.</summary>
+    public const string IconArt = "UI/btn_photos.svg";
+
+    public string folder = "";
+    public IPhotoDecoder? decoder;
+    public PhotoLimits limits = PhotoLimits.Default;
+
+    private Task<PhotoAlbum>? _loading;
+    private CancellationTokenSource? _cancel;
+    private Category? _book;
+    private Category? _pictures;
+    private Sprite? _cover;
+
+    /// <summary>The last load handed over (null until the first one is done).</summary>
+    public PhotoAlbum? Album { get; private set; }
+
+    /// <summary>Counts the hand-overs that changed the photos; a shelf compares it to know when to look again.</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>Raised on the main thread after a hand-over that changed the photos.</summary>
+    public event Action<PhotoCategory>? Changed;
+
+    public bool IsLoading => _loading is not null;
+
+    /// <summary>Whether there is a book to show: enough photos loaded.</summary>
+    public bool IsShown => Album?.IsShown == true;
+
+    /// <summary>The category of this world, made on first use from <see cref="PhotoSettings"/> and set loading.</summary>
+    public static PhotoCategory Of(World world)
+    {
+        var known = world.FindObjectsOfType<PhotoCategory>(includeInactive: true).FirstOrDefault(c => !c.IsDestroyed);
+        return known ?? Install(world, PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder), PhotoSettings.Decoder, PhotoSettings.Limits);
+    }
+
+    /// <summary>Makes the category of this world with its own folder and decoder (tests give their own) and starts loading.</summary>
+    public static PhotoCategory Install(World world, string folder, IPhotoDecoder? decoder, PhotoLimits? limits = null)
+    {
+        var holder = world.CreateObject(ObjectName);
+        world.Scenes.DontDestroyOnLoad(holder);
+        var category = holder.AddComponent<PhotoCategory>();
+        category.folder = folder;
+        category.decoder = decoder;
+        category.limits = limits ?? PhotoLimits.Default;
+        category.Refresh();
+        return category;
+    }
+
+    /// <summary>Looks at the folder again in the background, unless a look is already under way.</summary>
+    public void Refresh()
+    {
+        if (decoder is null || _loading is not null || IsDestroyed)
+        {
+            return;
+        }
+        _cancel ??= new CancellationTokenSource();
+        // Copies for the worker: it must not read this component's fields while the main thread may change them.
+        var (path, reader, bounds, previous, cancel) = (folder, decoder, limits, Album, _cancel.Token);
+        _loading = Task.Run(() => PhotoAlbum.Load(path, reader, bounds, previous, cancel: cancel));
+    }
+
+    /// <summary>The category for a book: the photos' small copies. Null while there are too few photos.</summary>
+    public Category? BookCategory => IsShown ? _book : null;
+
+    /// <summary>The category for the jigsaw board: the full pictures. Null while there are too few photos.</summary>
+    public Category? PictureCategory => IsShown ? _pictures : null;
+
+    /// <summary>The book's cover: the first photo, square, with rounded corners. Null while there are too few photos.</summary>
+    public Sprite? Cover => IsShown ? _cover : null;
+
+    /// <summary>
+    /// Appends the book's category to a menu's database; the index it got, or -1 when there is no
+    /// book yet. Building a menu is also when the folder is looked at again.
+    /// </summary>
+    public static int AddBookTo(World world, ImageDataBase database)
+    {
+        var photos = Of(world);
+        photos.Refresh();
+        return Append(database, photos.BookCategory);
+    }
+
+    /// <summary>Appends the pictures' category to a game scene's database; the index it got, or -1.</summary>
+    public static int AddPicturesTo(World world, ImageDataBase database) => Append(database, Of(world).PictureCategory);
+
+    private static int Append(ImageDataBase database, Category? category)
+    {
+        if (category is null)
+        {
+            return -1;
+        }
+        database.JigsawPuzzleData.categories.Add(category);
+        return database.JigsawPuzzleData.categories.Count - 1;
+    }
+
+    /// <summary>Waits for the load under way (tests and tools; the game itself never blocks on it).</summary>
+    public void WaitForLoad(TimeSpan timeout)
+    {
+        if (_loading is { } loading && loading.Wait(timeout))
+        {
+            HandOver();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_loading is { IsCompleted: true })
+        {
+            HandOver();
+        }
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            Refresh();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _cancel?.Cancel();
+    }
+
+    private void HandOver()
+    {
+        var loading = _loading;
+        _loading = null;
+        if (loading is null)
+        {
+            return;
+        }
+        if (loading.Exception is { } failure)
+        {
+            World.Log.Error($"{PhotoAlbum.LogPrefix}loading the photos failed: {failure.GetBaseException().Message}");
+            return;
+        }
+        var album = loading.Result;
+        foreach (var line in album.Lines)
+        {
+            World.Log.Info(line);
+        }
+        var before = Album;
+        Album = album;
+        if (before is not null && before.Photos.Select(p => p.Key).SequenceEqual(album.Photos.Select(p => p.Key)))
+        {
+            return;
+        }
+        _book = MakeCategory(album, book: true);
+        _pictures = MakeCategory(album, book: false);
+        _cover = album.Photos.Count > 0 ? PhotoCover.Sprite(album.Photos[0]) : null;
+        Revision++;
+        Changed?.Invoke(this);
+    }
+
+    private static Category MakeCategory(PhotoAlbum album, bool book)
+    {
+        var category = new Category(CategoryName) { categoryName = CategoryName };
+        foreach (var photo in album.Photos)
+        {
+            category.imagesInCategory.Add(book ? PhotoSprites.Thumbnail(photo) : PhotoSprites.Picture(photo));
+        }
+        return category;
+    }
+}
