@@ -58,7 +58,7 @@ public sealed class SkiaPhotoDecoder : IPhotoDecoder
     }
 
     /// <summary>Of the scales the codec can decode at, the smallest whose crop still fills the frame.</summary>
-    private static SKSizeI DecodeSize(SKCodec codec, PhotoFit fit)
+    public static SKSizeI DecodeSize(SKCodec codec, PhotoFit fit)
     {
         var best = codec.Info.Size;
         if (fit.MinScale >= 1f)
