@@ -47,7 +47,11 @@ internal static class DrawOrder
         }
         if (ui is not null)
         {
-            return new Key(1, 0, ui.SortingOrder, ui.SceneObject.HierarchyIndex, 0, 0, obj.HierarchyIndex);
+            // A sorting group inside a user-interface layer (an animated figure on a menu screen)
+            // keeps its own orders among its renderers and stands at its place in the hierarchy.
+            return group is null
+                ? new Key(1, 0, ui.SortingOrder, ui.SceneObject.HierarchyIndex, obj.HierarchyIndex, 0, obj.HierarchyIndex)
+                : new Key(1, 0, ui.SortingOrder, ui.SceneObject.HierarchyIndex, group.SceneObject.HierarchyIndex, ownOrder, obj.HierarchyIndex);
         }
         if (group is not null)
         {
