@@ -127,4 +127,29 @@ public class FigurePoseTests
         File.WriteAllText(Path.Combine(AppContext.BaseDirectory, "character_poses.json"), json);
         Assert.Equal(6 * 5 - 1, poses.Select(p => (p.Figure, p.Animation)).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_figure_draws_its_parts_back_to_front_in_the_world_and_on_a_menu_screen(bool onUi)
+    {
+        using var host = new HeadlessHost();
+        AnimationBoyUI? boy = null;
+        host.Build(w =>
+        {
+            var screen = w.CreateObject("Screen");
+            if (onUi)
+            {
+                screen.AddComponent<UiLayer>();
+            }
+            w.CreateObject("Behind", screen).AddComponent<SpriteRenderer>().Sprite = new Sprite("b", new SpriteSource.SvgFile("b.svg"), 1, 1);
+            boy = CharacterRig.BuildMenuBoy(w, screen);
+            w.CreateObject("InFront", screen).AddComponent<SpriteRenderer>().Sprite = new Sprite("f", new SpriteSource.SvgFile("f.svg"), 1, 1);
+        });
+        host.Step();
+
+        var drawn = host.World.Graphics.BuildDrawList().Where(d => d.Renderer is SpriteRenderer { Sprite: not null }).Select(d => d.Renderer.SceneObject.Name).ToList();
+        var slots = boy!.skeletonAnimation!.Data!.Slots.Where(s => s.Sprite is not null).Select(s => "slot:" + s.Name);
+        Assert.Equal(["Behind", .. slots, "InFront"], drawn);
+    }
 }
