@@ -24,6 +24,9 @@ internal sealed class ScreensFixture : IDisposable
         }
         Host.Build(world =>
         {
+            var camera = world.CreateObject("Main Camera");
+            camera.Tag = "MainCamera";
+            camera.AddComponent<Camera>();
             Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
             var obj = world.CreateObject("UI");
             Ui = obj.AddComponent<UIManager>();

@@ -1,0 +1,179 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Scenes.Menu;
+
+namespace Pipsqueak.Game.Tests.Menus;
+
+/// <summary>Both picture books as the menu builds them, over categories of 8, 10 and 12 pictures.</summary>
+[Collection(GameStatics.Name)]
+public sealed class BookTests : IDisposable
+{
+    private static readonly int[] CategorySizes = [8, 10, 12];
+
+    private readonly ScreensFixture _f = new();
+
+    public BookTests()
+    {
+        _f.Host.Build(world =>
+        {
+            var database = world.CreateObject("Database").AddComponent<ImageDataBase>();
+            foreach (var size in CategorySizes)
+            {
+                var jigsaw = new Category($"J{size}");
+                var animals = new AnimalCategory($"A{size}");
+                for (var i = 0; i < size; i++)
+                {
+                    jigsaw.imagesInCategory.Add(new Sprite($"j{size}-{i}", new SpriteSource.SvgMarkup($"j{size}-{i}", "<svg/>"), 8f, 6f));
+                    animals.imagesInCategory.Add(new Sprite($"a{size}-{i}", new SpriteSource.SvgMarkup($"a{size}-{i}", "<svg/>"), 6f, 6f));
+                }
+                database.JigsawPuzzleData.categories.Add(jigsaw);
+                database.CharactersPuzzleData.categories.Add(animals);
+            }
+            var root = world.CreateObject("Menu UI");
+            var kit = new MenuKit(world, _f.Ui, _f.Buttons, _f.Ui.audioS!, SoundLibrary.For(world), database);
+            Jigsaw = PictureBookScreen.Build<BookScrollController>(kit, root, "Jigsaw Book", _f.Buttons.ChoosePicturePuzzle).GetComponent<BookScrollController>()!;
+            Animals = PictureBookScreen.Build<BookScrollAnimals>(kit, root, "Animal Book", _f.Buttons.ChooseAnimalPuzzle).GetComponent<BookScrollAnimals>()!;
+        });
+        _f.Host.Step();
+    }
+
+    private BookScrollController Jigsaw { get; set; } = null!;
+
+    private BookScrollAnimals Animals { get; set; } = null!;
+
+    public void Dispose() => _f.Dispose();
+
+    private BookScroll Book(bool jigsaw) => jigsaw ? Jigsaw : Animals;
+
+    /// <summary>What the four frames show: the picture number, or null for a hidden frame.</summary>
+    private static int?[] Frames(BookScroll book) =>
+        book.frameImages.Select(f => f.SceneObject.ActiveInHierarchy ? int.Parse(f.Sprite!.Name.Split('-')[1]) : (int?)null).ToArray();
+
+    private static int Category(int size) => Array.IndexOf(CategorySizes, size);
+
+    private int PageTurns => _f.Played(MenuHost.PageTurnSound);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_a_book_shows_its_first_four_pictures_silently(bool jigsaw)
+    {
+        var book = Book(jigsaw);
+        book.StartBook(Category(12));
+        Assert.True(book.SceneObject.ActiveSelf);
+        Assert.Equal((1, 3, Category(12)), (book.currentPage, book.pages, book.currentCategoryID));
+        Assert.Equal([0, 1, 2, 3], Frames(book));
+        Assert.Equal(0, PageTurns);
+    }
+
+    [Theory]
+    // book, category size, next-page presses, pages shown after each press
+    [InlineData(true, 8, 2, new[] { 2, 2 })]
+    [InlineData(true, 10, 2, new[] { 2, 2 })]
+    [InlineData(false, 8, 2, new[] { 2, 2 })]
+    [InlineData(false, 10, 3, new[] { 2, 3, 3 })]
+    [InlineData(false, 12, 3, new[] { 2, 3, 3 })]
+    public void Next_page_stops_at_the_last_page_and_always_turns_a_page_audibly(bool jigsaw, int size, int presses, int[] pages)
+    {
+        var book = Book(jigsaw);
+        book.StartBook(Category(size));
+        for (var i = 0; i < presses; i++)
+        {
+            book.NextPage();
+            Assert.Equal(pages[i], book.currentPage);
+        }
+        Assert.Equal(presses, PageTurns);
+    }
+
+    [Fact]
+    public void The_jigsaw_book_offers_whole_pages_only()
+    {
+        Jigsaw.StartBook(Category(10));
+        Jigsaw.NextPage();
+        Assert.Equal([4, 5, 6, 7], Frames(Jigsaw));
+        Jigsaw.NextPage();
+        // Pictures 8 and 9 of ten never show.
+        Assert.Equal([4, 5, 6, 7], Frames(Jigsaw));
+    }
+
+    [Fact]
+    public void The_animal_book_ends_on_a_partial_page_and_brings_its_frames_back_on_the_way_back()
+    {
+        Animals.StartBook(Category(10));
+        Animals.NextPage();
+        Animals.NextPage();
+        Assert.Equal([8, 9, null, null], Frames(Animals));
+        Animals.PreviousPage();
+        Assert.Equal([4, 5, 6, 7], Frames(Animals));
+        Assert.Equal(2, Animals.currentPage);
+    }
+
+    [Fact]
+    public void Reopening_the_animal_book_after_a_partial_page_shows_all_four_frames_from_the_start()
+    {
+        Animals.StartBook(Category(10));
+        Animals.NextPage();
+        Animals.NextPage();
+        Animals.StartBook(Category(10));
+        Assert.Equal([0, 1, 2, 3], Frames(Animals));
+        Assert.Equal(1, Animals.currentPage);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Previous_page_on_the_first_page_only_turns_audibly(bool jigsaw)
+    {
+        var book = Book(jigsaw);
+        book.StartBook(Category(8));
+        book.PreviousPage();
+        Assert.Equal(1, book.currentPage);
+        Assert.Equal([0, 1, 2, 3], Frames(book));
+        Assert.Equal(1, PageTurns);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Frame_2_on_page_3_chooses_picture_10(bool jigsaw)
+    {
+        var book = Book(jigsaw);
+        _f.Manager.puzzlePiecesOption = 0;
+        book.StartBook(Category(12));
+        book.NextPage();
+        book.NextPage();
+        _f.Host.Tap(book.frameImages[2].SceneObject.Parent!.Position);
+        Assert.Equal(10, jigsaw ? _f.Manager.imageOption : _f.Manager.animalOption);
+        Assert.Equal(Category(12), jigsaw ? _f.Manager.categoryOption : _f.Manager.animalCategoryOption);
+        Assert.Equal(1, _f.Played(MenuHost.ButtonSound));
+    }
+
+    [Fact]
+    public void A_hidden_frame_of_a_partial_page_cannot_be_tapped()
+    {
+        Animals.StartBook(Category(10));
+        Animals.NextPage();
+        Animals.NextPage();
+        _f.Host.Tap(Animals.frameImages[3].SceneObject.Parent!.Position);
+        Animals.ChoosePicture(3);
+        Assert.Equal(0, _f.Manager.animalOption);
+        Assert.Equal(0, _f.Played(MenuHost.ButtonSound));
+        Assert.False(_f.LoadRequested());
+    }
+
+    [Fact]
+    public void Pictures_keep_their_shape_inside_the_frame()
+    {
+        Jigsaw.StartBook(Category(8));
+        Animals.StartBook(Category(8));
+        foreach (var image in Jigsaw.frameImages.Concat(Animals.frameImages))
+        {
+            var bounds = image.Bounds;
+            var box = Jigsaw.pictureBox;
+            Assert.True(bounds.Size.X <= box.X + 1e-3f && bounds.Size.Y <= box.Y + 1e-3f, $"{image.Sprite} is {bounds.Size}");
+            Assert.Equal(image.Sprite!.Width / image.Sprite.Height, bounds.Size.X / bounds.Size.Y, 3);
+        }
+    }
+}
