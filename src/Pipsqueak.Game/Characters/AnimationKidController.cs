@@ -103,15 +103,7 @@ public sealed class AnimationKidController : Component, IAnimationController
         somethingHappend = true;
     }
 
-    public void StartCour(string name)
-    {
-        if (!RoutineNames.Contains(name))
-        {
-            World.Log.Error($"The kid has no routine \"{name}\".");
-            return;
-        }
-        StartRoutine(name);
-    }
+    public void StartCour(string name) => CharacterRoutines.Start(this, RoutineNames, name, "The kid");
 
     public IEnumerator DelayHi()
     {

@@ -51,15 +51,7 @@ public sealed class AnimationMomController : Component, IAnimationController
         SetAnimation(idle, true);
     }
 
-    public void StartCour(string name)
-    {
-        if (!RoutineNames.Contains(name))
-        {
-            World.Log.Error($"The mom has no routine \"{name}\".");
-            return;
-        }
-        StartRoutine(name);
-    }
+    public void StartCour(string name) => CharacterRoutines.Start(this, RoutineNames, name, "The mom");
 
     public IEnumerator DelayHi()
     {

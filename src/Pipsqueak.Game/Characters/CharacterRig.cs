@@ -22,18 +22,9 @@ public static class CharacterRig
         kid.SetActive(false);
         Voice(kid);
         var audio = kid.AddComponent<KidAudio>();
-        audio.bramYesClips = sounds.Voices("Bram", "yes");
-        audio.bramWrongClips = sounds.Voices("Bram", "wrong");
-        audio.bramWaitingClips = sounds.Voices("Bram", "waiting");
-        audio.bramWinningClips = sounds.Voices("Bram", "winning");
-        audio.pellaYesClips = sounds.Voices("Pella", "yes");
-        audio.pellaWrongClips = sounds.Voices("Pella", "wrong");
-        audio.pellaWaitingClips = sounds.Voices("Pella", "waiting");
-        audio.pellaWinningClips = sounds.Voices("Pella", "winning");
-        audio.orielYesClips = sounds.Voices("Oriel", "yes");
-        audio.orielWrongClips = sounds.Voices("Oriel", "wrong");
-        audio.orielWaitingClips = sounds.Voices("Oriel", "waiting");
-        audio.orielWinningClips = sounds.Voices("Oriel", "winning");
+        (audio.bramYesClips, audio.bramWrongClips, audio.bramWaitingClips, audio.bramWinningClips) = Lines(sounds, "Bram");
+        (audio.pellaYesClips, audio.pellaWrongClips, audio.pellaWaitingClips, audio.pellaWinningClips) = Lines(sounds, "Pella");
+        (audio.orielYesClips, audio.orielWrongClips, audio.orielWaitingClips, audio.orielWinningClips) = Lines(sounds, "Oriel");
 
         var controller = kid.AddComponent<AnimationKidController>();
         var views = new List<SkeletonView>();
@@ -61,10 +52,7 @@ public static class CharacterRig
         mom.SetActive(false);
         Voice(mom);
         var audio = mom.AddComponent<MomAudio>();
-        audio.yesClips = sounds.Voices("Mom", "yes");
-        audio.wrongClips = sounds.Voices("Mom", "wrong");
-        audio.waitingClips = sounds.Voices("Mom", "waiting");
-        audio.winningClips = sounds.Voices("Mom", "winning");
+        (audio.yesClips, audio.wrongClips, audio.waitingClips, audio.winningClips) = Lines(sounds, "Mom");
         var controller = mom.AddComponent<AnimationMomController>();
         controller.skeletonAnimation = Figure(world, mom, FigureLooks.Mom, sorting);
         return controller;
@@ -122,6 +110,9 @@ public static class CharacterRig
         view.Data = FigureRig.Build(look);
         return view;
     }
+
+    private static (List<AudioClip> Yes, List<AudioClip> Wrong, List<AudioClip> Waiting, List<AudioClip> Winning) Lines(SoundLibrary sounds, string character) =>
+        (sounds.Voices(character, "yes"), sounds.Voices(character, "wrong"), sounds.Voices(character, "waiting"), sounds.Voices(character, "winning"));
 
     private static void Voice(SceneObject obj) => obj.AddComponent<SoundSource>().OutputGroup = "Effects";
 }
