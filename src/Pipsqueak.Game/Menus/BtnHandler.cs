@@ -1,5 +1,6 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Game.Menus;
 
@@ -44,8 +45,8 @@ public sealed class BtnHandler : Component
                 break;
             case 4:
                 _uiManager?.MoveBackgroundUI();
-                MenuAds.ShowBanner();
-                MenuAds.ShowInterstitial();
+                AdController.ShowBanner();
+                AdController.ShowInterstitial();
                 break;
             case 5:
                 _uiManager?.NextSideOfBook(-1);

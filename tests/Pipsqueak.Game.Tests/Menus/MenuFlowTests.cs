@@ -114,4 +114,32 @@ public sealed class MenuFlowTests
         Assert.Equal(1, menu.Ui.cureentBookSide);
         Assert.Equal(4, menu.Played(MenuHost.ButtonSound));
     }
+
+    [Fact]
+    public void The_sound_switches_cross_out_their_sound_and_silence_its_group()
+    {
+        using var menu = new MenuHost().StartApp();
+        menu.Tap($"{Main}/Button_Settings");
+        const string Panel = "Menu UI/Settings/Panel";
+        var musicSign = menu.Find($"{Panel}/Button_Music/Icon/Off Sign");
+        var effectsSign = menu.Find($"{Panel}/Button_Effects/Icon/Off Sign");
+        Assert.False(musicSign.ActiveSelf || effectsSign.ActiveSelf);
+
+        menu.Tap($"{Panel}/Button_Music");
+        Assert.True(musicSign.ActiveSelf);
+        Assert.False(effectsSign.ActiveSelf);
+        Assert.True(menu.World.Audio.Mixer.GetFloat("MusicVolume", out var music) && music <= -80f);
+        Assert.True(menu.World.Audio.Mixer.GetFloat("EffectsVolume", out var effects) && effects == 0f);
+
+        menu.Tap($"{Panel}/Button_Music");
+        Assert.False(musicSign.ActiveSelf);
+        Assert.Equal(3, menu.Played(MenuHost.ButtonSound));
+    }
+
+    [Fact]
+    public void The_version_label_shows_the_app_version_for_grown_ups()
+    {
+        using var menu = new MenuHost().StartApp();
+        Assert.Equal("v. 1.2.3", menu.Find($"{Main}/Version").GetComponent<Pipsqueak.Engine.TextLabel>()!.Text);
+    }
 }
