@@ -57,6 +57,19 @@ public class InputTests
     }
 
     [Fact]
+    public void A_touch_begins_where_it_went_down_even_when_moves_follow_in_the_same_frame()
+    {
+        var (host, seen) = Watch();
+        using var _ = host;
+        var q = host.World.Input.Queue;
+        q.Press(new Vector2(1, 0));
+        q.Move(new Vector2(5, 0));
+        q.Release(new Vector2(6, 0));
+        host.Step(3);
+        Assert.Equal(["-", "Began@1", "Ended@6", "-"], seen);
+    }
+
+    [Fact]
     public void With_multi_touch_off_a_second_finger_is_never_seen()
     {
         var (host, seen) = Watch();

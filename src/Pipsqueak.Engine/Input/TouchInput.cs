@@ -99,6 +99,11 @@ public sealed class TouchInput
             }
             if (e.Kind == PointerQueue.Kind.Move)
             {
+                // A finger that began this frame is seen where it went down; its moves come next frame.
+                if (finger.Phase == TouchPhase.Began)
+                {
+                    break;
+                }
                 finger.Position = e.Position;
                 if (finger.Phase == TouchPhase.Stationary)
                 {
