@@ -51,6 +51,9 @@ internal sealed class GameSceneHost : IDisposable
         WaitForOpening();
     }
 
+    /// <summary>Past the opening's longest glide (a second's pause and the three-second limit).</summary>
+    public void WaitForTray() => Host.StepSeconds(PieceHandler.GlideDelay + PieceHandler.GlideTimeLimit + 0.2f);
+
     public void WaitForOpening() => Assert.True(Host.StepUntil(() => !PlayerController.block, 5f), "the opening never let go of the input");
 
     /// <summary>Where the finger must be for the held piece to sit exactly on <paramref name="target"/>.</summary>
@@ -59,10 +62,19 @@ internal sealed class GameSceneHost : IDisposable
     /// <summary>Touches the tray piece in the middle of its grab box and carries it onto its outline.</summary>
     public void Place(SceneObject piece) => DragTo(piece, piece.Parent!.Position);
 
+    /// <summary>Waits, as a child would, until the piece has reached the tray and can be taken, then carries it to <paramref name="target"/>.</summary>
     public void DragTo(SceneObject piece, Vector3 target, int steps = 8)
     {
-        var grab = piece.GetComponent<BoxCollider>()!.Bounds.Center;
+        var grab = ReadyToTake(piece);
         Host.Drag(grab, FingerFor(target), steps);
+    }
+
+    /// <summary>Waits until the piece has reached the tray and input is open; answers where to touch it.</summary>
+    public Vector3 ReadyToTake(SceneObject piece)
+    {
+        var box = piece.GetComponent<BoxCollider>()!;
+        Assert.True(Host.StepUntil(() => box.IsActiveAndEnabled && !PlayerController.block, 5f), $"\"{piece.Path}\" never became ready to take");
+        return box.Bounds.Center;
     }
 
     /// <summary>Plays the board in use to its end through touches alone; false if it did not end.</summary>
@@ -83,6 +95,28 @@ internal sealed class GameSceneHost : IDisposable
     {
         var next = Ui._FinalUI!.FindChild(GameFinalScreen.NextButtonName)!;
         Host.Tap(next.Position);
+    }
+
+    /// <summary>
+    /// From a finished puzzle or won mini-game to what the travel brings: the next press, then the
+    /// travel's end (the background mover's call, made here because no game manager sends it travelling).
+    /// Answers "M" for a mini-game, else the picture or animal of the next puzzle.
+    /// </summary>
+    public string Travel()
+    {
+        Assert.True(FinalScreenShown || PlayToTheEnd(), "the puzzle could not be finished");
+        PressNext();
+        Assert.False(FinalScreenShown);
+        Host.StepSeconds(1.1f);
+        Board.BackgroundEstablished();
+        Host.Step();
+        if (Board.miniGame is not null)
+        {
+            Assert.True(FinalScreenShown, "a stand-in mini-game is won at once");
+            return "M";
+        }
+        WaitForOpening();
+        return Board.isJigsaw ? Board.spriteOfPuzzle!.Name : Board.SceneObject.GetChild(Board.animalOption).Name;
     }
 
     public void Dispose()

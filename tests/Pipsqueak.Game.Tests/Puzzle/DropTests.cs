@@ -1,0 +1,186 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Puzzle;
+
+namespace Pipsqueak.Game.Tests.Puzzle;
+
+/// <summary>Picking up, carrying and dropping pieces with a finger.</summary>
+[Collection(GameStatics.Name)]
+public sealed class DropTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.InRange(Vector3.Distance(expected, actual), 0f, 1e-4f);
+
+    private static int Flashes(GameSceneHost game) => game.World.FindObjectsOfType<WarningEffect>().Count;
+
+    [Theory]
+    [InlineData(1.99f, true, false)]
+    [InlineData(2.0f, false, true)]
+    [InlineData(0f, true, false)]
+    [InlineData(3.5f, false, false)]
+    public void A_piece_snaps_only_when_dropped_less_than_two_units_from_its_place(float distance, bool snaps, bool flashes)
+    {
+        // Unscaled, at whole-number places, so the distance at release is exactly the one asked for.
+        using var host = new HeadlessHost();
+        PlayerController input = null!;
+        SceneObject piece = null!;
+        host.Build(world =>
+        {
+            world.CreateObject("Main Camera").AddComponent<Camera>().SceneObject.Tag = "MainCamera";
+            input = world.CreateObject("Input").AddComponent<PlayerController>();
+            var outline = world.CreateObject("Pieceplace");
+            outline.Tag = PuzzleVocabulary.OutlineTag;
+            outline.AddComponent<BoxCollider>();
+            piece = world.CreateObject("Piece", outline);
+            piece.Tag = PuzzleVocabulary.PieceTag;
+            piece.AddComponent<BoxCollider>();
+            piece.AddComponent<SortingGroup>();
+            piece.LocalPosition = new Vector3(4f, 2f, 0f);
+            piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        });
+        PlayerController.block = false;
+
+        host.TouchDownWorld(piece.Position);
+        host.Step();
+        piece.Position = new Vector3(0f, -distance, 0f);
+        host.TouchUpWorld(Vector3.Zero);
+        host.Step();
+        PlayerController.block = true;
+
+        Assert.Equal(snaps, piece.LocalPosition == Vector3.Zero);
+        Assert.Equal(snaps ? new Vector3(1f, 1f, 0f) : new Vector3(0.5f, 0.5f, 1f), piece.LocalScale);
+        Assert.Equal(!snaps, piece.GetComponent<BoxCollider>()!.Enabled);
+        // The outline's unit box lies within the warning radius at 2 units, not at 3.5.
+        Assert.Equal(flashes ? 1 : 0, host.World.FindObjectsOfType<WarningEffect>().Count);
+    }
+
+    [Fact]
+    public void A_held_piece_is_drawn_on_top_at_full_size_half_left_and_one_above_the_finger()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(2);
+        var piece = game.Board.positionInPanel[0];
+        var group = piece.GetComponent<SortingGroup>()!;
+        var finger = game.ReadyToTake(piece);
+        var tray = (piece.LocalScale, piece.Position);
+
+        game.Host.TouchDownWorld(finger);
+        game.Host.Step();
+
+        Assert.Equal(2, group.SortingOrder);
+        Assert.Equal(new Vector3(1f, 1f, 0f), piece.LocalScale);
+        Assert.Equal(finger.X - 0.5f, piece.Position.X, 3);
+        Assert.Equal(finger.Y + 1f, piece.Position.Y, 3);
+
+        var elsewhere = new Vector3(-6f, 4f, 0f);
+        game.Host.TouchMoveWorld(elsewhere);
+        game.Host.Step();
+        Assert.Equal(elsewhere.X - 0.5f, piece.Position.X, 3);
+        game.Host.TouchUpWorld(elsewhere);
+        game.Host.Step();
+
+        Assert.Equal(1, group.SortingOrder);
+        Assert.Equal(tray.LocalScale, piece.LocalScale);
+        Near(tray.Position, piece.Position);
+        Assert.Equal(0, Flashes(game));
+    }
+
+    [Fact]
+    public void A_wrong_drop_flashes_only_the_nearer_of_two_outlines()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(1);
+        var board = game.Entry.jigsawPuzzle!.GetChild(1);
+        var piece = game.Board.positionInPanel[0];
+        var own = piece.Parent!;
+        // Two neighbours in the row the piece does not belong to, and a point 40 % of the way between them.
+        var row = board.Children.Where(o => o != own && MathF.Abs(o.Position.Y - own.Position.Y) > 1f).OrderBy(o => o.Position.X).ToArray();
+        var (near, far) = (row[0], row[1]);
+        var drop = Vector3.Lerp(near.Position, far.Position, 0.4f);
+
+        game.DragTo(piece, drop);
+
+        var flash = Assert.Single(game.World.FindObjectsOfType<WarningEffect>());
+        Assert.True(flash.SceneObject.IsChildOf(near));
+        Assert.Same(near.GetChild(0), near.Children[0]);
+        Assert.NotEqual(Vector3.Zero, piece.LocalPosition);
+
+        // Full red in a quarter of a second, gone in another quarter.
+        game.Host.StepSeconds(0.25f);
+        Assert.InRange(flash.sprite!.Color.A, 0.9f, 1f);
+        Assert.Equal(new Color(1f, 0f, 0f, flash.sprite.Color.A), flash.sprite.Color);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(0, Flashes(game));
+        Assert.Single(near.Children);
+    }
+
+    [Fact]
+    public void A_wrong_drop_far_from_every_outline_only_sends_the_piece_back()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(1);
+        var piece = game.Board.positionInPanel[0];
+        game.ReadyToTake(piece);
+        var start = piece.Position;
+
+        game.DragTo(piece, new Vector3(-7.5f, 4f, 0f));
+
+        Assert.Equal(0, Flashes(game));
+        Near(start, piece.Position);
+    }
+
+    [Fact]
+    public void A_right_drop_bursts_stars_and_clicks()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(0);
+        var piece = game.Board.positionInPanel[0];
+        var played = game.Host.Audio.Played.Count;
+
+        game.Place(piece);
+
+        var stars = game.Entry.playerController!.particlesStar!;
+        Assert.Equal(piece.Position.XY(), stars.Position.XY());
+        Assert.True(stars.GetComponent<ParticleEffect>()!.ParticleCount > 0);
+        Assert.Contains(game.Host.Audio.Played.Skip(played), p => p.Clip.Contains("click"));
+        Assert.False(game.Entry.playerController.particlesTrail!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_last_of_P_pieces_and_not_an_earlier_one_finishes_the_picture()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(2);
+        var board = game.Board;
+
+        for (var drop = 1; drop < 9; drop++)
+        {
+            game.Place(board.positionInPanel[0]);
+            Assert.Equal(9 - drop, board.puzzlesLeft);
+            Assert.False(game.FinalScreenShown);
+        }
+        game.Place(board.positionInPanel[0]);
+
+        Assert.True(game.FinalScreenShown);
+        Assert.False(board.panel!.ActiveSelf);
+        var animator = game.Entry.jigsawPuzzle!.GetChild(2).GetComponent<Animator>()!;
+        Assert.True(animator.Enabled && animator.GetBool(PuzzleVocabulary.Celebrate));
+    }
+
+    [Fact]
+    public void A_right_drop_of_a_pair_game_piece_is_not_told_to_the_board()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(0);
+        var board = game.Board;
+        var piece = board.positionInPanel[0];
+        piece.Parent!.Tag = PuzzleVocabulary.AnimalChildTag;
+
+        game.Place(piece);
+
+        Assert.Equal(Vector3.Zero, piece.LocalPosition);
+        Assert.Equal(4, board.puzzlesLeft);
+        Assert.Contains(piece, board.positionInPanel);
+        Assert.Empty(game.Host.Errors);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
+
+namespace Pipsqueak.Game.Tests.Puzzle;
+
+/// <summary>The run of a game scene: puzzles, mini-games, the pictures that come, the finished picture's flight.</summary>
+[Collection(GameStatics.Name)]
+public sealed class RunTests
+{
+    [Theory]
+    [InlineData(0, "P M P P M P P")]
+    [InlineData(1, "M P M P M")]
+    [InlineData(5, "M P M")]
+    // The first puzzle is played before the first travel: option 0 plays two puzzles per mini-game, the others one.
+    public void Puzzles_and_mini_games_take_turns(int option, string expected)
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(option);
+
+        var run = Enumerable.Range(0, expected.Split(' ').Length).Select(_ => game.Travel() == "M" ? "M" : "P");
+
+        Assert.Equal(expected, string.Join(' ', run));
+        Assert.Empty(game.Host.Errors);
+    }
+
+    [Fact]
+    public void Three_pictures_are_each_played_once_before_the_last_one_repeats()
+    {
+        using var game = new GameSceneHost();
+        game.Host.Step();
+        game.Entry.StartPuzzleJigsaw(1, 0, 0);
+        var board = game.Board;
+        board.puzzleImages.RemoveRange(3, board.puzzleImages.Count - 3);
+        var category = board.puzzleImages.Select(p => p.Name).ToArray();
+        game.WaitForOpening();
+
+        var played = new List<string> { board.spriteOfPuzzle!.Name };
+        for (var i = 0; i < 8; i++)
+        {
+            var next = game.Travel();
+            if (next != "M")
+            {
+                played.Add(next);
+            }
+        }
+
+        Assert.Equal(category[0], played[0]);
+        Assert.Equal(category.Order(), played.Take(3).Order());
+        Assert.All(played.Skip(3), p => Assert.Equal(played[2], p));
+    }
+
+    [Fact]
+    public void The_picture_drawn_before_a_mini_game_is_the_one_played_after_it()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(2);
+        Assert.Equal("M", game.Travel());
+        var drawn = game.Board.spriteOfPuzzle!.Name;
+
+        Assert.Equal(drawn, game.Travel());
+        Assert.Equal(drawn, game.Board.imagePattern!.Sprite!.Name);
+        Assert.Equal(7, game.Board.puzzleImages.Count);
+    }
+
+    [Fact]
+    public void The_finished_picture_flies_up_and_left_and_waits_hidden_in_its_place()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(0);
+        Assert.True(game.PlayToTheEnd());
+        var board = game.Entry.jigsawPuzzle!.GetChild(0);
+        var home = board.Position;
+
+        game.PressNext();
+
+        var last = board.Position;
+        var frames = 0;
+        while (board.ActiveSelf && frames++ < 120)
+        {
+            game.Host.Step();
+            if (board.ActiveSelf)
+            {
+                Assert.True(board.Position.X < last.X && board.Position.Y > last.Y);
+                Assert.InRange(board.Position.Y, home.Y, 10f);
+                last = board.Position;
+            }
+        }
+        Assert.False(board.ActiveSelf);
+        Assert.InRange(Vector3.Distance(home, board.Position), 0f, 1e-4f);
+        Assert.InRange(frames, 55, 65);
+        Assert.False(game.Board.moveUp);
+        Assert.False(board.GetComponent<Animator>()!.GetBool(PuzzleVocabulary.Celebrate));
+    }
+
+    [Fact]
+    public void An_animal_run_from_the_last_animal_goes_on_with_the_first()
+    {
+        using var game = new GameSceneHost();
+        var count = game.Entry.database!.CharactersPuzzleData.categories[1].prefabsInCategory.Count;
+        game.StartAnimal(count - 1, category: 1);
+
+        var next = game.Travel();
+
+        Assert.Equal(game.Board.SceneObject.GetChild(0).Name, next);
+        Assert.Equal(0, game.Board.animalOption);
+        Assert.True(game.PlayToTheEnd());
+    }
+
+    [Fact]
+    public void After_all_pictures_the_last_one_is_played_again_and_again()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(0);
+        var pictures = game.Board.puzzleImages.Count;
+        var played = new List<string> { game.Board.spriteOfPuzzle!.Name };
+        while (played.Count < pictures + 3)
+        {
+            var next = game.Travel();
+            if (next != "M")
+            {
+                played.Add(next);
+            }
+        }
+
+        Assert.Equal(pictures, played.Take(pictures).Distinct().Count());
+        Assert.All(played.Skip(pictures), p => Assert.Equal(played[pictures - 1], p));
+        Assert.Empty(game.Board.puzzleImages);
+        // A new piece count with every picture used keeps the picture on the board.
+        game.Board.StartPuzzle(2, game.Board.imageOpt);
+        Assert.Equal(played[^1], game.Board.spriteOfPuzzle!.Name);
+        Assert.Empty(game.Host.Errors);
+    }
+}
