@@ -109,17 +109,6 @@ public sealed class AdBanner : Component
             // Nothing promoted yet: no gate to puzzle a child with.
             return;
         }
-        Gate.Through(World, "the promoted game's page", () => Open(World, Url));
-    }
-
-    /// <summary>Opens a page in the browser; https only, anything else is refused with a log line.</summary>
-    internal static void Open(World world, string address)
-    {
-        if (!WebAddress.MayOpen(address))
-        {
-            world.Log.Info($"Refused to open \"{address}\": only https addresses are opened.");
-            return;
-        }
-        world.App.OpenUrl(address);
+        Outbound.ThroughGate(World, "the promoted game's page", () => Outbound.Open(World, Url));
     }
 }

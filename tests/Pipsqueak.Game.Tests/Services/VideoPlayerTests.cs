@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Services.Video;
 
@@ -14,7 +13,7 @@ public sealed class VideoPlayerTests : IDisposable
     [FfmpegFact]
     public void A_small_mp4_is_prepared_then_plays_its_frames_in_a_loop()
     {
-        var file = MakeTestVideo();
+        var file = TestVideo.Make(_folder);
         var (player, screen) = MakePlayer();
 
         Assert.True(player.SetUrl(file));
@@ -107,21 +106,6 @@ public sealed class VideoPlayerTests : IDisposable
         });
         _host.Step();
         return (player!, screen!);
-    }
-
-    private string MakeTestVideo()
-    {
-        var file = Path.Combine(_folder, "testsrc.mp4");
-        var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-f", "lavfi", "-i", "testsrc=size=64x48:rate=10", "-t", "1", "-pix_fmt", "yuv420p", file })
-        {
-            info.ArgumentList.Add(a);
-        }
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, error);
-        return file;
     }
 
     public void Dispose()
