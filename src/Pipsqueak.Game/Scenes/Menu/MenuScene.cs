@@ -50,6 +50,7 @@ public static class MenuScene
         ui._settingsPopUpUI = SettingsPopUp.Build(kit, root, settings);
         ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, buttons.QuitGameButton);
         ParentalGateScreen.Build(kit, root);
+        ServicesMenu.Build(kit, ui._mainMenuUI);
 
         ToddlerLock.Install(world);
     }
