@@ -44,7 +44,7 @@ public static class ServicesMenu
             return;
         }
         var services = world.CreateObject(ServicesName);
-        world.Scenes.DontDestroyOnLoad(services);
+        services.AddComponent<SurviveSceneLoads>();
         services.AddComponent<Analytic>();
         services.AddComponent<Rate>();
         services.AddComponent<ShowATT>();

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Scenes.Menu;
+using Pipsqueak.Game.Services;
+using Pipsqueak.Game.Services.Video;
+using Pipsqueak.Game.Tests.Menus;
+
+namespace Pipsqueak.Game.Tests.Services;
+
+/// <summary>The real menu with the services in it, started like the app; no network (the banner address is empty).</summary>
+[Collection(GameStatics.Name)]
+public sealed class ServicesMenuTests : IDisposable
+{
+    private const string MoreGames = "https://games.example/pipsqueak";
+    private const string Privacy = "https://games.example/privacy";
+
+    private readonly MenuHost _menu;
+
+    public ServicesMenuTests()
+    {
+        ServicesStatics.Reset();
+        _menu = new MenuHost();
+        File.WriteAllText(Path.Combine(_menu.World.App.DataFolder, ServiceSettings.FileName), JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["jsonURI"] = "",
+            ["moreGamesUrl"] = MoreGames,
+            ["privacyUrl"] = Privacy,
+        }));
+    }
+
+    private const string MainMenu = "Menu UI/Main Menu";
+
+    [Fact]
+    public void The_main_menu_carries_the_banner_the_version_and_the_links()
+    {
+        _menu.StartApp();
+
+        var banner = _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}").GetComponent<AdBanner>()!;
+        Assert.NotNull(banner.videoPlayer);
+        Assert.Equal("v. 1.2.3", _menu.Find($"{MainMenu}/{MainMenuScreen.VersionLabel}").GetComponent<TextLabel>()!.Text);
+        Assert.NotNull(_menu.Find($"{MainMenu}/{MainMenuScreen.VersionLabel}").GetComponent<VersionDrawer>());
+        Assert.True(_menu.Find($"{MainMenu}/{ServicesMenu.MoreGamesName}").ActiveInHierarchy);
+        Assert.True(_menu.Find($"{MainMenu}/{ServicesMenu.PrivacyName}").ActiveInHierarchy);
+        Assert.Contains("Links Download Error", _menu.Host.Log.Select(l => l.Text));
+        Assert.Empty(_menu.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(ServicesMenu.MoreGamesName, MoreGames)]
+    [InlineData(ServicesMenu.PrivacyName, Privacy)]
+    public void A_link_button_asks_the_gate_and_a_right_answer_opens_its_page(string button, string page)
+    {
+        _menu.StartApp();
+
+        _menu.Tap($"{MainMenu}/{button}");
+        var gate = ParentalControl.In(_menu.World)!;
+        Assert.True(gate.IsOpen);
+        Assert.Empty(_menu.Host.Urls.Opened);
+
+        GateFixture.Answer(gate, right: true);
+        Assert.Equal([page], _menu.Host.Urls.Opened);
+    }
+
+    [Fact]
+    public void Visiting_the_menu_again_keeps_one_ad_controller_and_counts_the_start_once()
+    {
+        _menu.StartApp();
+        _menu.Manager.ChangeScene(GameScenes.Game);
+        Assert.True(_menu.Host.StepUntil(() => _menu.Scene == GameScenes.Game, 5f));
+        _menu.Manager.ChangeScene(GameScenes.Loading);
+        _menu.WaitForMenu();
+
+        Assert.Single(_menu.World.FindObjectsOfType<AdController>(includeInactive: true));
+        Assert.Single(_menu.World.FindObjectsOfType<Rate>(includeInactive: true));
+        // Each made while a scene was being built, and each still switched on after the loads.
+        Assert.True(Assert.Single(_menu.World.FindObjectsOfType<BannerLoader>(includeInactive: true)).IsActiveAndEnabled);
+        Assert.True(Assert.Single(_menu.World.FindObjectsOfType<Rate>(includeInactive: true)).IsActiveAndEnabled);
+        Assert.True(Assert.Single(_menu.World.FindObjectsOfType<AdController>(includeInactive: true)).IsActiveAndEnabled);
+        Assert.Equal(1, _menu.World.Settings.GetInt(SettingsKeys.ShowRate));
+    }
+
+    [FfmpegFact]
+    public void A_cached_video_plays_in_the_menu_banner_without_network()
+    {
+        var folder = _menu.World.App.DataFolder;
+        File.Move(TestVideo.Make(folder), folder + BannerLoader.BannerPartPath);
+        File.WriteAllText(folder + BannerLoader.jsonPartPath, BannerWorld.Description("1", "https://banner.example/promo.mp4"));
+
+        _menu.StartApp();
+        var player = _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}/Video").GetComponent<VideoPlayer>()!;
+
+        Assert.True(RealTime.StepUntil(_menu.Host, () => player.framesShown >= 3 || player.hasFailed), string.Join("\n", _menu.Host.Log));
+        Assert.True(player.isPlaying);
+        Assert.IsType<SpriteSource.Pixels>(player.targetRenderer!.Sprite!.Source);
+        Assert.Contains("Video should play: " + folder + BannerLoader.BannerPartPath, _menu.Host.Log.Select(l => l.Text));
+        player.Stop();
+    }
+
+    public void Dispose()
+    {
+        foreach (var player in _menu.World.FindObjectsOfType<VideoPlayer>(includeInactive: true))
+        {
+            player.Stop();
+        }
+        _menu.Dispose();
+        ServicesStatics.Reset();
+        MenuHost.ResetStatics();
+    }
+}
