@@ -14,6 +14,7 @@ public sealed class SpriteArt : IDisposable
 {
     private readonly SvgPictureCache _svgs;
     private readonly string _assetsFolder;
+    private const int MaxPixelImages = 32;
     private readonly Dictionary<string, SKImage> _pixels = new();
 
     public SpriteArt(string assetsFolder, Action<string> log)
@@ -125,7 +126,15 @@ public sealed class SpriteArt : IDisposable
         if (p.Width <= 0 || p.Height <= 0 || p.Rgba.Length < p.Width * p.Height * 4) return null;
         var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var image = SKImage.FromPixelCopy(info, p.Rgba, p.Width * 4);
-        if (image != null) _pixels[p.Key] = image;
+        if (image == null) return null;
+        // A playing video brings a new source every frame; the textures made from them are cached
+        // elsewhere, so this only has to bridge one rasterisation and must not grow for ever.
+        if (_pixels.Count >= MaxPixelImages)
+        {
+            foreach (var old in _pixels.Values) old.Dispose();
+            _pixels.Clear();
+        }
+        _pixels[p.Key] = image;
         return image;
     }
 
