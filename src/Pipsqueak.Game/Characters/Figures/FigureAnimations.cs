@@ -28,12 +28,12 @@ internal static class FigureAnimations
             .Scale(Torso, 0f, 1f, 1f, 1.6f, 1.025f, 1.035f, 3.2f, 1f, 1f)
             .Move(Head, 0f, 0f, 0f, 1.6f, 0f, 0.03f, 3.2f, 0f, 0f)
             .Rotate(Head, 0f, 0f, 0.8f, 3f, 2.4f, -3f, 3.2f, 0f)
+            .Rotate(Torso, 0f, 0f, 0.9f, 1.5f, 2.5f, -1.5f, 3.2f, 0f)
             .Rotate(ArmL, 0f, 0f, 1.6f, -5f, 3.2f, 0f)
             .Rotate(ArmR, 0f, 0f, 1.6f, 5f, 3.2f, 0f)
             .Rotate(ForearmL, 0f, 0f, 1.6f, 4f, 3.2f, 0f)
             .Rotate(ForearmR, 0f, 0f, 1.6f, -4f, 3.2f, 0f)
-            .Show(EyesSlot, (0f, face.EyesOpen), (1.1f, face.EyesClosed), (1.22f, face.EyesOpen),
-                (2.75f, face.EyesClosed), (2.86f, face.EyesOpen));
+            .Show(EyesSlot, (0f, face.EyesOpen), (2.3f, face.EyesClosed), (2.42f, face.EyesOpen));
     }
 
     /// <summary>A crouch, a big jump with both arms up and laughing eyes, a squashy landing and a little hop.</summary>
