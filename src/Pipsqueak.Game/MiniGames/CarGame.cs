@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+
+namespace Pipsqueak.Game.MiniGames;
+
+/// <summary>
+/// The car game: the child steers a car along the roads to the flag while an enemy patrols. Touching
+/// the enemy makes the car explode and come back to its start a second later.
+/// </summary>
+public sealed class CarGame : MiniGame
+{
+    public const float CrashSeconds = 1f;
+
+    public SceneObject? car;
+    public Vector2 carStartPos;
+    public SceneObject? patrol;
+    public Vector2 patrolStartPos;
+    public AnimationMomController? momAnimation;
+    public SceneObject? blastPrefab;
+    public SoundSource? audioSource;
+
+    /// <summary>Where the crash routine runs, so that it ends even after the game has switched itself off.</summary>
+    public RoutineHost? routineHost;
+
+    private bool _setUp;
+
+    protected override void OnEnable()
+    {
+        SetSteering(true);
+        if (_setUp)
+        {
+            return;
+        }
+        _setUp = true;
+        audioSource = GetComponent<SoundSource>();
+        momAnimation?.Activate();
+        carStartPos = car?.Position.XY() ?? Vector2.Zero;
+        patrolStartPos = patrol?.Position.XY() ?? Vector2.Zero;
+    }
+
+    protected override void Update() => MoveLeft();
+
+    /// <summary>The car touched the enemy.</summary>
+    public void Death() => Host.StartRoutine(DeathDelay());
+
+    private Component Host => routineHost is { IsActiveAndEnabled: true } ? routineHost : this;
+
+    /// <summary>The crash: the car goes up in a blast, and a second later car and enemy are back at their starts.</summary>
+    public IEnumerator DeathDelay() => Crash(quiet: false);
+
+    private IEnumerator Crash(bool quiet)
+    {
+        if (car is null)
+        {
+            World.Log.Error($"CarGame on \"{Name}\": no car is set, nothing to crash.");
+            yield break;
+        }
+        car.SetActive(false);
+        if (!quiet)
+        {
+            Blast(car.Position);
+            audioSource?.Play();
+            Cheer(momAnimation, "NoAnimation");
+        }
+        yield return Wait.Seconds(CrashSeconds);
+        Restore();
+    }
+
+    private void Restore()
+    {
+        if (car is not null)
+        {
+            car.SetActive(true);
+            car.Position = carStartPos.ToVector3();
+        }
+        ResetPatrol(atStart: true);
+    }
+
+    private void Blast(Vector3 where)
+    {
+        if (blastPrefab is null)
+        {
+            return;
+        }
+        var blast = World.Instantiate(blastPrefab);
+        blast.Position = new Vector3(where.X, where.Y, 0f);
+        blast.Rotation = 0f;
+        blast.SetActive(true);
+    }
+
+    public override void Final()
+    {
+        Cheer(momAnimation, "YesAnimation");
+        SetSteering(false);
+        RecordWinAndShowFinal();
+        ResetPatrol(atStart: false);
+    }
+
+    /// <summary>
+    /// Home again after leaving: car and enemy are put back for the next showing. This happens off
+    /// stage while the next puzzle arrives, so there is no blast, no crash sound and no "no" from the mom.
+    /// </summary>
+    protected override void HasLeft()
+    {
+        if (Host == this)
+        {
+            // Our own routines end with the switch-off in a moment; put things back now.
+            Restore();
+            return;
+        }
+        Host.StartRoutine(Crash(quiet: true));
+    }
+
+    private void SetSteering(bool on)
+    {
+        if (car?.GetComponent<Drug>() is { } drug)
+        {
+            drug.Enabled = on;
+        }
+        if (patrol?.GetComponent<EnemyPatrol>() is { } enemy)
+        {
+            enemy.Enabled = on;
+        }
+    }
+
+    private void ResetPatrol(bool atStart)
+    {
+        if (patrol is null)
+        {
+            return;
+        }
+        if (atStart)
+        {
+            patrol.Position = patrolStartPos.ToVector3();
+        }
+        if (patrol.GetComponent<EnemyPatrol>() is { } enemy)
+        {
+            enemy.index = 0;
+            enemy.counter = 1;
+        }
+    }
+}

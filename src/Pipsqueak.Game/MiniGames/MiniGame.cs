@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Puzzle;
+
+namespace Pipsqueak.Game.MiniGames;
+
+/// <summary>
+/// What the four mini-games share: being handed the board, leaving the screen to the left after the
+/// next press, and coming back to where they were won, switched off, ready for the next showing.
+/// </summary>
+public abstract class MiniGame : Component, IMiniGame
+{
+    /// <summary>Leaving speed in world units per second.</summary>
+    public const float LeaveSpeed = 10f;
+
+    /// <summary>Once the game's x is below this it is out of every view we allow and can go home.</summary>
+    public const float OffScreenX = -20f;
+
+    private bool moveLeft;
+    public PieceHandler? _handler;
+    public Vector2 movingLeftStartPos;
+    public UIManager? _ui;
+    public AnimationKidController? kidAnimation;
+
+    /// <summary>True from the next press after the win until the game is back home and switched off.</summary>
+    public bool IsLeaving => moveLeft;
+
+    public void AssignHandler(PieceHandler handler) => _handler = handler;
+
+    public virtual void StartMoving()
+    {
+        moveLeft = true;
+        if (kidAnimation is null)
+        {
+            World.Log.Error($"{GetType().Name} on \"{Name}\": no kid is set, no new figure flies in.");
+            return;
+        }
+        kidAnimation.Activate();
+        kidAnimation.FlyAnimation();
+    }
+
+    public void MoveLeft()
+    {
+        if (!moveLeft)
+        {
+            return;
+        }
+        var p = SceneObject.Position;
+        SceneObject.Position = new Vector3(p.X - LeaveSpeed * World.Time.DeltaTime, p.Y, 0f);
+        if (SceneObject.Position.X >= OffScreenX)
+        {
+            return;
+        }
+        SceneObject.Position = movingLeftStartPos.ToVector3();
+        HasLeft();
+        SceneObject.SetActive(false);
+        moveLeft = false;
+    }
+
+    public abstract void Final();
+
+    /// <summary>Remembers where the game stood when it was won, and shows the final screen with the winning sound.</summary>
+    protected void RecordWinAndShowFinal()
+    {
+        movingLeftStartPos = SceneObject.Position.XY();
+        if (_ui is null)
+        {
+            World.Log.Error($"{GetType().Name} on \"{Name}\": no screen manager is set, the final screen cannot be shown.");
+            return;
+        }
+        _ui.FinalUI();
+    }
+
+    /// <summary>The frame the game is back home, just before it switches itself off.</summary>
+    protected virtual void HasLeft()
+    {
+    }
+
+    /// <summary>Starts one of the mom's routines by name ("YesAnimation", "NoAnimation").</summary>
+    protected void Cheer(AnimationMomController? mom, string routine)
+    {
+        if (mom is null)
+        {
+            World.Log.Error($"{GetType().Name} on \"{Name}\": no mom is set, \"{routine}\" is not played.");
+            return;
+        }
+        mom.StartCour(routine);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pipsqueak.Engine;
+
+namespace Pipsqueak.Game.Scenes.Game.MiniGames;
+
+/// <summary>Pictures and sounds of the mini-games, and the small drawing helpers their builders share.</summary>
+internal static class MiniGameArt
+{
+    public const string Layer = "Default";
+
+    public static Sprite Picture(string name, float width, float height, Vector2? pivot = null) =>
+        new(name, new SpriteSource.SvgFile($"MiniGames/{name}.svg"), width, height, pivot);
+
+    public static Sprite Ui(string name, float width, float height, Vector2? pivot = null) =>
+        new(name, new SpriteSource.SvgFile($"UI/{name}.svg"), width, height, pivot);
+
+    /// <summary>A level sound; lengths as measured in Assets/Sounds/manifest.json.</summary>
+    public static AudioClip Sound(string name, float seconds) => new(name, seconds, $"Sounds/Level/{name}.ogg");
+
+    public static AudioClip Crash => Sound("crash", 0.7f);
+    public static AudioClip RailTurn => Sound("rail_turn", 0.32f);
+    public static AudioClip Train => Sound("train", 1.7f);
+    public static AudioClip BalloonPop => Sound("balloon_pop", 0.45f);
+
+    public static AudioClip BalloonTap(int n) => Sound($"balloon_tap_{n}", 0.20f + 0.02f * n);
+
+    /// <summary>An object with a picture, at a local position, drawn at an order of the mini-game layer.</summary>
+    public static SceneObject Show(World world, SceneObject parent, string name, Sprite sprite, Vector2 at, int order, float rotation = 0f)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = at.ToVector3();
+        obj.LocalRotation = rotation;
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayer = Layer;
+        renderer.SortingOrder = order;
+        return obj;
+    }
+
+    /// <summary>An empty marker at a local position (a slot, a waypoint, a spot).</summary>
+    public static SceneObject Marker(World world, SceneObject parent, string name, Vector2 at)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = at.ToVector3();
+        return obj;
+    }
+
+    /// <summary>A flat rounded board the game's pieces stand on.</summary>
+    public static Sprite Board(string name, float width, float height, string fill, string rim)
+    {
+        const int px = 100;
+        var w = width * px;
+        var h = height * px;
+        var markup = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {w:0} {h:0}\" width=\"{w:0}\" height=\"{h:0}\">"
+            + $"<rect x=\"8\" y=\"8\" width=\"{w - 16:0}\" height=\"{h - 16:0}\" rx=\"40\" fill=\"{fill}\" stroke=\"{rim}\" stroke-width=\"12\"/></svg>";
+        return new Sprite(name, new SpriteSource.SvgMarkup(name, markup), width, height);
+    }
+
+    /// <summary>A soft round blob for particles.</summary>
+    public static Sprite Puff(string name, string fill) => new(name, new SpriteSource.SvgMarkup(name,
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 64 64\" width=\"64\" height=\"64\">"
+        + $"<circle cx=\"32\" cy=\"32\" r=\"26\" fill=\"{fill}\" stroke=\"#3a2e4a\" stroke-width=\"4\"/></svg>"), 1f, 1f);
+}
