@@ -57,7 +57,7 @@ public sealed class BackgroundMover : Component
         var picture = background?.GetComponent<Renderer>();
         if (picture is null)
         {
-            World.Log.Error("BackgroundMover: no background picture is set; every travel ends at once.");
+            World.Log.Info("BackgroundMover: no background picture is set; every travel ends at once.");
             return;
         }
         distanceToMove = picture.Bounds.Size.X;
@@ -124,6 +124,7 @@ public sealed class BackgroundMover : Component
         {
             return false;
         }
+        var wayBack = moveAnimationsBack;
         startMove = false;
         moveAnimations = false;
         moveAnimationsBack = false;
@@ -135,6 +136,11 @@ public sealed class BackgroundMover : Component
         if (!MiniGameOnShow)
         {
             PutBack(mom, momStartPos);
+        }
+        if (wayBack && kid is not null)
+        {
+            // The way back is never shorter than the way out; this only settles rounding.
+            kid.Position = new Vector3(_kidHomeX, kid.Position.Y, 0f);
         }
         first = !first;
         kidAnim?.IdleAnimation();

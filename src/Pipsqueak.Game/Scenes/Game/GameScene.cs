@@ -4,6 +4,7 @@ using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Scenes.Game.MiniGames;
 
 namespace Pipsqueak.Game.Scenes.Game;
 
@@ -26,7 +27,11 @@ public static class GameScene
         var kid = CharacterRig.BuildKid(world, null, new CharacterSorting(GameLayers.Characters), sounds);
         kid.SceneObject.LocalPosition = GameLayout.KidFeet;
         var mom = CharacterRig.BuildMom(world, null, new CharacterSorting(GameLayers.Characters), sounds);
-        mom.SceneObject.LocalPosition = GameLayout.MomFeet;
+        // She waits off stage to the right; the travel into a mini-game brings her to her place as the kid flies off.
+        mom.SceneObject.LocalPosition = GameLayout.MomFeet + new System.Numerics.Vector3(GameScenery.LayerWidth / 2, 0f, 0f);
+        mover.kid = kid.SceneObject;
+        mover.mom = mom.SceneObject;
+        mover.kidAnim = kid;
 
         var ui = world.CreateObject("UI").AddComponent<UIManager>();
         ui.audioS = audio;
@@ -47,7 +52,7 @@ public static class GameScene
         input.hand = hand;
         hand.playerC = input;
 
-        var miniGames = GameMiniGames.Build(world, ui, kid, mom);
+        var miniGames = MiniGameContent.Build(world, world.CreateObject("MiniGames"), new MiniGameCast(ui, mom, kid, input, sounds));
         foreach (var board in new[] { jigsaw, animals })
         {
             board.panel = tray;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Content;
 using Pipsqueak.Game.MiniGames;
+using Pipsqueak.Game.Scenes.Game.MiniGames;
 
 namespace Pipsqueak.Game.Scenes.Game;
 
@@ -19,8 +20,6 @@ public static class GameScenery
     // colour and the ground strip fill the rest.
     public const float LayerCentreY = -5f + LayerHeight / 2;
 
-    private static readonly string[] Layers = ["travel_far", "travel_mid", "travel_near"];
-
     /// <summary>The mover's object with its layers; the near layer's first copy is the travel's measure.</summary>
     public static (BackgroundMover Mover, SceneObject Measure) Build(World world)
     {
@@ -31,26 +30,8 @@ public static class GameScenery
         strip.SortingLayer = GameLayers.Background;
         strip.SortingOrder = -10;
 
-        var scenery = world.CreateObject("Background");
-        var mover = scenery.AddComponent<BackgroundMover>();
-        SceneObject? measure = null;
-        for (var i = 0; i < Layers.Length; i++)
-        {
-            var sprite = new Sprite(Layers[i], new SpriteSource.SvgFile($"Backgrounds/{Layers[i]}.svg"), LayerWidth, LayerHeight);
-            for (var copy = 0; copy < 2; copy++)
-            {
-                var layer = world.CreateObject($"{Layers[i]} {copy}", scenery);
-                layer.LocalPosition = new Vector3(copy * LayerWidth, LayerCentreY, 0f);
-                var renderer = layer.AddComponent<SpriteRenderer>();
-                renderer.Sprite = sprite;
-                renderer.SortingLayer = GameLayers.Background;
-                renderer.SortingOrder = i;
-                if (i == Layers.Length - 1 && copy == 0)
-                {
-                    measure = layer;
-                }
-            }
-        }
-        return (mover, measure!);
+        // The layers scroll at their own pace (near faster than far); the mini-games' builder lays them.
+        var mover = TravelBackground.Build(world, null, LayerWidth, LayerHeight, LayerCentreY);
+        return (mover, mover.background!);
     }
 }

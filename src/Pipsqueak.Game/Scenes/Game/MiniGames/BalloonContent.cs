@@ -19,8 +19,10 @@ public static class BalloonContent
 
     public static SceneObject Build(World world, SceneObject parent, MiniGameCast cast)
     {
+        cast = cast.WithSounds(world);
         var root = world.CreateObject("Balloon Game", parent);
         root.SetActive(false);
+        root.LocalPosition = MiniGameArt.Stage.ToVector3();
         var game = root.AddComponent<BalloonGame>();
         game._ui = cast.Ui;
         game.mom = cast.Mom;
@@ -36,12 +38,12 @@ public static class BalloonContent
         var controller = Animation();
         foreach (var (colour, confetti, tap) in Templates)
         {
-            game.balloons.Add(BuildTemplate(world, root, colour, confetti, tap, controller));
+            game.balloons.Add(BuildTemplate(world, root, cast, colour, confetti, tap, controller));
         }
         return root;
     }
 
-    private static SceneObject BuildTemplate(World world, SceneObject root, string colour, string confetti, int tap, AnimatorController controller)
+    private static SceneObject BuildTemplate(World world, SceneObject root, MiniGameCast cast, string colour, string confetti, int tap, AnimatorController controller)
     {
         var balloon = MiniGameArt.Show(world, root, $"Balloon {colour}", MiniGameArt.Picture($"balloon_{colour}", 2f, 3f, new Vector2(0.5f, 0.63f)), Vector2.Zero, 4);
         balloon.SetActive(false);
@@ -49,13 +51,13 @@ public static class BalloonContent
         balloon.AddComponent<BoxCollider>().Size = new Vector2(1.7f, 2f);
         balloon.AddComponent<Animator>().Controller = controller;
         var sound = balloon.AddComponent<SoundSource>();
-        sound.Clip = MiniGameArt.BalloonTap(tap);
+        sound.Clip = cast.Sound($"balloon_tap_{tap}");
         sound.Volume = 0.6f;
-        balloon.AddComponent<Ballonn>().ballonClip = MiniGameArt.BalloonPop;
+        balloon.AddComponent<Ballonn>().ballonClip = cast.Sound("balloon_pop");
 
         var bits = balloon.CreateChild("Confetti").AddComponent<ParticleEffect>();
         bits.Sprite = MiniGameArt.Puff($"confetti_{colour}", confetti);
-        bits.SortingLayer = MiniGameArt.Layer;
+        bits.SortingLayer = MiniGameArt.EffectsLayer;
         bits.SortingOrder = 6;
         bits.BurstCount = 16;
         bits.MinSpeed = 2f;

@@ -24,14 +24,15 @@ public static class CarContent
         // Up the hill: along the bottom, up the middle, out along the top; the bug crosses the climb.
         new("Car Game Hill", [(0, 0), (1, 0), (2, 0), (2, 1), (2, 2), (3, 2), (4, 2)],
             [new(-2.6f, 0f), new(2.6f, 0f)], 1.3f),
-        // Zigzag: down, along the bottom, up again; the bug walks across the bottom road.
+        // Zigzag: down, along the bottom, up again; the bug crosses the way back up.
         new("Car Game Zigzag", [(0, 2), (1, 2), (1, 1), (1, 0), (2, 0), (3, 0), (3, 1), (3, 2), (4, 2)],
-            [new(0f, -0.4f), new(0f, -3.6f)], 1.3f),
+            [new(0f, 0f), new(4.9f, 0f)], 1.3f),
     ];
 
     /// <summary>The set of car game variants, active, with each variant inactive under it.</summary>
     public static SceneObject Build(World world, SceneObject parent, MiniGameCast cast)
     {
+        cast = cast.WithSounds(world);
         var set = world.CreateObject("Car Games", parent);
         var host = set.AddComponent<RoutineHost>();
         foreach (var network in Networks)
@@ -44,13 +45,15 @@ public static class CarContent
     private static void BuildVariant(World world, SceneObject set, Network network, MiniGameCast cast, RoutineHost host)
     {
         var root = world.CreateObject(network.Name, set);
+        root.SetActive(false);
+        root.LocalPosition = MiniGameArt.Stage.ToVector3();
         var game = root.AddComponent<CarGame>();
         game._ui = cast.Ui;
         game.momAnimation = cast.Mom;
         game.kidAnimation = cast.Kid;
         game.routineHost = host;
         var crash = root.AddComponent<SoundSource>();
-        crash.Clip = MiniGameArt.Crash;
+        crash.Clip = cast.Sound("crash");
 
         var path = new TrackPath(Tile, Origin, network.Cells);
         MiniGameArt.Show(world, root, "Ground", MiniGameArt.Board("car_ground", 5 * Tile + 0.5f, 3 * Tile + 0.5f, "#86d35f", "#4f8a3a"), Vector2.Zero, 0);
@@ -107,7 +110,8 @@ public static class CarContent
     private static SceneObject BuildEnemy(World world, SceneObject root, Network network)
     {
         var spots = MiniGameArt.Marker(world, root, "Patrol Spots", Vector2.Zero);
-        var enemy = MiniGameArt.Show(world, root, Drug.EnemyName, MiniGameArt.Picture("enemy", 1.3f, 1.3f), network.PatrolSpots[0], 4);
+        // It starts at its far spot and first crosses the road to spot 0, well ahead of the car.
+        var enemy = MiniGameArt.Show(world, root, Drug.EnemyName, MiniGameArt.Picture("enemy", 1.3f, 1.3f), network.PatrolSpots[^1], 4);
         enemy.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 0.9f);
         var patrol = enemy.AddComponent<EnemyPatrol>();
         patrol.patrolSpeed = network.PatrolSpeed;
@@ -140,7 +144,7 @@ public static class CarContent
         blast.AddComponent<TimedEffect>().lifetime = 1.4f;
         var fire = blast.AddComponent<ParticleEffect>();
         fire.Sprite = MiniGameArt.Puff("blast_fire", "#ffb43c");
-        fire.SortingLayer = MiniGameArt.Layer;
+        fire.SortingLayer = MiniGameArt.EffectsLayer;
         fire.SortingOrder = 10;
         fire.BurstCount = 18;
         fire.MinSpeed = 2f;
@@ -153,7 +157,7 @@ public static class CarContent
         fire.EndColor = new Color(1f, 0.35f, 0.2f, 0f);
         var smoke = blast.CreateChild("Smoke").AddComponent<ParticleEffect>();
         smoke.Sprite = MiniGameArt.Puff("blast_smoke", "#d8d4e0");
-        smoke.SortingLayer = MiniGameArt.Layer;
+        smoke.SortingLayer = MiniGameArt.EffectsLayer;
         smoke.SortingOrder = 9;
         smoke.BurstCount = 10;
         smoke.MinSpeed = 0.4f;

@@ -1,28 +1,23 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
 
 namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 
 /// <summary>Pictures and sounds of the mini-games, and the small drawing helpers their builders share.</summary>
 internal static class MiniGameArt
 {
-    public const string Layer = "Default";
+    public const string Layer = GameLayers.Default;
+    public const string EffectsLayer = GameLayers.Effects;
+
+    /// <summary>Where a mini-game stands: right of centre, leaving the left edge of the view to the mom.</summary>
+    public static readonly Vector2 Stage = new(1.6f, -0.3f);
 
     public static Sprite Picture(string name, float width, float height, Vector2? pivot = null) =>
         new(name, new SpriteSource.SvgFile($"MiniGames/{name}.svg"), width, height, pivot);
 
     public static Sprite Ui(string name, float width, float height, Vector2? pivot = null) =>
         new(name, new SpriteSource.SvgFile($"UI/{name}.svg"), width, height, pivot);
-
-    /// <summary>A level sound; lengths as measured in Assets/Sounds/manifest.json.</summary>
-    public static AudioClip Sound(string name, float seconds) => new(name, seconds, $"Sounds/Level/{name}.ogg");
-
-    public static AudioClip Crash => Sound("crash", 0.7f);
-    public static AudioClip RailTurn => Sound("rail_turn", 0.32f);
-    public static AudioClip Train => Sound("train", 1.7f);
-    public static AudioClip BalloonPop => Sound("balloon_pop", 0.45f);
-
-    public static AudioClip BalloonTap(int n) => Sound($"balloon_tap_{n}", 0.20f + 0.02f * n);
 
     /// <summary>An object with a picture, at a local position, drawn at an order of the mini-game layer.</summary>
     public static SceneObject Show(World world, SceneObject parent, string name, Sprite sprite, Vector2 at, int order, float rotation = 0f)

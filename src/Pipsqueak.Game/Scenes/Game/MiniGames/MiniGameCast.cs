@@ -1,3 +1,4 @@
+using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Puzzle;
@@ -9,4 +10,12 @@ public sealed record MiniGameCast(
     UIManager? Ui,
     AnimationMomController? Mom,
     AnimationKidController? Kid,
-    PlayerController? Player);
+    PlayerController? Player,
+    SoundLibrary? Sounds = null)
+{
+    /// <summary>The same cast with the game's sounds loaded, once for all the games.</summary>
+    public MiniGameCast WithSounds(World world) => Sounds is null ? this with { Sounds = SoundLibrary.For(world) } : this;
+
+    /// <summary>A level sound by its file name in Sounds/Level.</summary>
+    public AudioClip? Sound(string name) => Sounds?.Clip($"Level/{name}.ogg");
+}

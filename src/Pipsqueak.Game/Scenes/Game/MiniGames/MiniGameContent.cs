@@ -8,11 +8,15 @@ namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 /// </summary>
 public static class MiniGameContent
 {
-    public static List<SceneObject> Build(World world, SceneObject parent, MiniGameCast cast) =>
-    [
-        CarContent.Build(world, parent, cast),
-        BalloonContent.Build(world, parent, cast),
-        RailwayContent.Build(world, parent, cast),
-        PairContent.Build(world, parent, cast),
-    ];
+    public static List<SceneObject> Build(World world, SceneObject parent, MiniGameCast cast)
+    {
+        cast = cast.WithSounds(world);
+        return
+        [
+            CarContent.Build(world, parent, cast),
+            BalloonContent.Build(world, parent, cast),
+            RailwayContent.Build(world, parent, cast),
+            PairContent.Build(world, parent, cast),
+        ];
+    }
 }

@@ -5,17 +5,17 @@ using Pipsqueak.Game.MiniGames;
 namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 
 /// <summary>
-/// The pair-matching board: four animals in a row, a spot under each for its food, and a tray of four
-/// foods. Twelve animals with the food each one likes, in matching order.
+/// The pair-matching board: four animals, two by two, each with a plate for its food beside it, and
+/// the four foods in a column at the right where the puzzle's tray stands. Twelve animals with the
+/// food each one likes, in matching order.
 /// </summary>
 public static class PairContent
 {
     public const int Pictures = 12;
-    public const float Spacing = 3.4f;
 
-    private const float AnimalY = 1.7f;
-    private const float PlaceY = -0.8f;
-    private const float TrayY = -3.6f;
+    /// <summary>Where the pairs stand: (animal, plate) side by side, two columns of two.</summary>
+    private static readonly Vector2[] PairCentres = [new(-2.5f, 1.7f), new(2.1f, 1.7f), new(-2.5f, -2.1f), new(2.1f, -2.1f)];
+    private const float AnimalToPlate = 2.3f;
 
     /// <summary>Where a food belongs is shown as its shadow.</summary>
     private static readonly Color Shadow = new(0.23f, 0.18f, 0.29f, 0.35f);
@@ -31,31 +31,34 @@ public static class PairContent
         game._playerController = cast.Player;
         for (var i = 1; i <= Pictures; i++)
         {
-            game.animals.Add(MiniGameArt.Picture($"animal_{i:00}", 2.5f, 2.5f));
-            game.food.Add(MiniGameArt.Picture($"food_{i:00}", 1.8f, 1.8f));
+            game.animals.Add(MiniGameArt.Picture($"animal_{i:00}", 2.4f, 2.4f));
+            game.food.Add(MiniGameArt.Picture($"food_{i:00}", 1.7f, 1.7f));
         }
 
-        MiniGameArt.Show(world, root, "Board", MiniGameArt.Board("pair_board", 4 * Spacing + 0.6f, 5.6f, "#fff4d6", "#c9a66b"), new Vector2(0f, 0.45f), -3);
+        MiniGameArt.Show(world, root, "Board", MiniGameArt.Board("pair_board", 9.8f, 7.6f, "#fff4d6", "#c9a66b"), new Vector2(-0.2f, -0.2f), -3);
         var pairs = world.CreateObject("Pairs", root);
         var plate = MiniGameArt.Puff("pair_plate", "#ffffff");
         for (var i = 0; i < PairPieceHandler.Pairs; i++)
         {
-            var x = (i - 1.5f) * Spacing;
-            var first = game.animals[i];
-            MiniGameArt.Show(world, pairs, $"Animal {i}", first, new Vector2(x, AnimalY), 0);
-            var place = MiniGameArt.Show(world, pairs, $"Place {i}", game.food[i], new Vector2(x, PlaceY), 0);
+            var at = PairCentres[i];
+            MiniGameArt.Show(world, pairs, $"Animal {i}", game.animals[i], at - new Vector2(AnimalToPlate / 2, 0f), 0);
+            var place = MiniGameArt.Show(world, pairs, $"Place {i}", game.food[i], at + new Vector2(AnimalToPlate / 2, 0f), 0);
             place.Tag = PairPieceHandler.PlaceTag;
             place.GetComponent<SpriteRenderer>()!.Color = Shadow;
             BuildPiece(world, place, game.food[i]);
             var dish = MiniGameArt.Show(world, place, "Plate", plate, Vector2.Zero, -1);
-            dish.LocalScale = new Vector3(2.3f, 2.3f, 1f);
+            dish.LocalScale = new Vector3(2.1f, 2.1f, 1f);
             dish.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.8f);
         }
 
-        var tray = MiniGameArt.Show(world, root, "Tray", MiniGameArt.Board("pair_tray", 4 * Spacing + 0.4f, 2.2f, "#e9c89a", "#a7794b"), new Vector2(0f, TrayY), -2);
+        var top = GameLayout.Slot(0).Y + 1f;
+        var bottom = GameLayout.Slot(PairPieceHandler.Pairs - 1).Y - 1f;
+        var tray = MiniGameArt.Show(world, root, "Tray", MiniGameArt.Board("pair_tray", 3.7f, top - bottom, "#e9c89a", "#a7794b"),
+            new Vector2(GameLayout.TrayX, (top + bottom) / 2), -2);
         for (var k = 0; k < PairPieceHandler.Pairs; k++)
         {
-            MiniGameArt.Marker(world, tray, $"Slot {k}", new Vector2((k - 1.5f) * Spacing, 0f));
+            var slot = world.CreateObject($"Slot {k}", tray);
+            slot.Position = GameLayout.Slot(k);
         }
         game.panel = tray;
 

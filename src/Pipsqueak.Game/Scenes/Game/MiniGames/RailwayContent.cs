@@ -35,6 +35,7 @@ public static class RailwayContent
 
     public static SceneObject Build(World world, SceneObject parent, MiniGameCast cast)
     {
+        cast = cast.WithSounds(world);
         var set = world.CreateObject("Railway Games", parent);
         foreach (var track in Tracks)
         {
@@ -47,11 +48,12 @@ public static class RailwayContent
     {
         var root = world.CreateObject(track.Name, set);
         root.SetActive(false);
+        root.LocalPosition = MiniGameArt.Stage.ToVector3();
         var game = root.AddComponent<RailWayHandler>();
         game._ui = cast.Ui;
         game.mom = cast.Mom;
         game.kidAnimation = cast.Kid;
-        root.AddComponent<SoundSource>().Clip = MiniGameArt.RailTurn;
+        root.AddComponent<SoundSource>().Clip = cast.Sound("rail_turn");
 
         var path = new TrackPath(Tile, track.Origin, track.Cells);
         var rows = track.Cells.Max(c => c.Row) + 1;

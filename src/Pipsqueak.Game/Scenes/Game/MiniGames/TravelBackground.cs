@@ -1,54 +1,52 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
 using Pipsqueak.Game.MiniGames;
 
 namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 
 /// <summary>
-/// The travelling landscape behind the game scene: sky and mountains far away, hills with houses in
-/// the middle, a fence and flowers up front. Each layer is a seamless picture twice side by side.
+/// The travelling landscape: sky and mountains far away, hills with houses in the middle, a fence and
+/// flowers up front. Each layer is a seamless picture twice side by side and scrolls at its own pace
+/// (near faster than far), so a travel looks like a journey.
 /// </summary>
 public static class TravelBackground
 {
-    public const string SortingLayer = "Background";
-
-    /// <summary>The pictures are 3840 by 1200.</summary>
-    private const float PictureAspect = 3840f / 1200f;
-
-    private static readonly (string Name, string File, float Factor, int Order)[] Layers =
+    private static readonly (string Name, float Factor)[] Layers =
     [
-        ("Far", "Backgrounds/travel_far.svg", 0.25f, -30),
-        ("Mid", "Backgrounds/travel_mid.svg", 0.55f, -20),
-        ("Near", "Backgrounds/travel_near.svg", 1f, -10),
+        ("travel_far", 0.25f),
+        ("travel_mid", 0.55f),
+        ("travel_near", 1f),
     ];
 
     /// <summary>
-    /// Builds the mover with its scenery at (0, <paramref name="centerY"/>). The caller sets its
-    /// <c>kid</c>, <c>mom</c>, <c>kidAnim</c> and hands it the board; the near picture sets the travel distance.
+    /// The mover with its layers, centred at height <paramref name="centreY"/>. The near layer's first
+    /// copy is the mover's <c>background</c>, so a full travel is one picture width. The caller sets
+    /// the mover's <c>kid</c>, <c>mom</c> and <c>kidAnim</c>; the game scene's entry hands it the board.
     /// </summary>
-    public static BackgroundMover Build(World world, SceneObject? parent = null, float height = 12f, float centerY = 0f)
+    public static BackgroundMover Build(World world, SceneObject? parent, float width, float height, float centreY)
     {
         var root = world.CreateObject("Background", parent);
-        root.LocalPosition = new Vector3(0f, centerY, 0f);
         var mover = root.AddComponent<BackgroundMover>();
-        var width = height * PictureAspect;
-        foreach (var (name, file, factor, order) in Layers)
+        for (var i = 0; i < Layers.Length; i++)
         {
+            var (name, factor) = Layers[i];
             var layer = root.CreateChild(name);
+            layer.LocalPosition = new Vector3(0f, centreY, 0f);
             var scroll = layer.AddComponent<ParallaxLayer>();
             scroll.mover = mover;
             scroll.factor = factor;
             scroll.width = width;
-            var sprite = new Sprite("travel_" + name.ToLowerInvariant(), new SpriteSource.SvgFile(file), width, height);
+            var sprite = new Sprite(name, new SpriteSource.SvgFile($"Backgrounds/{name}.svg"), width, height);
             for (var copy = 0; copy < 2; copy++)
             {
-                var picture = layer.CreateChild(copy == 0 ? "Picture" : "Picture (wrap)");
+                var picture = layer.CreateChild($"{name} {copy}");
                 picture.LocalPosition = new Vector3(copy * width, 0f, 0f);
                 var renderer = picture.AddComponent<SpriteRenderer>();
                 renderer.Sprite = sprite;
-                renderer.SortingLayer = SortingLayer;
-                renderer.SortingOrder = order;
-                if (copy == 0 && factor == 1f)
+                renderer.SortingLayer = GameLayers.Background;
+                renderer.SortingOrder = i;
+                if (factor == 1f && copy == 0)
                 {
                     mover.background = picture;
                 }
