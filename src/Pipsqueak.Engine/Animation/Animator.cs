@@ -74,8 +74,10 @@ public sealed class Animator : Component
 
     private bool AllHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        // By index: the conditions are a read-only list, and enumerating it would allocate every frame.
+        for (var i = 0; i < t.Conditions.Count; i++)
         {
+            var c = t.Conditions[i];
             var v = Value(c.Parameter);
             var holds = c.Mode switch
             {
