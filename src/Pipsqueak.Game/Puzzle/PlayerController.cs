@@ -39,6 +39,7 @@ public sealed class PlayerController : Component
     public Touch touch;
     public bool tutorial = true;
     public TutorialHand? hand;
+    private Camera? _view;
 
     protected override void Awake()
     {
@@ -88,7 +89,7 @@ public sealed class PlayerController : Component
 
     public void DragObject()
     {
-        if (objectToDrag is null || World.Input.TouchCount == 0 || World.Graphics.MainCamera is not { } camera)
+        if (objectToDrag is null || World.Input.TouchCount == 0 || View() is not { } camera)
         {
             return;
         }
@@ -114,9 +115,19 @@ public sealed class PlayerController : Component
 
     protected override void OnQuit() => new SaveData(World).Save(SettingsKeys.Tutorial, tutorial);
 
+    /// <summary>The main view, looked up again only when it has gone: the look-up walks the scene, and dragging asks every frame.</summary>
+    private Camera? View()
+    {
+        if (_view is not { IsActiveAndEnabled: true })
+        {
+            _view = World.Graphics.MainCamera;
+        }
+        return _view;
+    }
+
     private void Begin()
     {
-        if (World.Graphics.MainCamera is not { } camera)
+        if (View() is not { } camera)
         {
             return;
         }

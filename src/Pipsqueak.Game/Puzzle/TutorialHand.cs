@@ -37,6 +37,8 @@ public sealed class TutorialHand : Component
     public UiLayer? canvas;
     public PlayerController? playerC;
 
+    private static readonly WaitForSeconds LingerWait = new(Linger);
+
     /// <summary>The hand's picture, kept drawn over the copy it carries.</summary>
     public SceneObject? figure;
 
@@ -106,7 +108,7 @@ public sealed class TutorialHand : Component
     /// <summary>Lingers on the spot, then jumps back to rest for the next glide.</summary>
     public IEnumerator Delay()
     {
-        yield return new WaitForSeconds(Linger);
+        yield return LingerWait;
         SceneObject.Position = startPos;
         distanationReached = false;
     }
