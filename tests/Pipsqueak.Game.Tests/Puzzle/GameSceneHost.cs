@@ -110,9 +110,12 @@ internal sealed class GameSceneHost : IDisposable
         Host.StepSeconds(1.1f);
         Board.BackgroundEstablished();
         Host.Step();
-        if (Board.miniGame is not null)
+        if (Board.miniGame is { } miniGame)
         {
-            Assert.True(FinalScreenShown, "a stand-in mini-game is won at once");
+            // Playing the mini-game itself is its own tests' business; here it is simply won.
+            Host.Step();
+            miniGame.Final();
+            Assert.True(FinalScreenShown, "a won mini-game shows the final screen");
             return "M";
         }
         WaitForOpening();
