@@ -235,18 +235,33 @@ public sealed class BannerLoader : Component
 
     private bool VideoLinkIsEmpty() => savedBannerInfo.VideoURI.Length == 0;
 
-    private IEnumerator GetBannerRoutine(string uri)
+    /// <summary>Waits, a frame at a time, for a request running on the thread pool.</summary>
+    private static IEnumerator Completion(Task request)
     {
-        var request = _descriptionRequest = WebFetch.Get(uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, _cancel.Token);
         while (!request.IsCompleted)
         {
             yield return null;
         }
-        var response = request.Result;
-        if (!response.Ok)
+    }
+
+    /// <summary>The response when it succeeded; otherwise logs why and then the given line, and gives null.</summary>
+    private WebResult? Succeeded(WebResult response, string failureLine)
+    {
+        if (response.Ok)
         {
-            World.Log.Info(response.Failure);
-            World.Log.Info("Links Download Error");
+            return response;
+        }
+        World.Log.Info(response.Failure);
+        World.Log.Info(failureLine);
+        return null;
+    }
+
+    private IEnumerator GetBannerRoutine(string uri)
+    {
+        var request = _descriptionRequest = WebFetch.Get(uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, _cancel.Token);
+        yield return Completion(request);
+        if (Succeeded(request.Result, "Links Download Error") is not { } response)
+        {
             yield break;
         }
         var text = Encoding.UTF8.GetString(response.Body);
@@ -310,15 +325,9 @@ public sealed class BannerLoader : Component
             yield break;
         }
         var request = _videoRequest = WebFetch.Get(address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
-        while (!request.IsCompleted)
+        yield return Completion(request);
+        if (Succeeded(request.Result, "Video Download Error") is not { } response)
         {
-            yield return null;
-        }
-        var response = request.Result;
-        if (!response.Ok)
-        {
-            World.Log.Info(response.Failure);
-            World.Log.Info("Video Download Error");
             yield break;
         }
         if (response.ContentType is not { } contentType)

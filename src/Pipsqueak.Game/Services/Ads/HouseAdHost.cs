@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
 
 namespace Pipsqueak.Game.Services.Ads;
 
@@ -23,7 +24,8 @@ public sealed class HouseAdHost : Component
         var host = obj.AddComponent<HouseAdHost>();
         host.Manager = manager;
         host.Strip = HouseBannerStrip.Build(obj, manager);
-        host.Card = HouseInterstitial.Build(obj, manager);
+        // The card's buttons sound and punch like every other button of the game.
+        host.Card = HouseInterstitial.Build(obj, manager, CharacterRig.BuildLevelAudio(obj.World, obj));
         return host;
     }
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Menus;
 
 namespace Pipsqueak.Game.Services.Ads;
 
@@ -27,7 +29,7 @@ public sealed class HouseInterstitial : Component
 
     public HouseAd? Showing { get; private set; }
 
-    internal static HouseInterstitial Build(SceneObject host, HouseAdManager manager)
+    internal static HouseInterstitial Build(SceneObject host, HouseAdManager manager, LevelAudio sounds)
     {
         var root = host.CreateChild("Interstitial");
         root.SetActive(false);
@@ -43,6 +45,7 @@ public sealed class HouseInterstitial : Component
         card.AddComponent<SpriteRenderer>().Sprite = AdArt.Card(CardWidth, CardHeight);
         var cardButton = card.AddComponent<Button>();
         cardButton.Size = new Vector2(CardWidth, CardHeight);
+        card.AddComponent<PressPunch>().sound = sounds;
 
         var coverObj = card.CreateChild("Cover");
         coverObj.LocalPosition = new Vector3(-1f, 0f, 0f);
@@ -57,6 +60,7 @@ public sealed class HouseInterstitial : Component
         close.AddComponent<SpriteRenderer>().Sprite = new Sprite("btn_close", new SpriteSource.SvgFile("UI/btn_close.svg"), 1.8f, 1.8f);
         var closeTap = close.AddComponent<Button>();
         closeTap.Size = new Vector2(1.8f, 1.8f);
+        close.AddComponent<PressPunch>().sound = sounds;
         close.SetActive(false);
 
         var card0 = root.AddComponent<HouseInterstitial>();
