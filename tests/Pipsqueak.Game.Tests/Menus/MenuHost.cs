@@ -71,7 +71,8 @@ internal sealed class MenuHost : IDisposable
 
     public SceneObject Find(string path)
     {
-        foreach (var root in World.Scenes.ActiveScene.RootObjects)
+        // Objects that outlive the scene (the ad layer, the game manager) are found too.
+        foreach (var root in World.Scenes.ActiveScene.RootObjects.Concat(World.Scenes.PersistentScene.RootObjects))
         {
             if (root.Name == path.Split('/')[0] && (path.Contains('/') ? root.FindChild(path[(path.IndexOf('/') + 1)..]) : root) is { } found)
             {
