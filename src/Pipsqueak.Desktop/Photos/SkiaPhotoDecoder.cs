@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Pipsqueak.Game.Content.Photos;
 using SkiaSharp;
 
@@ -41,20 +40,45 @@ public sealed class SkiaPhotoDecoder : IPhotoDecoder
         }
 
         var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var buffer = Scratch(info.BytesSize);
         using var decoded = new SKBitmap();
-        if (!decoded.TryAllocPixels(info))
+        unsafe
         {
-            return PhotoDecodeResult.Refused($"there is no memory for {size.Width} x {size.Height} pixels");
+            fixed (byte* pixels = buffer)
+            {
+                if (!decoded.InstallPixels(info, (IntPtr)pixels, info.RowBytes))
+                {
+                    return PhotoDecodeResult.Refused($"Skia cannot hold {size.Width} x {size.Height} pixels");
+                }
+                var result = codec.GetPixels(info, (IntPtr)pixels);
+                if (result != SKCodecResult.Success)
+                {
+                    return PhotoDecodeResult.Refused(result == SKCodecResult.IncompleteInput
+                        ? "the file is cut short (only part of the picture is there)"
+                        : $"its pixels cannot be decoded ({result})");
+                }
+                decoded.SetImmutable();
+                return PhotoDecodeResult.Decoded(Draw(decoded, fit), width, height);
+            }
         }
-        var result = codec.GetPixels(info, decoded.GetPixels());
-        if (result != SKCodecResult.Success)
+    }
+
+    // One decoding buffer per worker thread, reused from photo to photo of a load. Native buffers
+    // this large would stay with the C allocator's per-thread arenas after the load, and a fresh
+    // managed one per photo piles up until the next full collection; a weak reference lets the
+    // collector take it back once loading is over.
+    [ThreadStatic]
+    private static WeakReference<byte[]>? _scratch;
+
+    private static byte[] Scratch(int bytes)
+    {
+        if (_scratch is not null && _scratch.TryGetTarget(out var known) && known.Length >= bytes)
         {
-            return PhotoDecodeResult.Refused(result == SKCodecResult.IncompleteInput
-                ? "the file is cut short (only part of the picture is there)"
-                : $"its pixels cannot be decoded ({result})");
+            return known;
         }
-        decoded.SetImmutable();
-        return PhotoDecodeResult.Decoded(Draw(decoded, fit), width, height);
+        var fresh = GC.AllocateUninitializedArray<byte>(bytes);
+        _scratch = new WeakReference<byte[]>(fresh);
+        return fresh;
     }
 
     /// <summary>Of the scales the codec can decode at, the smallest whose crop still fills the frame.</summary>
@@ -79,15 +103,14 @@ public sealed class SkiaPhotoDecoder : IPhotoDecoder
     }
 
     /// <summary>The picture: the decoded photo drawn through the fit onto white, straight into the array handed back.</summary>
-    private static byte[] Draw(SKBitmap decoded, PhotoFit fit)
+    private static unsafe byte[] Draw(SKBitmap decoded, PhotoFit fit)
     {
         var pixels = GC.AllocateUninitializedArray<byte>(fit.Width * fit.Height * 4);
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        fixed (byte* target = pixels)
         {
             // Opaque white underneath makes premultiplied and straight alpha the same bytes.
             var info = new SKImageInfo(fit.Width, fit.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), info.RowBytes)
+            using var surface = SKSurface.Create(info, (IntPtr)target, info.RowBytes)
                 ?? throw new InvalidOperationException("Skia could not make a drawing surface for the picture.");
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.White);
@@ -95,18 +118,13 @@ public sealed class SkiaPhotoDecoder : IPhotoDecoder
             var matrix = new SKMatrix(m.ScaleX, m.SkewX, m.TransX, m.SkewY, m.ScaleY, m.TransY, 0, 0, 1);
             canvas.SetMatrix(in matrix);
             using var image = SKImage.FromBitmap(decoded);
-            // Shrinking by half or more needs mipmaps to stay smooth; less, a cubic filter is sharper.
-            var shrink = (float)decoded.Width * decoded.Height / ((float)fit.StoredWidth * fit.StoredHeight) / (fit.MinScale * fit.MinScale);
-            var sampling = shrink >= 4f
-                ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
-                : new SKSamplingOptions(SKCubicResampler.Mitchell);
+            // The decode scale leaves at most a little shrinking, which a linear filter does well and
+            // fast; only a photo the codec cannot scale (PNG) may need mipmaps to stay smooth.
+            var shrink = decoded.Width / (fit.StoredWidth * fit.MinScale);
+            var sampling = new SKSamplingOptions(SKFilterMode.Linear, shrink >= 2f ? SKMipmapMode.Linear : SKMipmapMode.None);
             using var paint = new SKPaint { IsAntialias = false };
             canvas.DrawImage(image, 0, 0, sampling, paint);
             canvas.Flush();
-        }
-        finally
-        {
-            handle.Free();
         }
         return pixels;
     }
