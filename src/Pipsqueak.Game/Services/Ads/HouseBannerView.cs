@@ -66,7 +66,7 @@ public sealed class HouseBannerStrip : Component
         follower.bottom = true;
         // Sizes below are in points; a point is a pixel on a plain screen, more on a dense one.
         follower.height = StandardHeight;
-        follower.scale = camera => PointScale(manager.World) / camera.PixelsPerUnit;
+        follower.scale = camera => camera.PixelsPerUnit > 0 ? PointScale(manager.World) / camera.PixelsPerUnit : 1f / 80f;
         strip.AddComponent<SpriteRenderer>().Sprite = AdArt.Strip(StandardWidth, StandardHeight);
         var ads = HouseAdCatalogue.Ads;
         for (var i = 0; i < ads.Count; i++)
