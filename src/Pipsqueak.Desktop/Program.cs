@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Pipsqueak.Desktop.Hosting;
+using Pipsqueak.Desktop.Photos;
+using Pipsqueak.Game.Content.Photos;
 
 namespace Pipsqueak.Desktop;
 
@@ -29,10 +31,15 @@ public static class Program
         var noLock = new Option<bool>("--no-lock") { Description = "Allow several copies on one data folder." };
         var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene instead of the game." };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 1280x800.", HelpName = "WxH" };
+        var photos = new Option<string?>("--photos")
+        {
+            Description = "Folder of photos for the \"My photos\" jigsaw book (default: photos in the data folder).",
+            HelpName = "DIR",
+        };
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, demo, size,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, demo, size, photos,
         };
         root.Validators.Add(result =>
         {
@@ -46,6 +53,8 @@ public static class Program
         root.SetAction(result =>
         {
             var (width, height) = ParseSize(result.GetValue(size) ?? "") ?? (1280, 800);
+            PhotoSettings.Decoder = new SkiaPhotoDecoder();
+            PhotoSettings.Folder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
             return DesktopApp.Run(new DesktopOptions
             {
                 Fullscreen = result.GetValue(fullscreen),
