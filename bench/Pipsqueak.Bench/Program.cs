@@ -42,5 +42,6 @@ public static class Program
     private static IEnumerable<(string Name, Func<IEnumerable<Figure>> Measure)> Suites()
     {
         yield return ("engine", () => EngineBench.Run().ToList());
+        yield return ("desktop", () => DesktopBench.Run().ToList());
     }
 }

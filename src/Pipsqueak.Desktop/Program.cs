@@ -30,6 +30,11 @@ public static class Program
         var automation = new Option<bool>("--automation") { Description = "Answer test requests: JSON lines on standard input and output." };
         var noLock = new Option<bool>("--no-lock") { Description = "Allow several copies on one data folder." };
         var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene instead of the game." };
+        var demoSprites = new Option<int>("--demo-sprites")
+        {
+            Description = "Add this many turning sprites to the demonstration scene (for measuring drawing).",
+            HelpName = "N",
+        };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 1280x800.", HelpName = "WxH" };
         var photos = new Option<string?>("--photos")
         {
@@ -39,7 +44,7 @@ public static class Program
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, demo, size, photos,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, demo, demoSprites, size, photos,
         };
         root.Validators.Add(result =>
         {
@@ -47,6 +52,8 @@ public static class Program
                 result.AddError("--windowed and --fullscreen cannot both be given.");
             if (result.GetValue(after) is < 0 or double.NaN or double.PositiveInfinity)
                 result.AddError("--after must be a number of seconds, 0 or more.");
+            if (result.GetValue(demoSprites) is < 0 or > 10000)
+                result.AddError("--demo-sprites must be between 0 and 10000.");
             if (result.GetValue(size) is { } s && ParseSize(s) == null)
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
         });
@@ -63,7 +70,8 @@ public static class Program
                 After = result.GetValue(after),
                 Automation = result.GetValue(automation),
                 NoLock = result.GetValue(noLock),
-                Demo = result.GetValue(demo),
+                Demo = result.GetValue(demo) || result.GetValue(demoSprites) > 0,
+                DemoSprites = result.GetValue(demoSprites),
                 Width = width,
                 Height = height,
             });

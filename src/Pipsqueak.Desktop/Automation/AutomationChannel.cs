@@ -13,6 +13,8 @@ public interface IAutomationTarget
     bool IsMinimized { get; }
     /// <summary>Textures alive now, so a test can see that they are released.</summary>
     int TextureCount { get; }
+    /// <summary>Frames presented and what drawing them cost.</summary>
+    Hosting.FrameStats Stats { get; }
     ScreenRect? ScreenRectOf(SceneObject obj);
     /// <summary>Writes the next drawn frame to a file; the callback gets null or the reason it failed.</summary>
     void RequestScreenshot(string path, Action<string?> done);
@@ -22,7 +24,8 @@ public interface IAutomationTarget
 /// A test's view into the running game: one JSON request per line on standard input, one JSON
 /// answer per line on standard output. Requests: "objects" (active objects with name, tag, path
 /// and screen rectangle), "scene" (the loaded scene), "log" (lines since the last "log"),
-/// "window" (sizes), "screenshot" with a "path". A request is {"request": "objects", "id": 7}
+/// "window" (sizes), "frames" (frames presented or unchanged, and average drawing costs since the
+/// last "frames"), "screenshot" with a "path". A request is {"request": "objects", "id": 7}
 /// or the bare words ("screenshot /tmp/a.png"); the answer repeats the id.
 /// Requests are read on a worker thread and answered on the main thread between frames.
 /// </summary>
@@ -117,6 +120,17 @@ public sealed class AutomationChannel
                 answer["focused"] = world.HasFocus;
                 answer["textures"] = target.TextureCount;
                 break;
+            case "frames":
+                var stats = target.Stats;
+                var averages = stats.TakeAverages();
+                answer["ok"] = true;
+                answer["presented"] = stats.Presented;
+                answer["unchanged"] = stats.Unchanged;
+                answer["frames"] = averages.Frames;
+                answer["draw_cpu_ms"] = Milliseconds(averages.DrawCpuMs);
+                answer["draw_wall_ms"] = Milliseconds(averages.DrawWallMs);
+                answer["frame_wall_ms"] = Milliseconds(averages.FrameWallMs);
+                break;
             default:
                 answer["ok"] = false;
                 answer["error"] = $"unknown request \"{request}\"";
@@ -169,6 +183,9 @@ public sealed class AutomationChannel
         list.Add(entry);
         foreach (var child in obj.Children) AddActive(child, target, list);
     }
+
+    // Thread CPU time is not known everywhere; JSON has no NaN.
+    private static JsonNode? Milliseconds(double ms) => double.IsFinite(ms) ? Math.Round(ms, 4) : null;
 
     private static JsonObject Rect(ScreenRect r) => new()
     {

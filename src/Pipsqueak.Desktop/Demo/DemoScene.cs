@@ -13,9 +13,10 @@ public static class DemoScene
     public const int BuildIndex = 0;
     public const string Name = "Demo";
 
-    public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
+    public static void Register(World world, int crowd = 0) =>
+        world.Scenes.Register(BuildIndex, Name, w => Build(w, crowd));
 
-    private static void Build(World world)
+    private static void Build(World world, int crowd)
     {
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
@@ -80,6 +81,7 @@ public static class DemoScene
         effect.EndColor = Color.FromHex("#ff8a6500");
         effect.SortingOrder = 20;
 
+        if (crowd > 0) DemoCrowd.Add(world, crowd);
         world.CreateObject("Touches").AddComponent<DemoTouchLog>();
         world.CreateObject("Starter").AddComponent<DemoStarter>().Effect = effect;
     }

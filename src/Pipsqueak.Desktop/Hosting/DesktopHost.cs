@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 using Pipsqueak.Desktop.Automation;
 using Pipsqueak.Desktop.Demo;
@@ -36,11 +37,13 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private readonly PointerRouter _pointers;
     private readonly ObjectRects _rects;
     private readonly FramePacer _pacer = new();
+    private readonly FrameStats _stats = new();
     private readonly AutomationChannel? _automation;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
     private volatile bool _terminateRequested;
     private bool _minimized;
     private bool _screenshotTaken;
+    private bool _firstFramePresented;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
     {
@@ -63,7 +66,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _rects = new ObjectRects(_regular, _bold);
         _audio = new SdlAudioBackend(new SdlAudio(log.Info), assets, log.Info);
         world.Audio.Backend = _audio;
-        world.Graphics.Backend = _renderer;
+        world.Graphics.Backend = new TimedRenderBackend(_renderer, _stats);
         _pointers = new PointerRouter(_window, world.Input.Queue);
         warmUp.Wait();
         SetIcon(assets);
@@ -76,6 +79,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public (int Width, int Height) WindowPixels => _window.PixelSize;
     public bool IsMinimized => _minimized;
     public int TextureCount => _textures.Count;
+    public FrameStats Stats => _stats;
 
     /// <summary>Runs frames until the game or the window asks to close.</summary>
     public void Run()
@@ -109,12 +113,23 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private void Frame()
     {
         var world = World;
+        long start = Stopwatch.GetTimestamp();
         _textures.BeginFrame();
         world.Step(_pacer.NextDelta(world.Time.TargetFrameRate));
         TakeScreenshots();
         _window.Present();
+        _stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalSeconds, presented: true);
+        if (!_firstFramePresented) LogFirstFrame();
         _audio.Update();
         if (world.Time.FrameCount % 60 == 0) _textures.ReleaseUnused(TextureIdleFrames);
+    }
+
+    // How long a parent waits for the window to show something; the benchmark reads this line.
+    private void LogFirstFrame()
+    {
+        _firstFramePresented = true;
+        using var self = Process.GetCurrentProcess();
+        World.Log.Info($"first frame presented {(DateTime.Now - self.StartTime).TotalSeconds:0.000} s after start");
     }
 
     private void TakeScreenshots()
@@ -169,25 +184,34 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         {
             if (!_minimized) world.SetFocus(true);
         };
-        _window.Minimized += () =>
-        {
-            _minimized = true;
-            _pointers.CancelAll();
-            world.SetFocus(false);
-            _audio.Device.SetPaused(true);
-        };
-        _window.Restored += () =>
-        {
-            if (!_minimized) return;
-            _minimized = false;
-            _audio.Device.SetPaused(false);
-            UpdateScreen();
-            if (_window.HasFocus) world.SetFocus(true);
-        };
+        // A hidden window is as unseen as a minimised one (and without a window manager, hiding
+        // is all an X server can do): nothing is drawn either way.
+        _window.Minimized += Minimize;
+        _window.Hidden += Minimize;
+        _window.Restored += Restore;
+        _window.Shown += Restore;
         _window.KeyDown += key =>
         {
             if (key.Key == SDL_Keycode.SDLK_F11 && !key.Repeat) _window.ToggleFullscreen();
         };
+    }
+
+    private void Minimize()
+    {
+        if (_minimized) return;
+        _minimized = true;
+        _pointers.CancelAll();
+        World.SetFocus(false);
+        _audio.Device.SetPaused(true);
+    }
+
+    private void Restore()
+    {
+        if (!_minimized) return;
+        _minimized = false;
+        _audio.Device.SetPaused(false);
+        UpdateScreen();
+        if (_window.HasFocus) World.SetFocus(true);
     }
 
     /// <summary>A termination signal arrived (any thread): the loop ends at its next turn, cleanly.</summary>
@@ -238,7 +262,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     {
         if (options.Demo)
         {
-            DemoScene.Register(world);
+            DemoScene.Register(world, options.DemoSprites);
             return DemoScene.BuildIndex;
         }
         GameScenes.Register(world);

@@ -14,6 +14,8 @@ public sealed record DesktopOptions
     public bool NoLock { get; init; }
     /// <summary>Show the demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
+    /// <summary>Turning sprites added to the demonstration scene, to measure drawing under load.</summary>
+    public int DemoSprites { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 800;
 }

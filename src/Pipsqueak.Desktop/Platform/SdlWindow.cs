@@ -144,6 +144,9 @@ public sealed unsafe class SdlWindow : IDisposable
     public event Action? FocusLost;
     public event Action? Minimized;
     public event Action? Restored;
+    /// <summary>The window was unmapped (hidden, or minimised by a window manager).</summary>
+    public event Action? Hidden;
+    public event Action? Shown;
     /// <summary>The window's close button (or Alt+F4).</summary>
     public event Action? QuitRequested;
     /// <summary>The system asks the program to end (SIGTERM, SIGINT, logout).</summary>
@@ -215,6 +218,12 @@ public sealed unsafe class SdlWindow : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
                 Restored?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_HIDDEN:
+                Hidden?.Invoke();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                Shown?.Invoke();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 QuitRequested?.Invoke();
