@@ -38,6 +38,7 @@ public static class MainMenuScreen
         var boy = CharacterRig.BuildMenuBoy(kit.World, screen).SceneObject;
         boy.Name = MenuBoySpot;
         boy.LocalPosition = new Vector3(-5.6f, -4.3f, 0f);
+        UiKit.Anchor(boy, -1, 0, new Vector2(1.5f, 0f));
         return screen;
     }
 }
