@@ -9,10 +9,14 @@ public sealed class ButtonContentTests
 {
     private static bool CatchesTapsOnly(Button b) => b.Name is "Veil" or "Tap Catcher";
 
+    /// <summary>The menu's own buttons: everything under its screens' root.</summary>
+    private static List<Button> Buttons(MenuHost menu) =>
+        menu.Find("Menu UI").GetComponentsInChildren<Button>(includeInactive: true).Where(b => !CatchesTapsOnly(b)).ToList();
+
     private static List<string> ButtonPaths()
     {
         using var menu = new MenuHost().StartApp();
-        return menu.World.FindObjectsOfType<Button>(includeInactive: true).Where(b => !CatchesTapsOnly(b)).Select(b => b.SceneObject.Path).ToList();
+        return Buttons(menu).Select(b => b.SceneObject.Path).ToList();
     }
 
     public static TheoryData<string> MenuButtons => new(ButtonPaths());
@@ -21,7 +25,7 @@ public sealed class ButtonContentTests
     public void Every_button_is_big_enough_for_a_small_finger_and_punches_when_pressed()
     {
         using var menu = new MenuHost().StartApp();
-        var buttons = menu.World.FindObjectsOfType<Button>(includeInactive: true).Where(b => !CatchesTapsOnly(b)).ToList();
+        var buttons = Buttons(menu);
         Assert.True(buttons.Count > 30);
         Assert.All(buttons, b =>
         {

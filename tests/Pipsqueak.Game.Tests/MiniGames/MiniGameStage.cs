@@ -29,7 +29,7 @@ internal sealed class MiniGameStage : IDisposable
             Mom = CharacterRig.BuildMom(w, null, sounds: sounds);
             Ui = w.CreateObject("UI").AddComponent<UIManager>();
             Ui.audioS = audio;
-            Ui._FinalUI = GameFinalScreen.Build(w, Ui);
+            GameUi.Build(w, Ui, audio);
             Input = w.CreateObject("PlayerController").AddComponent<PlayerController>();
             Input.kidAnim = Kid;
             Input.audioS = audio;

@@ -93,7 +93,7 @@ internal sealed class GameSceneHost : IDisposable
 
     public void PressNext()
     {
-        var next = Ui._FinalUI!.FindChild(GameFinalScreen.NextButtonName)!;
+        var next = Ui._FinalUI!.FindChild(UiFinalScreen.NextButtonPath)!;
         Host.Tap(next.Position);
     }
 

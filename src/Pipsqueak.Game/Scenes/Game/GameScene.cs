@@ -35,8 +35,7 @@ public static class GameScene
 
         var ui = world.CreateObject("UI").AddComponent<UIManager>();
         ui.audioS = audio;
-        var (_, pieceButton) = GameHud.Build(world, ui);
-        ui._FinalUI = GameFinalScreen.Build(world, ui);
+        var pieceButton = GameUi.Build(world, ui, audio).PieceCountButton;
 
         var tray = GameTray.Build(world);
         var (jigsaw, animals, spawn) = GameBoards.Build(world);

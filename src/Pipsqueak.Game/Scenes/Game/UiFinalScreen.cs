@@ -13,6 +13,9 @@ public static class UiFinalScreen
 {
     public const string NextButtonName = "Button_Next";
 
+    /// <summary>Where the next button is found below the screen.</summary>
+    public const string NextButtonPath = "Place/" + NextButtonName;
+
     public static SceneObject Build(MenuKit kit, SceneObject root)
     {
         var screen = UiKit.Screen(root, "Final Screen", shown: false);

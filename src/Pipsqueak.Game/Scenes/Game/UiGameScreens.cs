@@ -17,8 +17,6 @@ public sealed record GameUiParts(BtnHandler Buttons, SceneObject PieceCountButto
 /// </summary>
 public static class GameUi
 {
-    public static readonly Vector2 PieceCountPlace = new(3.9f, 4.25f);
-
     /// <summary>
     /// Builds the screens for <paramref name="ui"/> and binds them: its object gets the button
     /// receiver, its screen fields are set, and <paramref name="sounds"/> sounds every press.
@@ -33,11 +31,11 @@ public static class GameUi
         var root = world.CreateObject("Game UI");
         root.AddComponent<UiLayer>().SortingOrder = 10;
 
-        UiKit.AnchorTo(UiKit.Button(root, "Button_Home", "UI/btn_home.svg", 1.4f, new Vector2(-8f, 4.25f), () => buttons.MenuButton(2)), -1, 1, new Vector2(0.95f, 0.85f));
+        UiKit.AnchorTo(UiKit.Button(root, "Button_Home", "UI/btn_home.svg", 1.4f, GameLayout.HomeButton.XY(), () => buttons.MenuButton(2)), -1, 1, new Vector2(0.95f, 0.85f));
 
         // The board shows this group while a jigsaw plays; its button says nothing itself, so the press sounds here.
         var pieceGroup = UiKit.Screen(root, "Piece Count Button", shown: false);
-        UiKit.Button(pieceGroup, "Button_PieceCount", "UI/btn_puzzle_amount.svg", 1.4f, PieceCountPlace, buttons.PuzzlePieceAmount, sounds);
+        UiKit.Button(pieceGroup, "Button_PieceCount", "UI/btn_puzzle_amount.svg", 1.4f, GameLayout.PieceButton.XY(), buttons.PuzzlePieceAmount, sounds);
         ui._puzzleAmountButtonUI = pieceGroup;
 
         ui._FinalUI = UiFinalScreen.Build(kit, root);

@@ -1,0 +1,69 @@
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Tests.Puzzle;
+
+namespace Pipsqueak.Game.Tests.Menus;
+
+/// <summary>The screens over the real game scene: piece count, final screen, home and its question.</summary>
+[Collection(GameStatics.Name)]
+public sealed class GameUiTests : IDisposable
+{
+    private readonly GameSceneHost _game;
+
+    public GameUiTests()
+    {
+        MenuHost.ResetStatics();
+        _game = new GameSceneHost(1280, 800);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        MenuHost.ResetStatics();
+    }
+
+    private void Tap(string path) => _game.Host.Tap(_game.World.Find("Game UI")!.FindChild(path)!.Position);
+
+    private int Played(string clip) => _game.Host.Audio.Played.Count(p => p.Clip == clip);
+
+    [Fact]
+    public void A_new_piece_count_in_play_restarts_the_same_picture_and_the_manager_keeps_the_menus_choice()
+    {
+        var manager = _game.World.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.puzzlePiecesOption = 1;
+        _game.Ui._gameManager = manager;
+        _game.StartJigsaw(1, picture: 3);
+        Assert.True(_game.Ui._puzzleAmountButtonUI!.ActiveInHierarchy);
+
+        Tap("Piece Count Button/Button_PieceCount");
+        Assert.True(_game.Ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        Tap("Piece Count/Panel/Button_PuzzleAmount (4)");
+
+        Assert.False(_game.Ui._puzzlePiecesPopUpUI.ActiveSelf);
+        Assert.Equal((4, 3), (_game.Board.optionPieces, _game.Board.imageOpt));
+        Assert.True(_game.Entry.jigsawPuzzle!.GetChild(4).ActiveSelf);
+        Assert.Equal(1, manager.puzzlePiecesOption);
+        Assert.Equal(2, Played(MenuHost.ButtonSound));
+    }
+
+    [Fact]
+    public void The_piece_count_button_stays_away_from_an_animal_puzzle()
+    {
+        _game.StartAnimal(0);
+        Assert.False(_game.Ui._puzzleAmountButtonUI!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_finished_picture_brings_the_final_screen_with_its_sound_and_next_sends_it_away()
+    {
+        _game.StartJigsaw(0);
+        Assert.True(_game.PlayToTheEnd());
+        Assert.Equal(1, Played(MenuHost.WinningSound));
+        var buttons = Played(MenuHost.ButtonSound);
+        _game.PressNext();
+        Assert.Equal(buttons + 1, Played(MenuHost.ButtonSound));
+        // The board's next step, started by name, is what hides the final screen again.
+        Assert.False(_game.FinalScreenShown);
+        Assert.Equal(1, Played(MenuHost.WinningSound));
+    }
+}
