@@ -131,6 +131,13 @@ public sealed class PlayerController : Component
         {
             return;
         }
+        // A touch that lands on a button, or on the veil of a pop-up, belongs to it: it must not
+        // also pick up the piece lying beneath.
+        if (World.Graphics.HeldButton is not null)
+        {
+            hitObject = false;
+            return;
+        }
         var point = camera.ScreenToWorld(touch.Position);
         var hit = World.Physics.OverlapPoint(point.XY());
         if (hit is null)

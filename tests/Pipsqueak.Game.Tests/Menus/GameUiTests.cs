@@ -66,4 +66,20 @@ public sealed class GameUiTests : IDisposable
         Assert.False(_game.FinalScreenShown);
         Assert.Equal(1, Played(MenuHost.WinningSound));
     }
+
+    [Fact]
+    public void While_a_question_is_up_the_pieces_beneath_it_stay_where_they_are()
+    {
+        _game.StartJigsaw(0);
+        _game.WaitForTray();
+        Tap("Button_Home");
+        Assert.True(_game.Ui._sureWantToLeaveUI!.ActiveSelf);
+        var piece = _game.Board.positionInPanel[0];
+        var before = piece.Position;
+        _game.Host.Drag(piece.GetComponent<Pipsqueak.Engine.BoxCollider>()!.Bounds.Center, piece.Parent!.Position);
+        Assert.Equal(before, piece.Position);
+
+        Tap("Leave Question/Panel/Button_No");
+        Assert.False(_game.Ui._sureWantToLeaveUI.ActiveSelf);
+    }
 }
