@@ -34,6 +34,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_object_kept_across_loads_from_inside_a_builder_is_switched_on()
+    {
+        using var host = new HeadlessHost();
+        host.Register(0, "zero", w => w.Scenes.DontDestroyOnLoad(w.CreateObject("kept").AddComponent<Probe>().SceneObject));
+        host.Register(1, "one", _ => { });
+        host.Start(0);
+        host.World.Scenes.LoadScene(1);
+        host.Step(2);
+        var kept = host.World.Find("kept")!;
+        Assert.True(kept.ActiveInHierarchy);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate", "Update", "LateUpdate"], kept.GetComponent<Probe>()!.Calls);
+    }
+
+    [Fact]
     public void A_background_load_completes_on_a_later_frame()
     {
         var loads = new List<string>();

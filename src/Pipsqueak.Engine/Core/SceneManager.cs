@@ -70,6 +70,8 @@ public sealed class SceneManager
         root.Scene.Roots.Remove(root);
         PersistentScene.Roots.Add(root);
         root.MoveToScene(PersistentScene);
+        // An object marked inside a scene builder leaves before the scene switches its roots on.
+        root.RefreshActive(PersistentScene.IsLoaded);
     }
 
     private void EnsureKnown(int buildIndex)
