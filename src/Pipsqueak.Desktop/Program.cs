@@ -2,6 +2,8 @@ using System.CommandLine;
 using Pipsqueak.Desktop.Hosting;
 using Pipsqueak.Desktop.Photos;
 using Pipsqueak.Game.Content.Photos;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Desktop;
 
@@ -28,7 +30,13 @@ public static class Program
             DefaultValueFactory = _ => 1.0,
         };
         var automation = new Option<bool>("--automation") { Description = "Answer test requests: JSON lines on standard input and output." };
-        var noLock = new Option<bool>("--no-lock") { Description = "Allow several copies on one data folder." };
+        var noLock = new Option<bool>("--no-lock") { Description = "Turn the toddler lock off: closing the window quits without the grown-up's sum." };
+        var secondCopy = new Option<bool>("--allow-second-copy") { Description = "Allow several copies on one data folder." };
+        var bannerInfo = new Option<string?>("--banner-info")
+        {
+            Description = "Address of the promotional banner's description (https; empty turns the banner off).",
+            HelpName = "URL",
+        };
         var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene instead of the game." };
         var demoSprites = new Option<int>("--demo-sprites")
         {
@@ -44,7 +52,7 @@ public static class Program
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, demo, demoSprites, size, photos,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, size, photos,
         };
         root.Validators.Add(result =>
         {
@@ -62,6 +70,11 @@ public static class Program
             var (width, height) = ParseSize(result.GetValue(size) ?? "") ?? (1280, 800);
             PhotoSettings.Decoder = new SkiaPhotoDecoder();
             PhotoSettings.Folder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
+            ToddlerLock.Enabled = !result.GetValue(noLock);
+            if (result.GetValue(bannerInfo) is { } address)
+            {
+                ServiceSettings.CommandLine["jsonURI"] = address;
+            }
             return DesktopApp.Run(new DesktopOptions
             {
                 Fullscreen = result.GetValue(fullscreen),
@@ -69,7 +82,7 @@ public static class Program
                 Screenshot = result.GetValue(screenshot),
                 After = result.GetValue(after),
                 Automation = result.GetValue(automation),
-                NoLock = result.GetValue(noLock),
+                AllowSecondCopy = result.GetValue(secondCopy),
                 Demo = result.GetValue(demo) || result.GetValue(demoSprites) > 0,
                 DemoSprites = result.GetValue(demoSprites),
                 Width = width,

@@ -13,8 +13,8 @@ public static class DesktopApp
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var console = options.Automation ? Console.Error : Console.Out;
 
-        using var instance = options.NoLock ? null : InstanceLock.TryTake(dataFolder);
-        if (!options.NoLock && instance == null)
+        using var instance = options.AllowSecondCopy ? null : InstanceLock.TryTake(dataFolder);
+        if (!options.AllowSecondCopy && instance == null)
         {
             console.WriteLine($"Pipsqueak is already running (data folder {dataFolder}).");
             return 0;

@@ -192,7 +192,11 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _window.Shown += Restore;
         _window.KeyDown += key =>
         {
-            if (key.Key == SDL_Keycode.SDLK_F11 && !key.Repeat) _window.ToggleFullscreen();
+            if (key.Repeat) return;
+            if (key.Key == SDL_Keycode.SDLK_F11) _window.ToggleFullscreen();
+            // The ways a desktop closes a program go to the game, which asks a grown-up first.
+            var ctrl = (key.Modifiers & SDL_Keymod.SDL_KMOD_CTRL) != 0;
+            if (key.Key == SDL_Keycode.SDLK_ESCAPE || (ctrl && key.Key is SDL_Keycode.SDLK_Q or SDL_Keycode.SDLK_W)) world.App.RequestClose();
         };
     }
 

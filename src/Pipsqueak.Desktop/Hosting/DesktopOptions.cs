@@ -11,7 +11,7 @@ public sealed record DesktopOptions
     public double After { get; init; } = 1.0;
     public bool Automation { get; init; }
     /// <summary>Skip the one-game-at-a-time lock (tests run several).</summary>
-    public bool NoLock { get; init; }
+    public bool AllowSecondCopy { get; init; }
     /// <summary>Show the demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
     /// <summary>Turning sprites added to the demonstration scene, to measure drawing under load.</summary>

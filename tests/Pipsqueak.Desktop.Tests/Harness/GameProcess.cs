@@ -28,7 +28,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in new[] { "--automation", "--demo", "--data-dir", DataDir }) start.ArgumentList.Add(a);
-        if (!instanceLock) start.ArgumentList.Add("--no-lock");
+        if (!instanceLock) start.ArgumentList.Add("--allow-second-copy");
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment.Remove("WAYLAND_DISPLAY");
