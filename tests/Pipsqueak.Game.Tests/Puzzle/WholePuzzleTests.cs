@@ -17,6 +17,7 @@ public sealed class WholePuzzleTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(option);
+        Assert.True(game.Jigsaw.transparentPanel!.ActiveSelf && game.Jigsaw.imagePattern!.SceneObject.ActiveSelf);
 
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
 
@@ -30,6 +31,8 @@ public sealed class WholePuzzleTests
     {
         using var game = new GameSceneHost();
         game.StartAnimal(2, category: 1);
+        // The jigsaw's board and frame stay hidden: the animal stands on the meadow.
+        Assert.False(game.Jigsaw.transparentPanel!.ActiveSelf || game.Jigsaw.imagePatternClone!.SceneObject.ActiveSelf);
 
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
 

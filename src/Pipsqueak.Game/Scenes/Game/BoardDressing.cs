@@ -8,7 +8,8 @@ namespace Pipsqueak.Game.Scenes.Game;
 
 /// <summary>
 /// What surrounds a jigsaw while it is played: a soft shadow and a light board under the frame,
-/// a faint copy of the picture as a guide, and a wooden-looking frame around it.
+/// a faint copy of the picture as a guide, and a wooden-looking frame around it. All of it waits
+/// hidden until a jigsaw is shown; an animal stands on the meadow without it.
 /// </summary>
 public static class BoardDressing
 {
@@ -31,6 +32,11 @@ public static class BoardDressing
         board.imagePatternClone = frame.AddComponent<SpriteRenderer>();
         board.imagePatternClone.Sprite = FrameSprite(w + 0.5f, h + 0.5f);
         board.imagePatternClone.SortingOrder = 3;
+
+        foreach (var part in new[] { board.transparentPanelClone, board.transparentPanel, guide, frame })
+        {
+            part.SetActive(false);
+        }
     }
 
     private static SceneObject Panel(World world, string name, Vector3 position, float width, float height, string colour, float alpha, int order)
