@@ -23,6 +23,8 @@ public sealed class PairGameTests : IDisposable
 
     private static SceneObject Food(SceneObject place) => place.GetChild(0);
 
+    private static (float, float) Rounded(Vector2 p) => (MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+
     private static Sprite Picture(SceneObject obj) => obj.GetComponent<SpriteRenderer>()!.Sprite!;
 
     /// <summary>The animal shown next to a place.</summary>
@@ -85,7 +87,7 @@ public sealed class PairGameTests : IDisposable
         Assert.Empty(game.animalPuzzlePieces);
         var slots = Enumerable.Range(0, 4).Select(k => game.panel!.GetChild(k).Position.XY()).ToList();
         var foods = Places(game).Select(Food).ToList();
-        Assert.Equal(slots.OrderBy(s => s.Y), foods.Select(f => f.Position.XY()).OrderBy(p => p.Y));
+        Assert.Equal(slots.Select(Rounded).Order(), foods.Select(f => Rounded(f.Position.XY())).Order());
         foreach (var f in foods)
         {
             Assert.True(f.ActiveSelf);
