@@ -85,6 +85,10 @@ public sealed class PlayerController : Component
         {
             End();
         }
+        else if (touch.Phase == TouchPhase.Canceled)
+        {
+            Cancel();
+        }
     }
 
     public void DragObject()
@@ -196,6 +200,31 @@ public sealed class PlayerController : Component
             WrongDrop(piece);
         }
         hitObject = false;
+    }
+
+    /// <summary>
+    /// The system took the touch away (the window lost focus mid-drag): the piece goes quietly back
+    /// to where it was taken, rather than hanging in the air until the next touch.
+    /// </summary>
+    private void Cancel()
+    {
+        particlesTrail?.SetActive(false);
+        if (!hitObject || objectToDrag is not { } piece)
+        {
+            return;
+        }
+        if (sortingGroup is not null)
+        {
+            sortingGroup.SortingOrder = 1;
+        }
+        drag = false;
+        hitObject = false;
+        if (tutorial)
+        {
+            hand?.DropPiece();
+        }
+        piece.LocalScale = puzzlePieceStartScale;
+        piece.Position = new Vector3(puzzlePieceStartPos, 0f);
     }
 
     private void RightDrop(SceneObject piece)

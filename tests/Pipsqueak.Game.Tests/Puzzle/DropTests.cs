@@ -115,6 +115,32 @@ public sealed class DropTests
     }
 
     [Fact]
+    public void A_touch_the_system_takes_away_puts_the_piece_back_quietly()
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(1);
+        var piece = game.Board.positionInPanel[0];
+        var grab = game.ReadyToTake(piece);
+        var tray = (piece.LocalScale, piece.Position);
+        game.Host.TouchDownWorld(grab);
+        game.Host.Step();
+        game.Host.TouchMoveWorld(GameSceneHost.FingerFor(piece.Parent!.Position));
+        game.Host.Step();
+
+        game.World.Input.Queue.Cancel();
+        game.Host.Step();
+
+        var input = game.Entry.playerController!;
+        Assert.False(input.drag || input.hitObject);
+        Assert.Equal(tray.LocalScale, piece.LocalScale);
+        Near(tray.Position, piece.Position);
+        Assert.Equal(1, piece.GetComponent<SortingGroup>()!.SortingOrder);
+        Assert.Equal(0, Flashes(game));
+        Assert.Equal(6, game.Board.puzzlesLeft);
+        Assert.False(input.hand!.startMoving);
+    }
+
+    [Fact]
     public void A_wrong_drop_far_from_every_outline_only_sends_the_piece_back()
     {
         using var game = new GameSceneHost();
