@@ -12,11 +12,13 @@ namespace Pipsqueak.Game.Tests.Puzzle;
 /// <summary>The real game scene, headless, with a child's finger: start a puzzle, then play it by touch.</summary>
 internal sealed class GameSceneHost : IDisposable
 {
-    public GameSceneHost(int width = 1280, int height = 720)
+    /// <param name="prepare">Runs on the world before the game scene is built (for content that must be there first).</param>
+    public GameSceneHost(int width = 1280, int height = 720, Action<World>? prepare = null)
     {
         PlayerController.block = true;
         Host = ContentHost.Create(width: width, height: height);
         GameScenes.Register(Host.World);
+        prepare?.Invoke(Host.World);
         Host.Start(GameScenes.Game);
         Entry = World.Find("StartHandler")!.GetComponent<StartHandler>()!;
     }
