@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pipsqueak.Engine;
 
 namespace Pipsqueak.Game.Content.Photos;
@@ -25,7 +26,6 @@ public sealed class PhotoCategory : Component
     private CancellationTokenSource? _cancel;
     private Category? _book;
     private Category? _pictures;
-    private Sprite? _cover;
 
     /// <summary>The last load handed over (null until the first one is done).</summary>
     public PhotoAlbum? Album { get; private set; }
@@ -41,11 +41,18 @@ public sealed class PhotoCategory : Component
     /// <summary>Whether there is a book to show: enough photos loaded.</summary>
     public bool IsShown => Album?.IsShown == true;
 
-    /// <summary>The category of this world, made on first use from <see cref="PhotoSettings"/> and set loading.</summary>
-    public static PhotoCategory Of(World world)
+    /// <summary>
+    /// The category of this world, made on first use from <see cref="PhotoSettings"/> and set
+    /// loading; null when the host has no decoder (then nothing is read, made or logged).
+    /// </summary>
+    public static PhotoCategory? Of(World world)
     {
         var known = world.FindObjectsOfType<PhotoCategory>(includeInactive: true).FirstOrDefault(c => !c.IsDestroyed);
-        return known ?? Install(world, PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder), PhotoSettings.Decoder, PhotoSettings.Limits);
+        if (known is not null || PhotoSettings.Decoder is not { } decoder)
+        {
+            return known;
+        }
+        return Install(world, PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder), decoder, PhotoSettings.Limits);
     }
 
     /// <summary>Makes the category of this world with its own folder and decoder (tests give their own) and starts loading.</summary>
@@ -80,30 +87,27 @@ public sealed class PhotoCategory : Component
     /// <summary>The category for the jigsaw board: the full pictures. Null while there are too few photos.</summary>
     public Category? PictureCategory => IsShown ? _pictures : null;
 
-    /// <summary>The book's cover: the first photo, square, with rounded corners. Null while there are too few photos.</summary>
-    public Sprite? Cover => IsShown ? _cover : null;
+    // The cover of each book category made here, so a shelf can tell a photo book from the others.
+    private static readonly ConditionalWeakTable<Category, Sprite> Covers = new();
 
     /// <summary>
-    /// Appends the book's category to a menu's database; the index it got, or -1 when there is no
-    /// book yet. Building a menu is also when the folder is looked at again.
+    /// The cover of a "My photos" book category, <paramref name="size"/> world units square: the
+    /// first photo with rounded corners. Null for every other category.
     /// </summary>
-    public static int AddBookTo(World world, ImageDataBase database)
-    {
-        var photos = Of(world);
-        photos.Refresh();
-        return Append(database, photos.BookCategory);
-    }
+    public static Sprite? CoverOf(Category category, float size) =>
+        Covers.TryGetValue(category, out var cover) ? new Sprite(cover.Name, cover.Source, size, size) : null;
 
-    /// <summary>Appends the pictures' category to a game scene's database; the index it got, or -1.</summary>
-    public static int AddPicturesTo(World world, ImageDataBase database) => Append(database, Of(world).PictureCategory);
-
-    private static int Append(ImageDataBase database, Category? category)
+    /// <summary>
+    /// Appends the pictures' category to a game scene's database, last, as the menu's shelf has
+    /// it (<see cref="PhotoShelf"/>); the index it got, or -1 when there are too few photos.
+    /// </summary>
+    public static int AddPicturesTo(World world, ImageDataBase database)
     {
-        if (category is null)
+        if (Of(world)?.PictureCategory is not { } pictures)
         {
             return -1;
         }
-        database.JigsawPuzzleData.categories.Add(category);
+        database.JigsawPuzzleData.categories.Add(pictures);
         return database.JigsawPuzzleData.categories.Count - 1;
     }
 
@@ -163,7 +167,10 @@ public sealed class PhotoCategory : Component
         }
         _book = MakeCategory(album, book: true);
         _pictures = MakeCategory(album, book: false);
-        _cover = album.Photos.Count > 0 ? PhotoCover.Sprite(album.Photos[0]) : null;
+        if (album.Photos.Count > 0)
+        {
+            Covers.AddOrUpdate(_book, PhotoCover.Sprite(album.Photos[0]));
+        }
         Revision++;
         Changed?.Invoke(this);
     }

@@ -1,6 +1,7 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Puzzle;
@@ -20,6 +21,7 @@ public static class GameScene
         var (mover, _) = GameScenery.Build(world);
         fitting.objectsToDown.Add(mover.SceneObject);
         var database = Catalogue.Build(world);
+        PhotoCategory.AddPicturesTo(world, database);
 
         var sounds = SoundLibrary.For(world);
         var audio = CharacterRig.BuildLevelAudio(world, null, sounds);

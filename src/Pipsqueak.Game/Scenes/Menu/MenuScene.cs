@@ -1,6 +1,7 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 
@@ -24,6 +25,7 @@ public static class MenuScene
         camera.BackgroundColor = new Color(0.53f, 0.8f, 0.95f);
 
         var database = Catalogue.Build(world);
+        var photoShelf = PhotoShelf.AddTo(database);
 
         var entry = world.CreateObject(EntryName);
         var ui = entry.AddComponent<UIManager>();
@@ -43,6 +45,7 @@ public static class MenuScene
 
         ui._mainMenuUI = MainMenuScreen.Build(kit, root);
         ui._categoryBooksUI = ShelfScreen.BuildJigsaw(kit, root);
+        photoShelf?.Follow(ui, () => ShelfScreen.RebuildJigsaw(kit, root));
         ui._categoryPuzzleUI = ShelfScreen.BuildAnimals(kit, root);
         ui._picturesChooseUI = PictureBookScreen.Build<BookScrollController>(kit, root, "Jigsaw Book", buttons.ChoosePicturePuzzle);
         ui._animalChooseUI = PictureBookScreen.Build<BookScrollAnimals>(kit, root, "Animal Book", buttons.ChooseAnimalPuzzle);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content.Photos;
 
 namespace Pipsqueak.Game.Scenes.Menu;
 
@@ -15,7 +16,7 @@ public static class ShelfScreen
     public static SceneObject BuildJigsaw(MenuKit kit, SceneObject root)
     {
         var b = kit.Buttons;
-        var covers = kit.Database?.JigsawPuzzleData.categories.Select(c => $"Pictures/{c.categoryName}/cover.svg").ToList() ?? [];
+        var covers = kit.Database?.JigsawPuzzleData.categories.Select(c => PhotoCategory.CoverOf(c, CoverSize) ?? Cover($"Pictures/{c.categoryName}/cover.svg")).ToList() ?? [];
         var screen = Frame(kit, root, "Jigsaw Shelf");
         // At least two sides, so the arrows always turn something.
         var sides = Math.Max(2, (covers.Count + BooksPerSide - 1) / BooksPerSide);
@@ -41,7 +42,7 @@ public static class ShelfScreen
     public static SceneObject BuildAnimals(MenuKit kit, SceneObject root)
     {
         var b = kit.Buttons;
-        var covers = kit.Database?.CharactersPuzzleData.categories.Select(c => $"Animals/{c.categoryName}/cover.svg").ToList() ?? [];
+        var covers = kit.Database?.CharactersPuzzleData.categories.Select(c => Cover($"Animals/{c.categoryName}/cover.svg")).ToList() ?? [];
         var screen = Frame(kit, root, "Animal Shelf");
         var side = UiKit.Screen(screen, "Side 0", shown: true);
         for (var i = 0; i < covers.Count; i++)
@@ -71,10 +72,47 @@ public static class ShelfScreen
         return new Vector2(x, -2.6f + BookSize.Y / 2f);
     }
 
-    private static void Book(SceneObject side, int category, string cover, Vector2 position, Action onClick)
+    private static void Book(SceneObject side, int category, Sprite cover, Vector2 position, Action onClick)
     {
         var book = UiKit.Button(side, $"Category {category}", UiKit.Svg("UI/book.svg", BookSize.X, BookSize.Y), position, onClick);
         var icon = book.SceneObject.FindChild("Icon")!;
-        UiKit.Picture(icon, "Cover", cover, new Vector2(2.3f, 2.3f), new Vector2(0.18f, 0.25f));
+        var picture = UiKit.Picture(icon, "Cover", cover, new Vector2(0.18f, 0.25f));
+        if (cover.Source is SpriteSource.Pixels)
+        {
+            // A photo cover wears the camera badge, so the book reads as "my photos" at a glance.
+            UiKit.Picture(picture.SceneObject, "Badge", PhotoCategory.IconArt, new Vector2(1.1f, 1.1f), new Vector2(0.85f, -0.85f));
+        }
+    }
+
+    private const float CoverSize = 2.3f;
+
+    private static Sprite Cover(string asset) => UiKit.Svg(asset, CoverSize, CoverSize);
+
+    /// <summary>
+    /// The jigsaw shelf built again in place of the old one, on the same side and shown or hidden
+    /// as it was: the photos' book came, changed or went while the menu was up.
+    /// </summary>
+    public static void RebuildJigsaw(MenuKit kit, SceneObject root)
+    {
+        var ui = kit.Ui;
+        var old = ui._categoryBooksUI;
+        var shown = old is { ActiveSelf: true };
+        var side = ui.cureentBookSide;
+        ui._bookSides.Clear();
+        var screen = BuildJigsaw(kit, root);
+        if (old is not null)
+        {
+            screen.SiblingIndex = old.SiblingIndex;
+            old.SetActive(false);
+            kit.World.Destroy(old);
+        }
+        ui._categoryBooksUI = screen;
+        if (side > 0 && side < ui._bookSides.Count)
+        {
+            ui._bookSides[0].SetActive(false);
+            ui._bookSides[side].SetActive(true);
+            ui.cureentBookSide = side;
+        }
+        screen.SetActive(shown);
     }
 }

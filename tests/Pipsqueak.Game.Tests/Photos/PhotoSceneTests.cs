@@ -1,0 +1,127 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Photos;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Tests.Menus;
+using Pipsqueak.Game.Tests.Puzzle;
+
+namespace Pipsqueak.Game.Tests.Photos;
+
+/// <summary>The "My photos" book in the real menu and its pictures on the real jigsaw board.</summary>
+[Collection(GameStatics.Name)]
+public sealed class PhotoSceneTests
+{
+    private const string Main = "Menu UI/Main Menu";
+    private const string PhotoBook = "Menu UI/Jigsaw Shelf/Side 1/Category 4";
+
+    private static readonly TimeSpan LoadTime = TimeSpan.FromSeconds(20);
+
+    [Fact]
+    public void Five_photos_make_a_last_book_whose_pick_brings_them_to_the_board_in_order()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg", "e.jpg");
+        using var menu = new MenuHost(realGameScene: true);
+        PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder).WaitForLoad(LoadTime);
+        menu.StartApp();
+
+        var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories;
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames.Append(PhotoCategory.CategoryName), shelf.Select(c => c.categoryName));
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        var cover = menu.Find($"{PhotoBook}/Icon/Cover").GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.IsType<SpriteSource.Pixels>(cover.Source);
+        Assert.NotNull(menu.Find($"{PhotoBook}/Icon/Cover/Badge"));
+        menu.Tap(PhotoBook);
+
+        // The book shows the small copies, four to a page.
+        var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
+        Assert.Equal((4, 1), (book.currentCategoryID, book.pages));
+        var shown = book.frameImages.Select(f => (SpriteSource.Pixels)f.Sprite!.Source).ToList();
+        Assert.All(shown, p => Assert.Equal((PhotoAlbum.ThumbnailWidth, PhotoAlbum.ThumbnailHeight), (p.Width, p.Height)));
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 2");
+        menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount");
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game && menu.World.Find("StartHandler") is not null, 5f));
+        menu.Host.Step(3);
+
+        // The game scene's database has the pictures at the same index: the board plays the third photo first.
+        var board = menu.World.Find("StartHandler")!.GetComponent<Pipsqueak.Game.Flow.StartHandler>()!.puzzlePieceHandler!;
+        var keys = photos.Load().Photos.Select(p => p.Key).ToList();
+        Assert.Equal(keys[2], board.spriteOfPuzzle!.Name);
+        var picture = (SpriteSource.Pixels)board.spriteOfPuzzle.Source;
+        Assert.Equal((PhotoAlbum.PictureWidth, PhotoAlbum.PictureHeight), (picture.Width, picture.Height));
+        Assert.Equal(keys.Order(), board.puzzleImages.Select(p => p.Name).Append(board.spriteOfPuzzle.Name).Distinct().Order());
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void A_jigsaw_of_photos_is_played_to_its_end_by_touch()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg", "e.jpg");
+        using var game = new GameSceneHost(prepare: world => PhotoCategory.Install(world, photos.Folder, photos.Decoder).WaitForLoad(LoadTime));
+
+        game.StartJigsaw(1, picture: 4, category: 4);
+
+        Assert.Equal(photos.Load().Photos[4].Key, game.Board.spriteOfPuzzle!.Name);
+        Assert.True(game.PlayToTheEnd(), "the final screen never came");
+        Assert.Empty(game.Host.Errors);
+    }
+
+    [Fact]
+    public void Photos_that_arrive_after_the_menu_is_up_put_their_book_on_the_shelf_the_child_is_looking_at()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg");
+        using var menu = new MenuHost();
+        var gate = new ManualResetEventSlim();
+        var category = PhotoCategory.Install(menu.World, photos.Folder, new HeldDecoder(photos.Decoder, gate));
+        menu.StartApp();
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        Assert.Equal(1, menu.Ui.cureentBookSide);
+        Assert.Equal(["Category 2", "Category 3"], menu.Ui._bookSides[1].Children.Select(c => c.Name));
+
+        gate.Set();
+        Assert.True(menu.Host.StepUntil(() => !category.IsLoading, 20f));
+        menu.Host.Step(2);
+
+        var ui = menu.Ui;
+        Assert.True(ui._categoryBooksUI!.ActiveSelf);
+        Assert.Equal(1, ui.cureentBookSide);
+        Assert.True(ui._bookSides[1].ActiveSelf);
+        Assert.False(ui._bookSides[0].ActiveSelf);
+        Assert.Equal(["Category 3", "Category 4"], ui._bookSides[1].Children.Select(c => c.Name));
+        menu.Tap(PhotoBook);
+        Assert.Equal(4, ui._picturesChooseUI!.GetComponent<BookScrollController>()!.currentCategoryID);
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void Three_photos_make_no_book_and_one_line_says_why()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos("a.jpg", "b.jpg", "c.jpg");
+        using var menu = new MenuHost();
+        PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder).WaitForLoad(LoadTime);
+        menu.StartApp();
+        menu.Host.Step(5);
+
+        var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories;
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames, shelf.Select(c => c.categoryName));
+        var line = Assert.Single(menu.Host.Log, l => l.Text.StartsWith(PhotoAlbum.LogPrefix));
+        Assert.Contains("3 usable photos", line.Text);
+        Assert.Contains("the book needs at least 4", line.Text);
+    }
+
+    /// <summary>Decodes only once let through, as a slow disk or a big folder would.</summary>
+    private sealed class HeldDecoder(IPhotoDecoder inner, ManualResetEventSlim gate) : IPhotoDecoder
+    {
+        public PhotoDecodeResult Decode(Stream file, int width, int height, PhotoLimits limits)
+        {
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return inner.Decode(file, width, height, limits);
+        }
+    }
+}
