@@ -1,0 +1,61 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Puzzle;
+using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Scenes.Game;
+using Pipsqueak.Game.Tests.Puzzle;
+
+namespace Pipsqueak.Game.Tests.Menus;
+
+/// <summary>
+/// The child's whole road with the real scenes: from the first screen through a shelf and a book
+/// into the game, the puzzle played to the end by touch, and the next button.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class WholePathTests
+{
+    private static void PlayAndPressNext(MenuHost menu)
+    {
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game && menu.World.Find("StartHandler")?.GetComponent<StartHandler>()?.puzzlePieceHandler is not null, 5f));
+        var board = menu.World.Find("StartHandler")!.GetComponent<StartHandler>()!.puzzlePieceHandler!;
+        var ui = menu.World.Find("UI")!.GetComponent<UIManager>()!;
+        for (var drop = 0; drop < 40 && ui._FinalUI is not { ActiveSelf: true }; drop++)
+        {
+            Assert.True(menu.Host.StepUntil(() => !PlayerController.block && board.positionInPanel.Count > 0
+                && board.positionInPanel[0].GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }, 5f), "no piece to take");
+            var piece = board.positionInPanel[0];
+            menu.Host.Drag(piece.GetComponent<BoxCollider>()!.Bounds.Center, GameSceneHost.FingerFor(piece.Parent!.Position), 8);
+        }
+        Assert.True(ui._FinalUI!.ActiveSelf, "the puzzle never finished");
+        menu.Host.Tap(ui._FinalUI.FindChild(UiFinalScreen.NextButtonPath)!.Position);
+        Assert.True(menu.Host.StepUntil(() => !ui._FinalUI.ActiveSelf, 3f), "next did not move on");
+    }
+
+    [Fact]
+    public void From_the_jigsaw_shelf_to_a_finished_four_piece_jigsaw_and_on()
+    {
+        using var menu = new MenuHost(realGameScene: true).StartApp();
+        menu.Tap("Menu UI/Main Menu/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 1/Category 2");
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Button_PageRight");
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 0");
+        menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount");
+        Assert.Equal((0, 4, 2), (menu.Manager.puzzlePiecesOption, menu.Manager.imageOption, menu.Manager.categoryOption));
+        PlayAndPressNext(menu);
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void From_the_animal_shelf_to_a_finished_animal_and_on()
+    {
+        using var menu = new MenuHost(realGameScene: true).StartApp();
+        menu.Tap("Menu UI/Main Menu/Button_Animals");
+        menu.Tap("Menu UI/Animal Shelf/Side 0/Category 0");
+        menu.Tap("Menu UI/Animal Book/Panel/Frame 1");
+        Assert.Equal((1, 0), (menu.Manager.animalOption, menu.Manager.animalCategoryOption));
+        PlayAndPressNext(menu);
+        Assert.Empty(menu.Host.Errors);
+    }
+}
