@@ -42,6 +42,7 @@ public static class Program
     private static IEnumerable<(string Name, Func<IEnumerable<Figure>> Measure)> Suites()
     {
         yield return ("engine", () => EngineBench.Run().ToList());
+        yield return ("puzzle", () => PuzzleBench.Run().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
     }
 }
