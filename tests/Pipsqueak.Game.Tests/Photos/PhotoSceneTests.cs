@@ -115,6 +115,43 @@ public sealed class PhotoSceneTests
         Assert.Contains("the book needs at least 4", line.Text);
     }
 
+    [Fact]
+    public void The_settings_open_the_photos_folder_only_past_the_gate_and_photos_put_there_show_up_on_return()
+    {
+        using var photos = new PhotoFolderFixture();
+        Directory.Delete(photos.Folder);
+        using var menu = new MenuHost();
+        var category = PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder);
+        menu.StartApp();
+        menu.Tap($"{Main}/Button_Settings");
+        menu.Tap("Menu UI/Settings/Panel/Button_Photos");
+
+        var gate = ParentalControl.In(menu.World)!;
+        Assert.True(gate.IsOpen);
+        menu.Tap($"Menu UI/ParentalControl/Panel/Answer {Answer(gate, right: false)}");
+        menu.Host.Step();
+        Assert.Empty(menu.Host.Urls.Opened);
+        Assert.False(Directory.Exists(photos.Folder));
+
+        menu.Tap($"Menu UI/ParentalControl/Panel/Answer {Answer(gate, right: true)}");
+        Assert.False(gate.IsOpen);
+        Assert.True(Directory.Exists(photos.Folder));
+        Assert.Equal([photos.Folder], menu.Host.Urls.Opened);
+        Assert.Contains(menu.Host.Log, l => l.Text.StartsWith($"{PhotoAlbum.LogPrefix}opened {photos.Folder}"));
+
+        // The parent drops four photos in with the file manager and comes back to the game.
+        photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg");
+        menu.World.SetFocus(false);
+        menu.World.SetFocus(true);
+        Assert.True(menu.Host.StepUntil(() => category.IsShown, 20f), "the photos never arrived");
+        menu.Host.Step(2);
+        Assert.Equal(5, menu.Ui._bookSides.Sum(side => side.ChildCount));
+        Assert.Empty(menu.Host.Errors);
+
+        static int Answer(ParentalControl gate, bool right) =>
+            gate.answersOptionsStart.FindIndex(l => (l.Text == gate.answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) == right);
+    }
+
     /// <summary>Decodes only once let through, as a slow disk or a big folder would.</summary>
     private sealed class HeldDecoder(IPhotoDecoder inner, ManualResetEventSlim gate) : IPhotoDecoder
     {

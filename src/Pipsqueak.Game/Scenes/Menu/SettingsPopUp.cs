@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Content.Photos;
 
 namespace Pipsqueak.Game.Scenes.Menu;
 
@@ -13,6 +14,8 @@ public static class SettingsPopUp
         settings.musicSign = Switch(kit, panel, "Button_Music", "UI/btn_music.svg", new Vector2(-2f, -0.2f), settings.TurnMusic);
         settings.effectsSign = Switch(kit, panel, "Button_Effects", "UI/btn_effects.svg", new Vector2(2f, -0.2f), settings.TurnEffect);
         UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(3.9f, 2.8f));
+        // For the grown-ups: past the parental gate, the folder whose photos become a jigsaw book.
+        UiKit.Button(panel, "Button_Photos", PhotoCategory.IconArt, 1.5f, new Vector2(0f, -2.35f), () => PhotoFolderDoor.AskThenOpen(kit.World), kit.Sounds);
         return screen;
     }
 

@@ -1,0 +1,47 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Menus;
+
+namespace Pipsqueak.Game.Content.Photos;
+
+/// <summary>
+/// The way a grown-up finds the photos folder without reading any instructions: past the parental
+/// gate, the folder is made if it is missing and opened in the system's file manager. When the
+/// game gets the focus back the folder is looked at again, so new photos show up on the shelf.
+/// </summary>
+public static class PhotoFolderDoor
+{
+    /// <summary>Puts up the gate; only its right answer opens the folder. Without a gate nothing opens.</summary>
+    public static void AskThenOpen(World world)
+    {
+        if (ParentalControl.In(world) is not { } gate)
+        {
+            world.Log.Error($"{PhotoAlbum.LogPrefix}there is no parental gate in this scene, so the photos folder stays closed.");
+            return;
+        }
+        gate.Show(() => Open(world));
+    }
+
+    /// <summary>Makes the folder if needed and opens it; false (with a line) when that cannot be done.</summary>
+    public static bool Open(World world)
+    {
+        var folder = PhotoCategory.Of(world)?.folder is { Length: > 0 } known
+            ? known
+            : PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder);
+        try
+        {
+            // Making the folder is the only thing ever written for photos, and only here.
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"{PhotoAlbum.LogPrefix}the photos folder {folder} cannot be made: {e.Message}");
+            return false;
+        }
+        if (!world.App.OpenFolder(folder))
+        {
+            return false;
+        }
+        world.Log.Info($"{PhotoAlbum.LogPrefix}opened {folder}; JPEG, PNG and WebP photos put there ({PhotoAlbum.MinPhotos} or more) become the \"My photos\" book.");
+        return true;
+    }
+}
