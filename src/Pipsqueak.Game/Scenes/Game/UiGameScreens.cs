@@ -40,7 +40,7 @@ public static class GameUi
 
         ui._FinalUI = UiFinalScreen.Build(kit, root);
         ui._puzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButtonChange);
-        ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, () => buttons.ChangeSceneButton(GameManager.LoadingScene));
+        ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, () => buttons.ChangeSceneButton(GameManager.LoadingScene), "UI/btn_home.svg");
         var gate = ParentalGateScreen.Build(kit, root);
         ToddlerLock.Install(world);
         return new GameUiParts(buttons, pieceGroup, ui._FinalUI, gate);
