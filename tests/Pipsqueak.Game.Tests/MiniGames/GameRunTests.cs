@@ -52,7 +52,10 @@ public sealed class GameRunTests
         Assert.True(kid.Position.X < -20f, "the kid should have flown out of view");
 
         Assert.True(Play.BalloonsToTheEnd(game.Host, balloonGame, () => game.FinalScreenShown), "the balloons were not all popped");
+        var figure = mover.kidAnim!.Order;
         TravelOn(game, mover);
+        // After every mini-game the next kid figure takes over.
+        Assert.Equal((figure + 1) % 5, mover.kidAnim.Order);
         // A half travel can end before the game is all the way out; it goes on leaving on its own.
         Assert.True(game.Host.StepUntil(() => !balloons.ActiveSelf, 3f));
         Assert.Equal(home, balloons.Position);
@@ -68,6 +71,8 @@ public sealed class GameRunTests
     {
         game.PressNext();
         Assert.True(mover.startMove, "the next press did not start a travel");
+        Assert.Equal("fly", mover.kidAnim!.State);
         Assert.True(game.Host.StepUntil(() => !mover.startMove, 10f), "the travel never ended");
+        Assert.Equal("idle", mover.kidAnim.State);
     }
 }

@@ -45,10 +45,10 @@ public static class BalloonContent
 
     private static SceneObject BuildTemplate(World world, SceneObject root, MiniGameCast cast, string colour, string confetti, int tap, AnimatorController controller)
     {
-        var balloon = MiniGameArt.Show(world, root, $"Balloon {colour}", MiniGameArt.Picture($"balloon_{colour}", 2f, 3f, new Vector2(0.5f, 0.63f)), Vector2.Zero, 4);
+        var balloon = MiniGameArt.Show(world, root, $"Balloon {colour}", MiniGameArt.Picture($"balloon_{colour}", 2.3f, 3.45f, new Vector2(0.5f, 0.63f)), Vector2.Zero, 4);
         balloon.SetActive(false);
         balloon.Tag = Ballonn.Tag;
-        balloon.AddComponent<BoxCollider>().Size = new Vector2(1.7f, 2f);
+        balloon.AddComponent<BoxCollider>().Size = new Vector2(1.95f, 2.3f);
         balloon.AddComponent<Animator>().Controller = controller;
         var sound = balloon.AddComponent<SoundSource>();
         sound.Clip = cast.Sound($"balloon_tap_{tap}");
