@@ -20,13 +20,9 @@ public static class BalloonContent
     public static SceneObject Build(World world, SceneObject parent, MiniGameCast cast)
     {
         cast = cast.WithSounds(world);
-        var root = world.CreateObject("Balloon Game", parent);
-        root.SetActive(false);
-        root.LocalPosition = MiniGameArt.Stage.ToVector3();
-        var game = root.AddComponent<BalloonGame>();
-        game._ui = cast.Ui;
+        var game = MiniGameArt.Root<BalloonGame>(world, parent, "Balloon Game", cast, MiniGameArt.Stage);
+        var root = game.SceneObject;
         game.mom = cast.Mom;
-        game.kidAnimation = cast.Kid;
 
         var panel = world.CreateObject("Panel", root);
         for (var i = 0; i < SlotPositions.Length; i++)
@@ -55,17 +51,7 @@ public static class BalloonContent
         sound.Volume = 0.6f;
         balloon.AddComponent<Ballonn>().ballonClip = cast.Sound("balloon_pop");
 
-        var bits = balloon.CreateChild("Confetti").AddComponent<ParticleEffect>();
-        bits.Sprite = MiniGameArt.Puff($"confetti_{colour}", confetti);
-        bits.SortingLayer = MiniGameArt.EffectsLayer;
-        bits.SortingOrder = 6;
-        bits.BurstCount = 16;
-        bits.MinSpeed = 2f;
-        bits.MaxSpeed = 4.5f;
-        bits.Lifetime = 0.8f;
-        bits.StartSize = 0.35f;
-        bits.EndSize = 0.1f;
-        bits.Gravity = new Vector2(0f, -4f);
+        MiniGameArt.Particles(balloon.CreateChild("Confetti"), MiniGameArt.Puff($"confetti_{colour}", confetti), 6, 16, 2f, 4.5f, 0.8f, 0.35f, 0.1f, new Vector2(0f, -4f));
         return balloon;
     }
 

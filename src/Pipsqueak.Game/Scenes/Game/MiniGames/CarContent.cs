@@ -44,13 +44,9 @@ public static class CarContent
 
     private static void BuildVariant(World world, SceneObject set, Network network, MiniGameCast cast, RoutineHost host)
     {
-        var root = world.CreateObject(network.Name, set);
-        root.SetActive(false);
-        root.LocalPosition = MiniGameArt.Stage.ToVector3();
-        var game = root.AddComponent<CarGame>();
-        game._ui = cast.Ui;
+        var game = MiniGameArt.Root<CarGame>(world, set, network.Name, cast, MiniGameArt.Stage);
+        var root = game.SceneObject;
         game.momAnimation = cast.Mom;
-        game.kidAnimation = cast.Kid;
         game.routineHost = host;
         var crash = root.AddComponent<SoundSource>();
         crash.Clip = cast.Sound("crash");
@@ -142,30 +138,10 @@ public static class CarContent
         var blast = world.CreateObject("Blast", root);
         blast.SetActive(false);
         blast.AddComponent<TimedEffect>().lifetime = 1.4f;
-        var fire = blast.AddComponent<ParticleEffect>();
-        fire.Sprite = MiniGameArt.Puff("blast_fire", "#ffb43c");
-        fire.SortingLayer = MiniGameArt.EffectsLayer;
-        fire.SortingOrder = 10;
-        fire.BurstCount = 18;
-        fire.MinSpeed = 2f;
-        fire.MaxSpeed = 5f;
-        fire.Lifetime = 0.55f;
-        fire.StartSize = 0.7f;
-        fire.EndSize = 0.15f;
-        fire.Gravity = Vector2.Zero;
+        var fire = MiniGameArt.Particles(blast, MiniGameArt.Puff("blast_fire", "#ffb43c"), 10, 18, 2f, 5f, 0.55f, 0.7f, 0.15f, Vector2.Zero);
         fire.StartColor = new Color(1f, 0.85f, 0.3f);
         fire.EndColor = new Color(1f, 0.35f, 0.2f, 0f);
-        var smoke = blast.CreateChild("Smoke").AddComponent<ParticleEffect>();
-        smoke.Sprite = MiniGameArt.Puff("blast_smoke", "#d8d4e0");
-        smoke.SortingLayer = MiniGameArt.EffectsLayer;
-        smoke.SortingOrder = 9;
-        smoke.BurstCount = 10;
-        smoke.MinSpeed = 0.4f;
-        smoke.MaxSpeed = 1.4f;
-        smoke.Lifetime = 1.1f;
-        smoke.StartSize = 0.5f;
-        smoke.EndSize = 1.1f;
-        smoke.Gravity = new Vector2(0f, 0.8f);
+        var smoke = MiniGameArt.Particles(blast.CreateChild("Smoke"), MiniGameArt.Puff("blast_smoke", "#d8d4e0"), 9, 10, 0.4f, 1.4f, 1.1f, 0.5f, 1.1f, new Vector2(0f, 0.8f));
         smoke.EndColor = new Color(1f, 1f, 1f, 0f);
         return blast;
     }

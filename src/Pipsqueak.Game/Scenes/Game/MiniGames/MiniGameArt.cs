@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.MiniGames;
 
 namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 
@@ -18,6 +19,35 @@ internal static class MiniGameArt
 
     public static Sprite Ui(string name, float width, float height, Vector2? pivot = null) =>
         new(name, new SpriteSource.SvgFile($"UI/{name}.svg"), width, height, pivot);
+
+    /// <summary>A mini-game's root, switched off until the board shows it, with the contract's references set.</summary>
+    public static T Root<T>(World world, SceneObject parent, string name, MiniGameCast cast, Vector2 at) where T : MiniGame, new()
+    {
+        var root = world.CreateObject(name, parent);
+        root.SetActive(false);
+        root.LocalPosition = at.ToVector3();
+        var game = root.AddComponent<T>();
+        game._ui = cast.Ui;
+        game.kidAnimation = cast.Kid;
+        return game;
+    }
+
+    /// <summary>A burst of particles drawn over the games (a blast, confetti).</summary>
+    public static ParticleEffect Particles(SceneObject on, Sprite sprite, int order, int burst, float minSpeed, float maxSpeed, float lifetime, float startSize, float endSize, Vector2 gravity)
+    {
+        var effect = on.AddComponent<ParticleEffect>();
+        effect.Sprite = sprite;
+        effect.SortingLayer = EffectsLayer;
+        effect.SortingOrder = order;
+        effect.BurstCount = burst;
+        effect.MinSpeed = minSpeed;
+        effect.MaxSpeed = maxSpeed;
+        effect.Lifetime = lifetime;
+        effect.StartSize = startSize;
+        effect.EndSize = endSize;
+        effect.Gravity = gravity;
+        return effect;
+    }
 
     /// <summary>An object with a picture, at a local position, drawn at an order of the mini-game layer.</summary>
     public static SceneObject Show(World world, SceneObject parent, string name, Sprite sprite, Vector2 at, int order, float rotation = 0f)

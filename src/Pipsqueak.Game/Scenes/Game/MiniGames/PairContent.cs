@@ -22,12 +22,10 @@ public static class PairContent
 
     public static SceneObject Build(World world, SceneObject parent, MiniGameCast cast)
     {
-        var root = world.CreateObject("Pair Game", parent);
-        root.SetActive(false);
-        var game = root.AddComponent<PairPieceHandler>();
-        game._ui = cast.Ui;
+        // The pairs are laid out on the whole view, with the foods where the puzzle's tray stands.
+        var game = MiniGameArt.Root<PairPieceHandler>(world, parent, "Pair Game", cast, Vector2.Zero);
+        var root = game.SceneObject;
         game.mom = cast.Mom;
-        game.kidAnimation = cast.Kid;
         game._playerController = cast.Player;
         for (var i = 1; i <= Pictures; i++)
         {

@@ -46,13 +46,9 @@ public static class RailwayContent
 
     private static void BuildVariant(World world, SceneObject set, Track track, MiniGameCast cast)
     {
-        var root = world.CreateObject(track.Name, set);
-        root.SetActive(false);
-        root.LocalPosition = MiniGameArt.Stage.ToVector3();
-        var game = root.AddComponent<RailWayHandler>();
-        game._ui = cast.Ui;
+        var game = MiniGameArt.Root<RailWayHandler>(world, set, track.Name, cast, MiniGameArt.Stage);
+        var root = game.SceneObject;
         game.mom = cast.Mom;
-        game.kidAnimation = cast.Kid;
         root.AddComponent<SoundSource>().Clip = cast.Sound("rail_turn");
 
         var path = new TrackPath(Tile, track.Origin, track.Cells);
