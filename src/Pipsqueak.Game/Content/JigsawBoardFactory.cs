@@ -38,6 +38,7 @@ public static class JigsawBoardFactory
             piece.AddComponent<SpriteRenderer>().Sprite = sprite;
             piece.AddComponent<PieceInfo>();
             AddPicture(world, piece, place);
+            AddRim(world, piece, option, i, shape, sprite);
 
             builder.puzzlePieces.Add(piece);
             builder.outlines.Add(outline);
@@ -65,6 +66,30 @@ public static class JigsawBoardFactory
         var k = PictureFrame.LocalPerArtPixel;
         return new Vector2((art.X + art.Width / 2 - PictureFrame.ArtWidth / 2) * k, (PictureFrame.ArtHeight / 2 - art.Y - art.Height / 2) * k);
     }
+
+    /// <summary>
+    /// A light edge just inside the piece's shape, so a loose piece reads as a jigsaw piece with its
+    /// knobs and blanks, in the tray and in the hand. It fades with the picture.
+    /// </summary>
+    private static void AddRim(World world, SceneObject piece, int option, int index, JigsawPieceShape shape, Sprite mask)
+    {
+        var b = shape.Bounds;
+        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        var d = shape.ToLocalSvgPathData();
+        // Strokes are centred on the edge; the half outside the view box is cut, the inner half shows.
+        var markup = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {F(b.Width)} {F(b.Height)}\" width=\"{F(b.Width)}\" height=\"{F(b.Height)}\">"
+            + $"<path d=\"{d}\" fill=\"none\" stroke=\"#ffffff\" stroke-opacity=\"0.9\" stroke-width=\"12\" stroke-linejoin=\"round\"/>"
+            + $"<path d=\"{d}\" fill=\"none\" stroke=\"#3a2e4a\" stroke-opacity=\"0.5\" stroke-width=\"4\" stroke-linejoin=\"round\"/></svg>";
+        var name = $"jigsaw-rim-{option}-{index}";
+        var rim = world.CreateObject(RimName, piece);
+        var renderer = rim.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite(name, new SpriteSource.SvgMarkup(name, markup), mask.Width, mask.Height);
+        renderer.SortingOrder = 1;
+        renderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        rim.AddComponent<FadeWithPicture>();
+    }
+
+    public const string RimName = "Rim";
 
     // The picture sprite is the frame's world size; the board is scaled down, so the picture scales back up.
     private static void AddPicture(World world, SceneObject piece, Vector2 place)
