@@ -39,10 +39,10 @@ public sealed unsafe class SdlAudio : IDisposable
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             return;
         }
-        SDL_AudioSpec spec;
+        SDL_AudioSpec format;
         int frames;
-        if (SDL_GetAudioDeviceFormat(_device, &spec, &frames))
-            DeviceDescription = $"{SDL_GetCurrentAudioDriver()} {spec.freq} Hz {spec.channels} ch";
+        if (SDL_GetAudioDeviceFormat(_device, &format, &frames))
+            DeviceDescription = $"{SDL_GetCurrentAudioDriver()} {format.freq} Hz {format.channels} ch";
     }
 
     public bool IsSilent => _device == 0;
