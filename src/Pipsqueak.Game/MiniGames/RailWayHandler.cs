@@ -44,6 +44,8 @@ public sealed class RailWayHandler : MiniGame
         }
         audioS = GetComponent<SoundSource>();
         isFinal = false;
+        // A chain cut short when the game last switched off would otherwise leave the taps blocked for good.
+        canPressButton = true;
         counter = 0;
         cubes.Clear();
         trainTargetPositions.Clear();
@@ -132,6 +134,8 @@ public sealed class RailWayHandler : MiniGame
             button.Enabled = false;
         }
         Cheer(mom, "YesAnimation");
+        // A little sparkle on the piece, if it has one, shows which piece the train may now cross.
+        cube.cube.GetComponentInChildren<ParticleEffect>()?.Play();
         AddWaypoint();
         if (cube.cube.Tag != RailWayCube.OneWayTag)
         {

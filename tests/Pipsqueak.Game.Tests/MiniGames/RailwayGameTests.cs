@@ -226,8 +226,12 @@ public sealed class RailwayGameTests : IDisposable
         var game = Show();
         var home = game.SceneObject.Position;
         var trainStart = game.train!.Position;
+        Arrange(game, 2, right: true);
+        Arrange(game, 3, right: true);
         Tap(game, 1);
-        Assert.True(Host.StepUntil(() => game.trainTargetPositions.Count == 0 && game.step > 0, 5f));
+        Assert.True(Host.StepUntil(() => Confirmed(game, 2), 5f));
+        // Won and sent off while a chain of confirmations is still running.
+        Assert.False(game.canPressButton);
         game.Final();
         _stage.SendOff(game);
         Assert.Equal(home, game.SceneObject.Position);
@@ -235,6 +239,7 @@ public sealed class RailwayGameTests : IDisposable
         Assert.Empty(game.cubes);
 
         game.SceneObject.SetActive(true);
+        Assert.True(game.canPressButton);
         Assert.Equal(trainStart, game.train.Position);
         Assert.False(game.isFinal);
         Assert.All(Enumerable.Range(1, 8), i => Assert.False(Confirmed(game, i)));

@@ -57,6 +57,7 @@ public static class RailwayContent
             new Vector2(0f, track.Origin.Y + (rows - 1) * Tile / 2), 0);
         var straight = MiniGameArt.Picture("rail_straight", Tile, Tile);
         var curve = MiniGameArt.Picture("rail_curve", Tile, Tile);
+        var star = MiniGameArt.Ui("star", 1f, 1f);
         var waypoints = MiniGameArt.Marker(world, root, "Waypoints", Vector2.Zero);
         var pieces = new List<SceneObject>();
         for (var i = 0; i < path.Tiles.Count; i++)
@@ -74,6 +75,8 @@ public static class RailwayContent
             var swing = piece.CreateChild("Swing");
             swing.AddComponent<TurnSmoothly>();
             MiniGameArt.Show(world, swing, "Picture", tile.IsCorner ? curve : straight, Vector2.Zero, 1, tile.Rotation);
+            var sparkle = MiniGameArt.Particles(piece.CreateChild("Sparkle"), star, 6, 10, 1.5f, 3f, 0.6f, 0.45f, 0.1f, Vector2.Zero);
+            sparkle.StartColor = new Color(1f, 0.92f, 0.4f);
             pieces.Add(piece);
             if (i > 0)
             {
