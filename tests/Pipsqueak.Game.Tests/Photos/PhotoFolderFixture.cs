@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Pipsqueak.Desktop.Photos;
+using Pipsqueak.Engine;
 using Pipsqueak.Game.Content.Photos;
 
 namespace Pipsqueak.Game.Tests.Photos;
@@ -90,6 +91,21 @@ internal sealed class CountingDecoder : IPhotoDecoder
     }
 }
 
+/// <summary>Decodes only once let through, as a slow disk or a big folder would; counts the photos that arrived.</summary>
+internal sealed class HeldDecoder(IPhotoDecoder inner, ManualResetEventSlim gate) : IPhotoDecoder
+{
+    private int _waiting;
+
+    public int Waiting => Volatile.Read(ref _waiting);
+
+    public PhotoDecodeResult Decode(Stream file, int width, int height, PhotoLimits limits)
+    {
+        Interlocked.Increment(ref _waiting);
+        gate.Wait(TimeSpan.FromSeconds(30));
+        return inner.Decode(file, width, height, limits);
+    }
+}
+
 /// <summary>A fact that needs a file this process cannot read: not for the superuser, who reads everything.</summary>
 internal sealed class UnreadableFileFactAttribute : FactAttribute
 {
@@ -115,5 +131,27 @@ internal sealed class UnreadableFileFactAttribute : FactAttribute
         {
             File.Delete(probe);
         }
+    }
+}
+
+internal static class BackgroundWaits
+{
+    /// <summary>
+    /// Steps frames until the condition holds, by the wall clock: photos load on worker threads,
+    /// and a headless frame takes almost no time, so counting frames would not wait for them.
+    /// </summary>
+    public static bool StepUntilLoaded(this HeadlessHost host, Func<bool> condition, double seconds = 20)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
     }
 }

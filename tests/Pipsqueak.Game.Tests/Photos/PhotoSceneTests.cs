@@ -84,7 +84,7 @@ public sealed class PhotoSceneTests
         Assert.Equal(["Category 2", "Category 3"], menu.Ui._bookSides[1].Children.Select(c => c.Name));
 
         gate.Set();
-        Assert.True(menu.Host.StepUntil(() => !category.IsLoading, 20f));
+        Assert.True(menu.Host.StepUntilLoaded(() => !category.IsLoading));
         menu.Host.Step(2);
 
         var ui = menu.Ui;
@@ -143,22 +143,12 @@ public sealed class PhotoSceneTests
         photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg");
         menu.World.SetFocus(false);
         menu.World.SetFocus(true);
-        Assert.True(menu.Host.StepUntil(() => category.IsShown, 20f), "the photos never arrived");
+        Assert.True(menu.Host.StepUntilLoaded(() => category.IsShown), "the photos never arrived");
         menu.Host.Step(2);
         Assert.Equal(5, menu.Ui._bookSides.Sum(side => side.ChildCount));
         Assert.Empty(menu.Host.Errors);
 
         static int Answer(ParentalControl gate, bool right) =>
             gate.answersOptionsStart.FindIndex(l => (l.Text == gate.answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) == right);
-    }
-
-    /// <summary>Decodes only once let through, as a slow disk or a big folder would.</summary>
-    private sealed class HeldDecoder(IPhotoDecoder inner, ManualResetEventSlim gate) : IPhotoDecoder
-    {
-        public PhotoDecodeResult Decode(Stream file, int width, int height, PhotoLimits limits)
-        {
-            gate.Wait(TimeSpan.FromSeconds(30));
-            return inner.Decode(file, width, height, limits);
-        }
     }
 }

@@ -23,6 +23,8 @@ public sealed class PhotoCategory : Component
     public PhotoLimits limits = PhotoLimits.Default;
 
     private Task<PhotoAlbum>? _loading;
+    private bool _lookAgain;
+    private long _startedFrame = -1;
     private CancellationTokenSource? _cancel;
     private Category? _book;
     private Category? _pictures;
@@ -68,13 +70,21 @@ public sealed class PhotoCategory : Component
         return category;
     }
 
-    /// <summary>Looks at the folder again in the background, unless a look is already under way.</summary>
+    /// <summary>Looks at the folder again in the background; asked during a look, it looks once more after it.</summary>
     public void Refresh()
     {
-        if (decoder is null || _loading is not null || IsDestroyed)
+        if (decoder is null || IsDestroyed)
         {
             return;
         }
+        if (_loading is not null)
+        {
+            // The parent may have added photos after this look listed the folder (one started
+            // this very frame has not listed it yet).
+            _lookAgain |= World.Time.FrameCount != _startedFrame;
+            return;
+        }
+        _startedFrame = World.Time.FrameCount;
         _cancel ??= new CancellationTokenSource();
         // Copies for the worker: it must not read this component's fields while the main thread may change them.
         var (path, reader, bounds, previous, cancel) = (folder, decoder, limits, Album, _cancel.Token);
@@ -161,6 +171,11 @@ public sealed class PhotoCategory : Component
         }
         var before = Album;
         Album = album;
+        if (_lookAgain)
+        {
+            _lookAgain = false;
+            Refresh();
+        }
         if (before is not null && before.Photos.Select(p => p.Key).SequenceEqual(album.Photos.Select(p => p.Key)))
         {
             return;

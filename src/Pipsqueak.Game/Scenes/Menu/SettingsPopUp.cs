@@ -15,7 +15,7 @@ public static class SettingsPopUp
         settings.effectsSign = Switch(kit, panel, "Button_Effects", "UI/btn_effects.svg", new Vector2(2f, -0.2f), settings.TurnEffect);
         UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(3.9f, 2.8f));
         // For the grown-ups: past the parental gate, the folder whose photos become a jigsaw book.
-        UiKit.Button(panel, "Button_Photos", PhotoCategory.IconArt, 1.5f, new Vector2(0f, -2.35f), () => PhotoFolderDoor.AskThenOpen(kit.World), kit.Sounds);
+        UiKit.Button(panel, "Button_Photos", PhotoCategory.IconArt, 1.4f, new Vector2(0f, -1.85f), () => PhotoFolderDoor.AskThenOpen(kit.World), kit.Sounds);
         return screen;
     }
 
