@@ -15,6 +15,12 @@ public sealed class SkiaPhotoDecoder : IPhotoDecoder
 
     public PhotoDecodeResult Decode(Stream file, int width, int height, PhotoLimits limits)
     {
+        // Judged as decoded pixels of four bytes, like every other photo's cost.
+        var progressive = JpegFrameHeader.ProgressiveCoefficientBytes(file);
+        if (progressive > limits.MaxDecodedPixels * 4)
+        {
+            return PhotoDecodeResult.Refused($"it is a progressive JPEG that needs {progressive >> 20} MB to decode; a baseline JPEG of it would do");
+        }
         using var codec = SKCodec.Create(file, out var opened);
         if (codec is null)
         {

@@ -78,6 +78,8 @@ public sealed class SkiaPhotoDecoderTests
         { "GIF", Convert.FromBase64String("R0lGODlhAQABAIAAAAAAAP///yH5BAEAAAAALAAAAAABAAEAAAIBRAA7"), "Gif picture, not a JPEG, PNG or WebP" },
         // A PNG cannot be decoded at a reduced scale: 50 megapixels would be 200 MB at once.
         { "50-megapixel PNG", PngClaiming(8660, 5773), "8660 x 5773 pixels at once" },
+        // Progressive JPEGs decode through every coefficient of the photo, whatever the scale.
+        { "50-megapixel progressive JPEG", JpegClaiming(8660, 5773, progressive: true), "progressive JPEG that needs 143 MB" },
     };
 
     [Theory]

@@ -57,8 +57,11 @@ internal static class TestPhotos
         return [.. jpeg[..2], .. segment, .. jpeg[2..]];
     }
 
-    /// <summary>A small real JPEG whose header claims another size: the decoder must judge it before decoding.</summary>
-    public static byte[] JpegClaiming(int width, int height)
+    /// <summary>
+    /// A small real JPEG whose header claims another size (and, if asked, progressive coding):
+    /// the decoder must judge it before decoding.
+    /// </summary>
+    public static byte[] JpegClaiming(int width, int height, bool progressive = false)
     {
         var jpeg = Plain(64, 48, Red);
         for (var i = 2; i < jpeg.Length - 9; i++)
@@ -69,6 +72,7 @@ internal static class TestPhotos
                 jpeg[i + 6] = (byte)height;
                 jpeg[i + 7] = (byte)(width >> 8);
                 jpeg[i + 8] = (byte)width;
+                jpeg[i + 1] = progressive ? (byte)0xC2 : (byte)0xC0;
                 return jpeg;
             }
         }
