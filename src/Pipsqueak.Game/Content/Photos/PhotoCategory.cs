@@ -32,11 +32,8 @@ public sealed class PhotoCategory : Component
     /// <summary>The last load handed over (null until the first one is done).</summary>
     public PhotoAlbum? Album { get; private set; }
 
-    /// <summary>Counts the hand-overs that changed the photos; a shelf compares it to know when to look again.</summary>
+    /// <summary>Counts the hand-overs that changed the photos; a shelf compares it to know when its book must change.</summary>
     public int Revision { get; private set; }
-
-    /// <summary>Raised on the main thread after a hand-over that changed the photos.</summary>
-    public event Action<PhotoCategory>? Changed;
 
     public bool IsLoading => _loading is not null;
 
@@ -187,7 +184,6 @@ public sealed class PhotoCategory : Component
             Covers.AddOrUpdate(_book, PhotoCover.Sprite(album.Photos[0]));
         }
         Revision++;
-        Changed?.Invoke(this);
     }
 
     private static Category MakeCategory(PhotoAlbum album, bool book)
