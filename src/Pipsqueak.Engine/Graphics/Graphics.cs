@@ -63,21 +63,42 @@ public sealed class Graphics
     }
 
     /// <summary>The active camera tagged "MainCamera", else the first active camera.</summary>
+    /// <remarks>Whatever follows the view asks every frame, so this walks the hierarchy without allocating.</remarks>
     public Camera? MainCamera
     {
         get
         {
             Camera? first = null;
-            foreach (var cam in _world.FindObjectsOfType<Camera>())
-            {
-                if (cam.SceneObject.Tag == "MainCamera")
-                {
-                    return cam;
-                }
-                first ??= cam;
-            }
-            return first;
+            return FindMainCamera(_world.Scenes.PersistentScene.Roots, ref first)
+                ?? FindMainCamera(_world.Scenes.ActiveScene.Roots, ref first)
+                ?? first;
         }
+    }
+
+    /// <summary>Depth-first over active objects: the first tagged camera, remembering the first of any.</summary>
+    private static Camera? FindMainCamera(IReadOnlyList<SceneObject> objects, ref Camera? first)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (obj.GetComponent<Camera>() is { } camera)
+            {
+                if (obj.Tag == "MainCamera")
+                {
+                    return camera;
+                }
+                first ??= camera;
+            }
+            if (FindMainCamera(obj.Children, ref first) is { } tagged)
+            {
+                return tagged;
+            }
+        }
+        return null;
     }
 
     /// <summary>Everything visible, back to front.</summary>
