@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
@@ -180,16 +181,10 @@ public sealed class PlayerController : Component
 
     private void End()
     {
-        particlesTrail?.SetActive(false);
-        if (!hitObject || objectToDrag is not { } piece)
+        if (!Release(out var piece))
         {
             return;
         }
-        if (sortingGroup is not null)
-        {
-            sortingGroup.SortingOrder = 1;
-        }
-        drag = false;
         var place = piece.Parent?.Position.XY() ?? piece.Position.XY();
         if (Vector2.Distance(piece.Position.XY(), place) < SnapDistance)
         {
@@ -199,7 +194,6 @@ public sealed class PlayerController : Component
         {
             WrongDrop(piece);
         }
-        hitObject = false;
     }
 
     /// <summary>
@@ -208,10 +202,28 @@ public sealed class PlayerController : Component
     /// </summary>
     private void Cancel()
     {
-        particlesTrail?.SetActive(false);
-        if (!hitObject || objectToDrag is not { } piece)
+        if (!Release(out var piece))
         {
             return;
+        }
+        if (tutorial)
+        {
+            hand?.DropPiece();
+        }
+        PutBack(piece);
+    }
+
+    /// <summary>
+    /// The finger let go: the trail stops and a held piece sinks back among the others. False when
+    /// the touch held no piece.
+    /// </summary>
+    private bool Release([NotNullWhen(true)] out SceneObject? piece)
+    {
+        particlesTrail?.SetActive(false);
+        piece = objectToDrag;
+        if (!hitObject || piece is null)
+        {
+            return false;
         }
         if (sortingGroup is not null)
         {
@@ -219,10 +231,11 @@ public sealed class PlayerController : Component
         }
         drag = false;
         hitObject = false;
-        if (tutorial)
-        {
-            hand?.DropPiece();
-        }
+        return true;
+    }
+
+    private void PutBack(SceneObject piece)
+    {
         piece.LocalScale = puzzlePieceStartScale;
         piece.Position = new Vector3(puzzlePieceStartPos, 0f);
     }
@@ -267,8 +280,7 @@ public sealed class PlayerController : Component
         {
             WarningEffect.Flash(outline);
         }
-        piece.LocalScale = puzzlePieceStartScale;
-        piece.Position = new Vector3(puzzlePieceStartPos, 0f);
+        PutBack(piece);
         animController?.StartCour("NoAnimation");
     }
 
