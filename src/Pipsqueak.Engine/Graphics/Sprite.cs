@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Pipsqueak.Engine;
 
-/// <summary>Where a sprite's pixels come from; the desktop turns each kind into a texture.</summary>
+/// <summary>
+/// Where a sprite's pixels come from; the desktop turns each kind into a texture. A source's parts
+/// are fixed once made, so its cache key is made once too: the backend asks for it for every sprite
+/// it draws, every frame.
+/// </summary>
 public abstract record SpriteSource
 {
     /// <summary>A stable key for caches.</summary>
@@ -11,25 +15,47 @@ public abstract record SpriteSource
     /// <summary>An SVG file, relative to the assets folder.</summary>
     public sealed record SvgFile(string AssetPath) : SpriteSource
     {
-        public override string Key => "svg:" + AssetPath;
+        public string AssetPath { get; } = AssetPath;
+
+        public override string Key { get; } = "svg:" + AssetPath;
     }
 
     /// <summary>SVG markup made in code (a jigsaw piece's shape, a generated icon).</summary>
     public sealed record SvgMarkup(string Name, string Markup) : SpriteSource
     {
-        public override string Key => "svgm:" + Name;
+        public string Name { get; } = Name;
+
+        public string Markup { get; } = Markup;
+
+        public override string Key { get; } = "svgm:" + Name;
     }
 
     /// <summary>Straight RGBA pixels made in code (a photo fitted to the picture frame).</summary>
     public sealed record Pixels(string Name, int Width, int Height, byte[] Rgba) : SpriteSource
     {
-        public override string Key => "px:" + Name;
+        public string Name { get; } = Name;
+
+        public int Width { get; } = Width;
+
+        public int Height { get; } = Height;
+
+        public byte[] Rgba { get; } = Rgba;
+
+        public override string Key { get; } = "px:" + Name;
     }
 
     /// <summary>The shape of another source drawn as a soft silhouette with a clear rim (where a piece goes).</summary>
     public sealed record Silhouette(SpriteSource Shape, Color Fill, Color Rim, float RimWidth) : SpriteSource
     {
-        public override string Key => $"sil:{Shape.Key}:{Fill}:{Rim}:{RimWidth}";
+        public SpriteSource Shape { get; } = Shape;
+
+        public Color Fill { get; } = Fill;
+
+        public Color Rim { get; } = Rim;
+
+        public float RimWidth { get; } = RimWidth;
+
+        public override string Key { get; } = $"sil:{Shape.Key}:{Fill}:{Rim}:{RimWidth}";
     }
 }
 
