@@ -29,11 +29,12 @@ public static class PhotoBench
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             PeakMemory.ReturnFreedMemory();
+            var before = PeakMemory.ResidentMegabytes();
             var resetPeak = PeakMemory.Reset();
             var watch = Stopwatch.StartNew();
             var album = Task.Run(() => PhotoAlbum.Load(folder, decoder, PhotoLimits.Default)).GetAwaiter().GetResult();
             watch.Stop();
-            var peak = PeakMemory.Megabytes();
+            var peak = PeakMemory.PeakMegabytes();
             if (album.Photos.Count != Photos)
             {
                 throw new InvalidOperationException($"only {album.Photos.Count} of {Photos} photos loaded: {string.Join(" / ", album.Lines)}");
@@ -41,7 +42,8 @@ public static class PhotoBench
             GC.KeepAlive(album);
 
             yield return new Figure("photo_category_load_ms", watch.Elapsed.TotalMilliseconds, "ms", $"<= 1500, off the main thread ({Photos} photos of {Width}x{Height})");
-            yield return new Figure("peak_rss_mb_photos", peak, "MB", resetPeak ? "<= 160 (peak of the load alone)" : "<= 160 (peak of the whole bench run)");
+            yield return new Figure("peak_rss_mb_photos", peak, "MB", resetPeak ? "<= 160 (peak during the load; run this suite first)" : "<= 160 (peak of the whole bench run)");
+            yield return new Figure("photo_load_added_rss_mb", peak - before, "MB", "for information: the peak over what the process held before");
         }
         finally
         {
@@ -127,21 +129,37 @@ public static class PhotoBench
         [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
         private static extern int MallocTrim(nuint pad);
 
-        public static double Megabytes()
+        public static double PeakMegabytes()
         {
-            try
+            if (Status("VmHWM:") is { } kilobytes)
             {
-                var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-                if (line is not null && long.TryParse(line["VmHWM:".Length..].Trim().Split(' ')[0], out var kilobytes))
-                {
-                    return kilobytes / 1024.0;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
+                return kilobytes / 1024.0;
             }
             using var self = Process.GetCurrentProcess();
             return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        }
+
+        public static double ResidentMegabytes()
+        {
+            if (Status("VmRSS:") is { } kilobytes)
+            {
+                return kilobytes / 1024.0;
+            }
+            using var self = Process.GetCurrentProcess();
+            return self.WorkingSet64 / (1024.0 * 1024.0);
+        }
+
+        private static long? Status(string key)
+        {
+            try
+            {
+                var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(key, StringComparison.Ordinal));
+                return line is not null && long.TryParse(line[key.Length..].Trim().Split(' ')[0], out var kilobytes) ? kilobytes : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 }
