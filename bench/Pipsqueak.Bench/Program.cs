@@ -41,6 +41,8 @@ public static class Program
 
     private static IEnumerable<(string Name, Func<IEnumerable<Figure>> Measure)> Suites()
     {
+        // First, while the process holds nothing else: its memory figure is the process's peak.
+        yield return ("photos", () => PhotoBench.Run().ToList());
         yield return ("engine", () => EngineBench.Run().ToList());
         yield return ("puzzle", () => PuzzleBench.Run().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
