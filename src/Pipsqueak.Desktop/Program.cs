@@ -49,10 +49,15 @@ public static class Program
             Description = "Folder of photos for the \"My photos\" jigsaw book (default: photos in the data folder).",
             HelpName = "DIR",
         };
+        var contactSheet = new Option<string?>("--contact-sheet")
+        {
+            Description = "Write PNG sheets of all the pictures, boards, animals and characters into this folder, then quit (no window).",
+            HelpName = "DIR",
+        };
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, size, photos,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, size, photos, contactSheet,
         };
         root.Validators.Add(result =>
         {
@@ -67,6 +72,7 @@ public static class Program
         });
         root.SetAction(result =>
         {
+            if (result.GetValue(contactSheet) is { Length: > 0 } sheets) return ContactSheets.ContactSheet.Write(sheets, Console.Out);
             var (width, height) = ParseSize(result.GetValue(size) ?? "") ?? (1280, 800);
             PhotoSettings.Decoder = new SkiaPhotoDecoder();
             PhotoSettings.Folder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;

@@ -45,11 +45,14 @@ public sealed class Screenshot
         return n;
     }
 
-    public int DistinctColors()
+    public int DistinctColors() => DistinctColors(0, 0, Width, Height);
+
+    /// <summary>Distinct colours on a 4-pixel grid over a rectangle.</summary>
+    public int DistinctColors(int x0, int y0, int x1, int y1)
     {
         var seen = new HashSet<uint>();
-        for (int y = 0; y < Height; y += 4)
-            for (int x = 0; x < Width; x += 4)
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y += 4)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x += 4)
                 seen.Add((uint)_bitmap.GetPixel(x, y));
         return seen.Count;
     }
