@@ -33,7 +33,7 @@ public static class AnimalSheet
                     sheet.Add(book, $"{name} · {category.imagesInCategory[i].Name} · book");
                 }
                 sheet.Add(Animal(world, template, a => { }), $"{name} · assembled");
-                sheet.Add(Animal(world, template, HideParts), $"{name} · places");
+                sheet.Add(Animal(world, template, Places.HidePieces), $"{name} · places");
                 sheet.Add(Animal(world, template, LayOutParts), $"{name} · parts");
             }
             sheet.EndRow();
@@ -50,14 +50,6 @@ public static class AnimalSheet
         animal.SetActive(true);
         pose(animal);
         return holder;
-    }
-
-    private static void HideParts(SceneObject animal)
-    {
-        foreach (var outline in animal.Children)
-        {
-            if (outline.ChildCount > 0) outline.GetChild(0).SetActive(false);
-        }
     }
 
     // Rows of parts in their authored order, each part on its own outline, the whole centred.

@@ -26,7 +26,7 @@ public static class BoardSheet
             var picture = Catalogue.PictureSprite(category.Pictures[0]);
             var name = $"{category.Name} · {picture.Name}";
             sheet.Add(Board(world, option, picture, b => { }), $"{name} · assembled");
-            sheet.Add(Board(world, option, picture, HidePieces), $"{name} · places");
+            sheet.Add(Board(world, option, picture, Places.HidePieces), $"{name} · places");
             sheet.Add(Board(world, option, picture, PullApart), $"{name} · pieces apart");
         }
         return sheet;
@@ -49,14 +49,6 @@ public static class BoardSheet
         }
         pose(board);
         return holder;
-    }
-
-    private static void HidePieces(SceneObject board)
-    {
-        foreach (var outline in board.Children)
-        {
-            if (outline.ChildCount > 0) outline.GetChild(0).SetActive(false);
-        }
     }
 
     private static void PullApart(SceneObject board)
