@@ -118,8 +118,6 @@ internal sealed class Lifecycle
         _startBuffer.Clear();
     }
 
-    public bool HasStarted(Component c) => c.Started;
-
     /// <summary>A fault in one component is logged and play goes on; a child never sees a crash.</summary>
     public void Invoke(Component c, Action<Component> step, string what)
     {

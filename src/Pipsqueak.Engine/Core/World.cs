@@ -38,7 +38,7 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new Routines(this);
         Scenes = new SceneManager(this);
-        Input = new TouchInput(this);
+        Input = new TouchInput();
         Physics = new Physics(this);
         Graphics = new Graphics(this);
         Audio = new Audio(this, options.Audio ?? new NullAudioBackend());
@@ -387,12 +387,6 @@ public sealed class World
             list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         }
         return list;
-    }
-
-    public T? FindObjectOfType<T>() where T : class
-    {
-        var all = FindObjectsOfType<T>();
-        return all.Count > 0 ? all[0] : null;
     }
 
     /// <summary>Every live object of the loaded scenes, active or not; for leak checks.</summary>

@@ -16,11 +16,12 @@ public sealed class TouchInput
         public Vector2 Position;
     }
 
-    private readonly World _world;
     private readonly List<Finger> _fingers = new();
     private readonly List<Finger> _pool = new();
 
-    internal TouchInput(World world) => _world = world;
+    internal TouchInput()
+    {
+    }
 
     public PointerQueue Queue { get; } = new();
 
@@ -66,12 +67,12 @@ public sealed class TouchInput
             {
                 if (finger is not null)
                 {
-                    // A press for a finger that is still down: its release was lost. End it first.
-                    if (finger.Phase == TouchPhase.Began)
+                    // A press for a finger that is still down: its release was lost. End it first (a
+                    // finger that began this frame is seen down for the frame, then ends).
+                    if (finger.Phase != TouchPhase.Began)
                     {
-                        break;
+                        finger.Phase = TouchPhase.Ended;
                     }
-                    finger.Phase = TouchPhase.Ended;
                     break;
                 }
                 if (!MultiTouchEnabled && _fingers.Count > 0)
@@ -140,15 +141,5 @@ public sealed class TouchInput
             }
         }
         return null;
-    }
-
-    /// <summary>Where the first touch is in world units, through the main camera.</summary>
-    public Vector3? FirstTouchWorld()
-    {
-        if (TouchCount == 0 || _world.Graphics.MainCamera is not { } camera)
-        {
-            return null;
-        }
-        return camera.ScreenToWorld(GetTouch(0).Position);
     }
 }
