@@ -8,13 +8,5 @@ public static class GameCamera
 {
     public static readonly Color Sky = Color.FromHex("#9fd8f5");
 
-    public static MatchWidth Build(World world)
-    {
-        var view = world.CreateObject("Main Camera");
-        view.Tag = "MainCamera";
-        var camera = view.AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-        camera.BackgroundColor = Sky;
-        return view.AddComponent<MatchWidth>();
-    }
+    public static MatchWidth Build(World world) => SceneCamera.Build(world, Sky).SceneObject.AddComponent<MatchWidth>();
 }

@@ -28,11 +28,7 @@ public static class LoadingScene
         var manager = world.CreateObject("GameManager");
         manager.AddComponent<GameManager>();
 
-        var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-        camera.BackgroundColor = Sky;
+        SceneCamera.Build(world, Sky);
 
         var backdrop = world.CreateObject("Backdrop");
         var sky = backdrop.AddComponent<SpriteRenderer>();

@@ -16,13 +16,11 @@ public static class MenuScene
 {
     public const string EntryName = "MenuHandler";
 
+    public static readonly Color Sky = new(0.53f, 0.8f, 0.95f);
+
     public static void Build(World world)
     {
-        var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 5f;
-        camera.BackgroundColor = new Color(0.53f, 0.8f, 0.95f);
+        SceneCamera.Build(world, Sky);
 
         var database = Catalogue.Build(world);
         var photoShelf = PhotoShelf.AddTo(database);
