@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Scenes.Game;
 using Pipsqueak.Game.Scenes.Loading;
 using Pipsqueak.Game.Scenes.Menu;
@@ -14,7 +15,7 @@ public static class GameScenes
 
     public static void Register(World world)
     {
-        world.Graphics.Layers.Set("Background", "Default", "Puzzle", "Characters", "Effects");
+        world.Graphics.Layers.Set(GameLayers.Background, GameLayers.Default, PuzzleVocabulary.PuzzleLayer, GameLayers.Characters, GameLayers.Effects);
         world.Scenes.Register(Loading, "Loading", LoadingScene.Build);
         world.Scenes.Register(Menu, "Menu", MenuScene.Build);
         world.Scenes.Register(Game, "Game", GameScene.Build);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Jigsaw;
 using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Scenes.Game;
@@ -14,7 +15,7 @@ public static class GameBoards
         jigsaw.LocalPosition = GameLayout.BoardCentre;
         jigsaw.LocalScale = new Vector3(PictureFrame.BoardScale, PictureFrame.BoardScale, 1f);
         var jigsawBoard = jigsaw.AddComponent<PieceHandler>();
-        for (var option = 0; option < 6; option++)
+        for (var option = 0; option < JigsawBoards.Options.Count; option++)
         {
             JigsawBoardFactory.Build(world, jigsaw, option).SetActive(false);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Scenes.Loading;
@@ -33,7 +34,7 @@ public static class LoadingScene
         var backdrop = world.CreateObject("Backdrop");
         var sky = backdrop.AddComponent<SpriteRenderer>();
         sky.Sprite = new Sprite("loading-backdrop", new SpriteSource.SvgMarkup("loading-backdrop", Backdrop), 40f, 24f);
-        sky.SortingLayer = "Background";
+        sky.SortingLayer = GameLayers.Background;
 
         var picture = world.CreateObject("Loading Picture");
         picture.LocalPosition = new Vector3(0f, -0.2f, 0f);
