@@ -31,7 +31,7 @@ public static class PictureBookScreen
         book.pictureBox = PictureBox;
 
         UiKit.TapCatcher(screen);
-        UiKit.Backdrop(screen, "Background", UiKit.Svg("Backgrounds/menu_background.svg", 16f, 10f));
+        UiKit.MenuBackdrop(screen);
         var panel = screen.CreateChild("Panel");
         UiKit.Picture(panel, "Page", "UI/popup_panel.svg", new Vector2(11.2f, 8.4f), Vector2.Zero);
         for (var i = 0; i < FramePlaces.Length; i++)

@@ -29,7 +29,7 @@ public static class ServicesMenu
         OncePerRun(world);
 
         AdBannerView(kit, mainMenu);
-        Version(kit, mainMenu);
+        Version(mainMenu);
 
         var settings = ServiceSettings.Load(world);
         LinkButton(kit, mainMenu, MoreGamesName, "UI/btn_more_games.svg", settings.MoreGamesUrl, new Vector2(1f, 2.6f));
@@ -72,19 +72,13 @@ public static class ServicesMenu
         return banner;
     }
 
-    private static void Version(MenuKit kit, SceneObject screen)
+    /// <summary>The version drawer on the main screen's version label (made here when the screen has none).</summary>
+    private static void Version(SceneObject screen)
     {
-        // The main screen already places a label for the version; the drawer fills it in.
-        if (screen.FindChild(MainMenuScreen.VersionLabel) is { } existing && existing.GetComponent<TextLabel>() is not null)
-        {
-            existing.AddComponent<VersionDrawer>();
-            return;
-        }
-        var label = UiKit.Label(screen, MainMenuScreen.VersionLabel, "", 0.32f, new Vector2(7f, -4.7f), Color.FromHex(UiKit.Ink).WithAlpha(0.7f));
-        label.Alignment = TextAlignment.Right;
-        label.SceneObject.AddComponent<VersionDrawer>();
-        UiKit.AnchorTo(label, 1, -1, new Vector2(0.3f, 0.3f));
-        _ = kit;
+        var label = screen.FindChild(MainMenuScreen.VersionLabel) is { } existing && existing.GetComponent<TextLabel>() is not null
+            ? existing
+            : MainMenuScreen.AddVersionLabel(screen, "").SceneObject;
+        label.AddComponent<VersionDrawer>();
     }
 
     private static void LinkButton(MenuKit kit, SceneObject screen, string name, string art, string address, Vector2 inset)

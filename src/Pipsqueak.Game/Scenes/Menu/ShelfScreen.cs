@@ -58,7 +58,7 @@ public static class ShelfScreen
     {
         var screen = UiKit.Screen(root, name, shown: false);
         UiKit.TapCatcher(screen);
-        UiKit.Backdrop(screen, "Background", UiKit.Svg("Backgrounds/menu_background.svg", 16f, 10f));
+        UiKit.MenuBackdrop(screen);
         UiKit.Picture(screen, "Shelf", "UI/shelf.svg", new Vector2(14f, 1.87f), new Vector2(0f, -3.1f));
         UiKit.AnchorTo(UiKit.Button(screen, "Button_Back", "UI/btn_back.svg", 1.5f, new Vector2(-7f, 4f), kit.Buttons.ExitButton), -1, 1, new Vector2(1f, 1f));
         return screen;

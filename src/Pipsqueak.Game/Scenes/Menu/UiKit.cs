@@ -110,6 +110,10 @@ public static class UiKit
         return renderer;
     }
 
+    /// <summary>The meadow behind the menu's screens.</summary>
+    public static SpriteRenderer MenuBackdrop(SceneObject screen) =>
+        Backdrop(screen, "Background", Svg("Backgrounds/menu_background.svg", 16f, 10f));
+
     /// <summary>
     /// A soft veil over the whole view that swallows every tap beneath a pop-up, so a child
     /// poking around the panel never presses what lies under it.
