@@ -12,6 +12,7 @@ namespace Pipsqueak.Game.Content;
 public static class JigsawBoardFactory
 {
     public const string PictureName = "Picture";
+    public const string RimName = "Rim";
 
     /// <summary>The option board as a child of <paramref name="jigsawBoard"/>, centred on it.</summary>
     public static SceneObject Build(World world, SceneObject jigsawBoard, int option)
@@ -52,9 +53,7 @@ public static class JigsawBoardFactory
     public static Sprite ShapeSprite(int option, int index, JigsawPieceShape shape)
     {
         var b = shape.Bounds;
-        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-        var markup = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {F(b.Width)} {F(b.Height)}\" width=\"{F(b.Width)}\" height=\"{F(b.Height)}\">"
-            + $"<path d=\"{shape.ToLocalSvgPathData()}\" fill=\"#ffffff\"/></svg>";
+        var markup = PieceSvg(b, $"<path d=\"{shape.ToLocalSvgPathData()}\" fill=\"#ffffff\"/>");
         var name = $"jigsaw-{option}-{index}";
         var k = PictureFrame.LocalPerArtPixel;
         return new Sprite(name, new SpriteSource.SvgMarkup(name, markup), b.Width * k, b.Height * k);
@@ -73,13 +72,11 @@ public static class JigsawBoardFactory
     /// </summary>
     private static void AddRim(World world, SceneObject piece, int option, int index, JigsawPieceShape shape, Sprite mask)
     {
-        var b = shape.Bounds;
-        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
         var d = shape.ToLocalSvgPathData();
         // Strokes are centred on the edge; the half outside the view box is cut, the inner half shows.
-        var markup = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {F(b.Width)} {F(b.Height)}\" width=\"{F(b.Width)}\" height=\"{F(b.Height)}\">"
-            + $"<path d=\"{d}\" fill=\"none\" stroke=\"#ffffff\" stroke-opacity=\"0.9\" stroke-width=\"12\" stroke-linejoin=\"round\"/>"
-            + $"<path d=\"{d}\" fill=\"none\" stroke=\"#3a2e4a\" stroke-opacity=\"0.5\" stroke-width=\"4\" stroke-linejoin=\"round\"/></svg>";
+        var markup = PieceSvg(shape.Bounds,
+            $"<path d=\"{d}\" fill=\"none\" stroke=\"#ffffff\" stroke-opacity=\"0.9\" stroke-width=\"12\" stroke-linejoin=\"round\"/>"
+            + $"<path d=\"{d}\" fill=\"none\" stroke=\"#3a2e4a\" stroke-opacity=\"0.5\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
         var name = $"jigsaw-rim-{option}-{index}";
         var rim = world.CreateObject(RimName, piece);
         var renderer = rim.AddComponent<SpriteRenderer>();
@@ -89,7 +86,13 @@ public static class JigsawBoardFactory
         rim.AddComponent<FadeWithPicture>();
     }
 
-    public const string RimName = "Rim";
+    /// <summary>An SVG document the size of a piece's bounds, in art pixels, around <paramref name="body"/>.</summary>
+    private static string PieceSvg(JigsawRect bounds, string body)
+    {
+        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        return $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {F(bounds.Width)} {F(bounds.Height)}\" width=\"{F(bounds.Width)}\" height=\"{F(bounds.Height)}\">"
+            + body + "</svg>";
+    }
 
     // The picture sprite is the frame's world size; the board is scaled down, so the picture scales back up.
     private static void AddPicture(World world, SceneObject piece, Vector2 place)
