@@ -22,7 +22,7 @@ public static class Catalogue
         var database = holder.AddComponent<ImageDataBase>();
         foreach (var category in files.Jigsaw)
         {
-            var entry = new Category(category.Name) { categoryName = category.Name };
+            var entry = new Category(category.Name);
             foreach (var picture in category.Pictures)
             {
                 entry.imagesInCategory.Add(PictureSprite(picture));
@@ -45,7 +45,7 @@ public static class Catalogue
 
     private static AnimalCategory BuildAnimalCategory(World world, SceneObject templates, AnimalCategoryFiles category)
     {
-        var entry = new AnimalCategory(category.Name) { categoryName = category.Name };
+        var entry = new AnimalCategory(category.Name);
         var shelf = world.CreateObject(category.Name, templates);
         var builder = shelf.AddComponent<AnimalBuilderScript>();
         builder.CategoryName = category.Name;

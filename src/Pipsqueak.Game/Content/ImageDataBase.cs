@@ -17,10 +17,7 @@ public sealed class JigsawData
 
 public sealed class Category
 {
-    public Category(string name)
-    {
-        _ = name;
-    }
+    public Category(string name) => categoryName = name;
 
     public string categoryName = "";
 
@@ -34,10 +31,7 @@ public sealed class CharactersPuzzleData
 
 public sealed class AnimalCategory
 {
-    public AnimalCategory(string name)
-    {
-        _ = name;
-    }
+    public AnimalCategory(string name) => categoryName = name;
 
     public string categoryName = "";
 
