@@ -42,17 +42,14 @@ public sealed class WarningEffect : Component
         {
             sprite.Color = new Color(1f, 0f, 0f, alpha);
         }
+        // Up to full red, then straight back down within the same frame: the peak is never held.
         var step = Rate * World.Time.DeltaTime;
         if (!backwards)
         {
             alpha = MathUtil.MoveTowards(alpha, 1f, step);
+            backwards = alpha >= 1f;
         }
-        if (alpha >= 1f)
-        {
-            backwards = true;
-            alpha = MathUtil.MoveTowards(alpha, 0f, step);
-        }
-        else if (backwards)
+        if (backwards)
         {
             alpha = MathUtil.MoveTowards(alpha, 0f, step);
         }
