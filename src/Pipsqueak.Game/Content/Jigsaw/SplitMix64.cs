@@ -2,7 +2,7 @@ namespace Pipsqueak.Game.Content.Jigsaw;
 
 /// <summary>
 /// The boards must come out the same on every runtime and every machine, which System.Random
-/// does not promise; SplitMix64 is tiny, well known and fully specified.
+/// does not promise; SplitMix64 is tiny, well known and gives the same numbers everywhere.
 /// </summary>
 internal sealed class SplitMix64(ulong seed)
 {
