@@ -12,7 +12,7 @@ public sealed class SettingsMenu : Component
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const float OnDecibels = 0f;
-    public const float OffDecibels = -80f;
+    public const float OffDecibels = Mixer.Silent;
 
     public Mixer? mixer;
     public SceneObject? musicSign;

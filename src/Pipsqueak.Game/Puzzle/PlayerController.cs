@@ -66,8 +66,8 @@ public sealed class PlayerController : Component
     {
         var stored = new LoadData(World);
         var target = mixer ?? World.Audio.Mixer;
-        target.SetFloat("MusicVolume", stored.GetBool(SettingsKeys.MusicActive) ? 0f : Mixer.Silent);
-        target.SetFloat("EffectsVolume", stored.GetBool(SettingsKeys.EffectsActive) ? 0f : Mixer.Silent);
+        target.SetFloat(SettingsMenu.MusicVolume, stored.GetBool(SettingsKeys.MusicActive) ? SettingsMenu.OnDecibels : SettingsMenu.OffDecibels);
+        target.SetFloat(SettingsMenu.EffectsVolume, stored.GetBool(SettingsKeys.EffectsActive) ? SettingsMenu.OnDecibels : SettingsMenu.OffDecibels);
     }
 
     public void MouseClick()
