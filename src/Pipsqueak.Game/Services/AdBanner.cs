@@ -21,10 +21,11 @@ public sealed class AdBanner : Component
 
     protected override void Awake()
     {
-        Url = BannerLoader.Instance(World).BannerInfo.PlayMarketLink;
+        var loader = BannerLoader.Instance(World);
+        Url = loader.BannerInfo.PlayMarketLink;
         PlayVideo();
-        BannerLoader.Instance(World).Initialize();
-        BannerLoader.Instance(World).OnBannerLoaded = OnBannerLoaded;
+        loader.Initialize();
+        loader.OnBannerLoaded = OnBannerLoaded;
         _setUp = true;
     }
 

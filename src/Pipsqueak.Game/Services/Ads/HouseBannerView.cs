@@ -69,10 +69,10 @@ public sealed class HouseBannerStrip : Component
         follower.scale = camera => camera.PixelsPerUnit > 0 ? PointScale(manager.World) / camera.PixelsPerUnit : 1f / 80f;
         strip.AddComponent<SpriteRenderer>().Sprite = AdArt.Strip(StandardWidth, StandardHeight);
         var ads = HouseAdCatalogue.Ads;
+        var spacing = StandardWidth / (ads.Count + 1);
         for (var i = 0; i < ads.Count; i++)
         {
             var thumb = strip.CreateChild("Cover " + ads[i].Category);
-            var spacing = StandardWidth / (ads.Count + 1);
             thumb.LocalPosition = new Vector3((i + 1) * spacing - StandardWidth / 2, 0f, 0f);
             thumb.AddComponent<SpriteRenderer>().Sprite = AdArt.Cover(ads[i], StandardHeight * 0.8f);
         }
