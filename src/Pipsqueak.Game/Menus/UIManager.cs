@@ -12,7 +12,6 @@ namespace Pipsqueak.Game.Menus;
 /// </summary>
 public sealed class UIManager : Component
 {
-
     public GameManager? _gameManager;
     public PieceHandler? _handler;
     public SceneObject? _mainMenuUI;
