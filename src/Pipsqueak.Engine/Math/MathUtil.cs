@@ -18,16 +18,8 @@ public static class MathUtil
         return current + MathF.Sign(target - current) * maxDelta;
     }
 
-    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
-    {
-        var delta = target - current;
-        var distance = delta.Length();
-        if (distance <= maxDelta || distance == 0f)
-        {
-            return target;
-        }
-        return current + delta / distance * maxDelta;
-    }
+    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta) =>
+        MoveTowards(current.ToVector3(), target.ToVector3(), maxDelta).XY();
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
     {
