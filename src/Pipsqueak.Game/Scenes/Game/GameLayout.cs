@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Pipsqueak.Game.Scenes.Game;
 
 /// <summary>
-/// Where things stand in the game scene. The view is at least 17.8 units wide (16:9 at height 10,
-/// or 18 wide on squarer screens), so: the characters at the far left, the board centred-left,
-/// and the tray as a column of four slots at the right, each slot's 3.5 x 1.5 grab box clear of
-/// its neighbours and of the board.
+/// Where things stand in the game scene. The view is 10 units high and wider than 16 (18 wide on
+/// screens as square as 16:10 or squarer, where the width is kept instead), so: the characters at
+/// the far left, the board centred-left, and the tray as a column of four slots at the right, each
+/// slot's 3.5 x 1.5 grab box clear of its neighbours and of the board.
 /// </summary>
 public static class GameLayout
 {
