@@ -129,7 +129,8 @@ public sealed class World
     }
 
     /// <summary>Active objects depth-first, persistent scene first; also numbers them for drawing order.</summary>
-    internal IReadOnlyList<SceneObject> Walk()
+    /// <remarks>A list, not an interface, so that walking it every frame (drawing) boxes no enumerator.</remarks>
+    internal List<SceneObject> Walk()
     {
         _walk.Clear();
         var index = 0;
