@@ -17,9 +17,11 @@ public interface IRenderBackend
     void Render(World world, IReadOnlyList<DrawItem> drawList);
 }
 
-internal sealed class DrawItemComparer : IComparer<DrawItem>
+internal static class DrawItemOrder
 {
-    public static readonly DrawItemComparer Instance = new();
-
-    public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
+    /// <summary>
+    /// A comparison made once: sorting with a comparer object makes a new delegate from it on every
+    /// sort, and the draw list is sorted every frame.
+    /// </summary>
+    public static readonly Comparison<DrawItem> BackToFront = static (a, b) => a.Key.CompareTo(b.Key);
 }

@@ -119,7 +119,7 @@ public sealed class Graphics
                 _drawList.Add(new DrawItem(r, obj.LocalToWorld, mask) { Key = DrawOrder.Of(obj, layers) });
             }
         }
-        _drawList.Sort(DrawItemComparer.Instance);
+        _drawList.Sort(DrawItemOrder.BackToFront);
         return _drawList;
     }
 
