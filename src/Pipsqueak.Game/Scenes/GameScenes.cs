@@ -1,5 +1,6 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Scenes.Game;
 using Pipsqueak.Game.Scenes.Loading;
 using Pipsqueak.Game.Scenes.Menu;
@@ -9,9 +10,10 @@ namespace Pipsqueak.Game.Scenes;
 /// <summary>The game's three scenes by build index, and the sorting layers they all draw on.</summary>
 public static class GameScenes
 {
-    public const int Loading = 0;
-    public const int Menu = 1;
-    public const int Game = 2;
+    // The game manager steers between the scenes by these numbers; they are written once, there.
+    public const int Loading = GameManager.LoadingScene;
+    public const int Menu = GameManager.MenuScene;
+    public const int Game = GameManager.GameScene;
 
     public static void Register(World world)
     {
