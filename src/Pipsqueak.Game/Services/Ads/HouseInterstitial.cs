@@ -63,14 +63,14 @@ public sealed class HouseInterstitial : Component
         close.AddComponent<PressPunch>().sound = sounds;
         close.SetActive(false);
 
-        var card0 = root.AddComponent<HouseInterstitial>();
-        card0.Manager = manager;
-        card0._root = root;
-        card0.cover = coverRenderer;
-        card0.closeButton = close;
-        cardButton.AddListener(card0.Click);
-        closeTap.AddListener(card0.Close);
-        return card0;
+        var interstitial = root.AddComponent<HouseInterstitial>();
+        interstitial.Manager = manager;
+        interstitial._root = root;
+        interstitial.cover = coverRenderer;
+        interstitial.closeButton = close;
+        cardButton.AddListener(interstitial.Click);
+        closeTap.AddListener(interstitial.Close);
+        return interstitial;
     }
 
     internal void Open(HouseAd ad)
