@@ -16,7 +16,8 @@ public sealed class GameProcess : IDisposable
     private long _nextId;
 
     /// <param name="instanceLock">Take the one-copy-per-data-folder lock as a normal start does.</param>
-    public GameProcess(VirtualScreen screen, bool instanceLock = false)
+    /// <param name="demo">The demonstration scene; false runs the game's own scenes up to the menu.</param>
+    public GameProcess(VirtualScreen screen, bool instanceLock = false, bool demo = true)
     {
         Screen = screen;
         DataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pipsqueak-wt-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +28,8 @@ public sealed class GameProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "--automation", "--demo", "--data-dir", DataDir }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "--automation", "--data-dir", DataDir }) start.ArgumentList.Add(a);
+        if (demo) start.ArgumentList.Add("--demo");
         if (!instanceLock) start.ArgumentList.Add("--allow-second-copy");
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
@@ -46,7 +48,8 @@ public sealed class GameProcess : IDisposable
         _process.BeginErrorReadLine();
         Window = screen.Xdotool("search", "--sync", "--name", "^Pipsqueak$").Split('\n')[0];
         // The first answer means the first frames are drawn and the scene is up.
-        Waiting.Until(() => Request("scene")["name"]?.GetValue<string>() == "Demo", "the demo scene");
+        var first = demo ? "Demo" : "Menu";
+        Waiting.Until(() => Request("scene")["name"]?.GetValue<string>() == first, $"the {first} scene");
     }
 
     public VirtualScreen Screen { get; }
