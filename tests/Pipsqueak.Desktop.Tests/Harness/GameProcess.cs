@@ -13,14 +13,18 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly ConcurrentDictionary<long, JsonObject> _answers = new();
     private readonly ConcurrentQueue<string> _console = new();
+    private readonly bool _ownsDataDir;
     private long _nextId;
 
     /// <param name="instanceLock">Take the one-copy-per-data-folder lock as a normal start does.</param>
     /// <param name="demo">The demonstration scene; false runs the game's own scenes up to the menu.</param>
-    public GameProcess(VirtualScreen screen, bool instanceLock = false, bool demo = true)
+    /// <param name="dataDir">A data folder the caller owns and keeps (a second start on the same data); else a fresh one, removed afterwards.</param>
+    /// <param name="arguments">More command-line options for the game.</param>
+    public GameProcess(VirtualScreen screen, bool instanceLock = false, bool demo = true, string? dataDir = null, IEnumerable<string>? arguments = null)
     {
         Screen = screen;
-        DataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pipsqueak-wt-" + Guid.NewGuid().ToString("N"));
+        _ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pipsqueak-wt-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo(GameBinary.Path)
         {
             UseShellExecute = false,
@@ -31,6 +35,7 @@ public sealed class GameProcess : IDisposable
         foreach (var a in new[] { "--automation", "--data-dir", DataDir }) start.ArgumentList.Add(a);
         if (demo) start.ArgumentList.Add("--demo");
         if (!instanceLock) start.ArgumentList.Add("--allow-second-copy");
+        foreach (var a in arguments ?? []) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = screen.Display;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -149,6 +154,7 @@ public sealed class GameProcess : IDisposable
             _process.WaitForExit(5000);
         }
         _process.Dispose();
+        if (!_ownsDataDir) return;
         try
         {
             Directory.Delete(DataDir, recursive: true);
