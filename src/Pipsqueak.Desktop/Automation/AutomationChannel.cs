@@ -22,15 +22,18 @@ public interface IAutomationTarget
 
 /// <summary>
 /// A test's view into the running game: one JSON request per line on standard input, one JSON
-/// answer per line on standard output. Requests: "objects" (active objects with name, tag, path
-/// and screen rectangle), "scene" (the loaded scene), "log" (lines since the last "log"),
-/// "window" (sizes), "frames" (frames presented or unchanged, and average drawing costs since the
-/// last "frames"), "screenshot" with a "path". A request is {"request": "objects", "id": 7}
-/// or the bare words ("screenshot /tmp/a.png"); the answer repeats the id.
+/// answer per line on standard output. Requests: "objects" (active objects with name, tag, path,
+/// components, screen rectangle, text and the alpha of what draws them), "scene" (the loaded
+/// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
+/// unchanged, and average drawing costs since the last "frames"), "mixer" (the mixer's volume
+/// parameters in decibels), "screenshot" with a "path". A request is
+/// {"request": "objects", "id": 7} or the bare words ("screenshot /tmp/a.png"); the answer
+/// repeats the id.
 /// Requests are read on a worker thread and answered on the main thread between frames.
 /// </summary>
 public sealed class AutomationChannel
 {
+    private static readonly string[] MixerParameters = ["MasterVolume", "MusicVolume", "EffectsVolume"];
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly ConcurrentQueue<LogLine> _logLines = new();
     private readonly TextWriter _output;
@@ -131,6 +134,11 @@ public sealed class AutomationChannel
                 answer["draw_wall_ms"] = Milliseconds(averages.DrawWallMs);
                 answer["frame_wall_ms"] = Milliseconds(averages.FrameWallMs);
                 break;
+            case "mixer":
+                answer["ok"] = true;
+                foreach (var parameter in MixerParameters)
+                    if (world.Audio.Mixer.GetFloat(parameter, out var decibels)) answer[parameter] = decibels;
+                break;
             default:
                 answer["ok"] = false;
                 answer["error"] = $"unknown request \"{request}\"";
@@ -180,6 +188,8 @@ public sealed class AutomationChannel
         };
         if (target.ScreenRectOf(obj) is { } rect) entry["rect"] = Rect(rect);
         if (obj.GetComponent<TextLabel>() is { } label) entry["text"] = label.Text;
+        // A faded-out picture still has its rectangle; the alpha tells a test whether a child sees it.
+        if (obj.GetComponent<Renderer>() is { Enabled: true } renderer and not ParticleEffect) entry["alpha"] = Math.Round(renderer.Color.A, 3);
         list.Add(entry);
         foreach (var child in obj.Children) AddActive(child, target, list);
     }
