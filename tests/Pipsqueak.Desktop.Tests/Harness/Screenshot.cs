@@ -45,6 +45,16 @@ public sealed class Screenshot
         return n;
     }
 
+    /// <summary>The share of pixels in a rectangle, sampled every 4 pixels, that are not near the other screenshot's.</summary>
+    public double ShareChanged(Screenshot other, float x, float y, float w, float h, int tolerance = 24)
+    {
+        int changed = 0, all = 0;
+        for (int py = (int)Math.Max(0, y); py < Math.Min(Math.Min(Height, other.Height), y + h); py += 4)
+            for (int px = (int)Math.Max(0, x); px < Math.Min(Math.Min(Width, other.Width), x + w); px += 4, all++)
+                if (!Near(_bitmap.GetPixel(px, py), other._bitmap.GetPixel(px, py), tolerance)) changed++;
+        return all == 0 ? 0 : (double)changed / all;
+    }
+
     public int DistinctColors() => DistinctColors(0, 0, Width, Height);
 
     /// <summary>Distinct colours on a 4-pixel grid over a rectangle.</summary>
