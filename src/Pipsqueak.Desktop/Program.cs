@@ -67,6 +67,8 @@ public static class Program
                 result.AddError("--after must be a number of seconds, 0 or more.");
             if (result.GetValue(demoSprites) is < 0 or > 10000)
                 result.AddError("--demo-sprites must be between 0 and 10000.");
+            if (result.GetValue(contactSheet) is { } sheets && string.IsNullOrWhiteSpace(sheets))
+                result.AddError("--contact-sheet needs the folder to write the sheets into.");
             if (result.GetValue(size) is { } s && ParseSize(s) == null)
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
         });
