@@ -47,17 +47,19 @@ public sealed class ServicesComponentsTests : IDisposable
     public async Task A_passed_dependency_check_stores_the_handle_from_a_worker_thread()
     {
         using var host = new HeadlessHost();
-        var main = Environment.CurrentManagedThreadId;
-        var checkThread = main;
+        // The check waits for the test: set-up returning before it ends shows it runs elsewhere.
+        // (A thread id would not: the test's own thread may serve the pool once it awaits.)
+        using var release = new ManualResetEventSlim();
         var analytic = Analytic(host, () =>
         {
-            checkThread = Environment.CurrentManagedThreadId;
+            release.Wait(TimeSpan.FromSeconds(10));
             return DependencyStatus.Available;
         });
 
+        Assert.Null(analytic.app);
+        release.Set();
         await analytic.Check!.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Same(AnalyticsApp.DefaultInstance, analytic.app);
-        Assert.NotEqual(main, checkThread);
         Assert.Empty(host.Errors);
     }
 
