@@ -59,6 +59,15 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_line_about_a_broken_file_found_while_the_world_is_made_reaches_a_sink_attached_afterwards()
+    {
+        File.WriteAllText(FilePath, "{ broken");
+        // The host attaches its sink (as the desktop attaches console and file) once the world exists.
+        using var host = new HeadlessHost(_dir);
+        Assert.Contains(host.Errors, e => e.Contains("is broken"));
+    }
+
+    [Fact]
     public void A_huge_file_is_set_aside_without_being_read()
     {
         using (var f = File.Create(FilePath))

@@ -22,11 +22,21 @@ public sealed class Log
     private readonly List<Action<LogLine>> _sinks = new();
     private readonly Lock _gate = new();
 
+    /// <summary>
+    /// Attaches a sink. It is first handed the lines written so far: a world logs while it is made
+    /// (a broken settings file, for one), before any host could attach its console or file.
+    /// </summary>
     public void AddSink(Action<LogLine> sink)
     {
+        LogLine[] earlier;
         lock (_gate)
         {
+            earlier = _recent.ToArray();
             _sinks.Add(sink);
+        }
+        foreach (var line in earlier)
+        {
+            sink(line);
         }
     }
 
