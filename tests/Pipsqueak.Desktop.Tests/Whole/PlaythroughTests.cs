@@ -1,0 +1,174 @@
+using System.Text.Json.Nodes;
+using Pipsqueak.Desktop.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Pipsqueak.Desktop.Tests.Whole;
+
+/// <summary>
+/// A long afternoon with the game in its real window, from the first screen to a grown-up closing
+/// it: jigsaws and whatever comes between them, animals, the sound switches, and the parental
+/// gate's sum. Every screen it passes is kept as a screenshot in the test output folder
+/// (playthrough/), so a person can look at the whole game after a run.
+/// </summary>
+public sealed class PlaythroughTests(ITestOutputHelper output)
+{
+    private const string Menu = "Menu UI";
+    private const string Main = Menu + "/Main Menu";
+
+    [Fact]
+    public void A_child_plays_jigsaws_and_animals_then_a_grown_up_switches_the_sound_and_leaves()
+    {
+        var shots = Path.Combine(AppContext.BaseDirectory, "playthrough");
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        using var screen = new VirtualScreen();
+        using var game = new GameProcess(screen, demo: false);
+        var child = new WindowPlayer(game, shots);
+        try
+        {
+            child.WaitFor($"{Main}/Button_Jigsaw");
+            child.Shoot("main-menu");
+
+            child.Tap($"{Main}/Button_Jigsaw");
+            child.WaitFor($"{Menu}/Jigsaw Shelf/Side 0/Category 0");
+            child.Shoot("jigsaw-shelf");
+            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
+            child.WaitFor($"{Menu}/Jigsaw Shelf/Side 1");
+            child.Shoot("jigsaw-shelf-second-side");
+            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageLeft");
+            child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
+            child.WaitFor($"{Menu}/Jigsaw Book/Panel/Frame 1");
+            child.Shoot("jigsaw-book");
+            child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 1");
+            child.WaitFor($"{Menu}/Piece Count/Panel/Button_PuzzleAmount (1)");
+            child.Shoot("piece-count");
+            child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount (1)");
+
+            int jigsaws = PlayRun(child, "jigsaw", puzzles: 3);
+            GoHome(child);
+
+            child.Tap($"{Main}/Button_Animals");
+            child.WaitFor($"{Menu}/Animal Shelf/Side 0/Category 0");
+            child.Shoot("animal-shelf");
+            child.Tap($"{Menu}/Animal Shelf/Side 0/Category 0");
+            child.WaitFor($"{Menu}/Animal Book/Panel/Frame 0");
+            child.Shoot("animal-book");
+            child.Tap($"{Menu}/Animal Book/Panel/Frame 0");
+            int animals = PlayRun(child, "animal", puzzles: 2);
+            GoHome(child);
+
+            child.Tap($"{Main}/Button_Settings");
+            child.WaitFor($"{Menu}/Settings/Panel/Button_Music");
+            child.Shoot("settings");
+            child.Tap($"{Menu}/Settings/Panel/Button_Music");
+            child.WaitFor($"{Menu}/Settings/Panel/Button_Music/Icon/Off Sign");
+            child.Tap($"{Menu}/Settings/Panel/Button_Effects");
+            child.WaitFor($"{Menu}/Settings/Panel/Button_Effects/Icon/Off Sign");
+            child.Shoot("settings-both-off");
+            var mixer = game.Request("mixer");
+            Assert.Equal(-80f, mixer["MusicVolume"]!.GetValue<float>());
+            Assert.Equal(-80f, mixer["EffectsVolume"]!.GetValue<float>());
+            child.Tap($"{Menu}/Settings/Panel/Button_Close");
+            child.WaitGone($"{Menu}/Settings/Panel");
+
+            child.Tap($"{Main}/Button_Leave");
+            child.WaitFor($"{Menu}/Leave Question/Panel/Button_Yes");
+            child.Shoot("leave-question");
+            child.Tap($"{Menu}/Leave Question/Panel/Button_Yes");
+            AnswerTheGate(child);
+
+            Waiting.Until(() => game.HasExited, "the game to quit after the gate's right answer", WindowPlayer.Patience);
+            Assert.Equal(0, game.ExitCode);
+            Assert.Equal(3, jigsaws);
+            Assert.Equal(2, animals);
+
+            var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(game.DataDir, "settings.json")))!.ToJsonString();
+            Assert.Contains("\"MusicActive\"", settings);
+            var fileLog = File.ReadAllLines(Path.Combine(game.DataDir, "pipsqueak.log"));
+            Assert.DoesNotContain(fileLog, l => l.Contains(" error: ", StringComparison.Ordinal));
+            Assert.Empty(child.ErrorLines);
+        }
+        finally
+        {
+            if (!game.HasExited) child.DrainLog();
+            output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s: {child.Shots.Count} screenshots in {shots}, {child.HouseAds} house ads closed");
+            foreach (var line in child.Log) output.WriteLine(line);
+        }
+    }
+
+    /// <summary>
+    /// Plays a run of the game scene: each puzzle to its end, the final screen's next button, and
+    /// whatever the travel brings (a mini-game or the next puzzle), until this many puzzles are done.
+    /// </summary>
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+
+    private int PlayRun(WindowPlayer child, string kind, int puzzles)
+    {
+        Waiting.Until(() => child.SceneName == "Game", "the game scene", WindowPlayer.Patience);
+        child.Shoot($"{kind}-opening", 3);
+        int done = 0, miniGames = 0;
+        string? leaving = null;
+        while (done < puzzles)
+        {
+            var objects = child.Objects();
+            if (MiniGames.Playing(objects, leaving) is { } mini)
+            {
+                MiniGames.WaitUntilSettled(child);
+                child.Shoot($"minigame-{mini.Name}", 10);
+                mini.Play(child, mini.Root);
+                leaving = mini.Root;
+                miniGames++;
+                output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s: {mini.Name} won");
+            }
+            else
+            {
+                child.PlayPuzzle(done == 0 ? $"{kind}-midway" : null);
+                leaving = null;
+                done++;
+                output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s: {kind} {done} done");
+            }
+            var next = child.WaitForAny("the final screen", "FinalScreen/NextButton", "Game UI/Final Screen/Place/Button_Next");
+            child.Shoot(leaving != null ? $"minigame-{miniGames}-won" : $"{kind}-{done}-final", 30);
+            if (done == puzzles) break;
+            child.Tap(next);
+            child.WaitGone(next);
+            child.Shoot($"{kind}-{done}-travel", 8);
+            // The travel ends in the next puzzle (pieces in the tray) or in a mini-game.
+            Waiting.Until(() =>
+            {
+                var now = child.Objects();
+                return MiniGames.Playing(now, leaving) != null || WindowPlayer.FinalScreen(now) != null
+                    || child.Pieces(now).Any(p => !p.Placed);
+            }, "what comes after the travel", WindowPlayer.Patience);
+        }
+        output.WriteLine($"{kind}: {done} puzzles and {miniGames} mini-games played by hand");
+        return done;
+    }
+
+    /// <summary>The home button, and the leave question when the game scene asks it.</summary>
+    private static void GoHome(WindowPlayer child)
+    {
+        var home = child.WaitForAny("the home button", "Game UI/Button_Home", "Hud/Home");
+        child.Tap(home);
+        var where = child.WaitForAny("the menu or the leave question", $"{Main}/Button_Jigsaw", "Game UI/Leave Question/Panel/Button_Yes");
+        if (where.StartsWith("Game UI", StringComparison.Ordinal))
+        {
+            child.Shoot("game-leave-question");
+            child.Tap(where);
+            child.WaitFor($"{Main}/Button_Jigsaw");
+        }
+        child.Shoot("main-menu-again");
+    }
+
+    /// <summary>Reads the sum off the gate and taps the answer that is right, as a grown-up would.</summary>
+    private static void AnswerTheGate(WindowPlayer child)
+    {
+        const string panel = Menu + "/ParentalControl/Panel";
+        child.WaitFor($"{panel}/Answer 2");
+        child.Shoot("parental-gate");
+        var objects = child.Objects();
+        int Number(string path) => int.Parse(WindowPlayer.Find(objects, path)?.Text ?? throw new InvalidOperationException($"no number at {path}"));
+        int sum = Number($"{panel}/Number 1/Label") + Number($"{panel}/Number 2/Label");
+        var right = Enumerable.Range(0, 3).Select(i => $"{panel}/Answer {i}").Single(p => Number($"{p}/Icon/Label") == sum);
+        child.Tap(right, settle: false);
+    }
+}
