@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+using Pipsqueak.Desktop.Tests.Harness;
+using Pipsqueak.Desktop.Tests.Whole;
+using Xunit.Abstractions;
+
+namespace Pipsqueak.Desktop.Tests.Game;
+
+/// <summary>
+/// The music switch outlives the game: switched off in the settings pop-up, the game left through
+/// the leave question and the grown-up's sum, and started again on the same data folder.
+/// </summary>
+public sealed class SettingsTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Menu = "Menu UI";
+    private const string Settings = Menu + "/Settings/Panel";
+    private const string Gate = Menu + "/ParentalControl/Panel";
+    private const float Silent = -80f;
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "pipsqueak-settings-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Music_switched_off_stays_off_after_leaving_and_starting_again()
+    {
+        var shots = Screens.Folder("settings");
+        using var screen = new VirtualScreen();
+        using (var game = new GameProcess(screen, demo: false, dataDir: _data, arguments: ["--banner-info", ""]))
+        {
+            var child = new WindowPlayer(game, shots);
+            try
+            {
+                Assert.Equal(0f, Decibels(game, "MusicVolume"));
+                child.Tap($"{Menu}/Main Menu/Button_Settings");
+                child.WaitFor($"{Settings}/Button_Music");
+                Assert.False(child.Shows($"{Settings}/Button_Music/Icon/Off Sign"));
+                child.Tap($"{Settings}/Button_Music");
+                child.WaitFor($"{Settings}/Button_Music/Icon/Off Sign");
+                child.Shoot("music-off");
+                Assert.Equal(Silent, Decibels(game, "MusicVolume"));
+                Assert.Equal(0f, Decibels(game, "EffectsVolume"));
+                child.Tap($"{Settings}/Button_Close");
+                child.WaitGone(Settings);
+
+                child.Tap($"{Menu}/Main Menu/Button_Leave");
+                child.Tap($"{Menu}/Leave Question/Panel/Button_Yes");
+                child.WaitFor($"{Gate}/Answer 2/Icon/Label");
+                child.Shoot("gate");
+                // A wrong answer keeps the game and asks a new sum.
+                var (wrong, _) = Answers(child);
+                child.Tap(wrong);
+                child.Game.WaitFrames(5);
+                Assert.False(game.HasExited, "a wrong answer quit the game");
+                child.WaitFor($"{Gate}/Answer 2/Icon/Label");
+                var (_, right) = Answers(child);
+                child.Tap(right, settle: false);
+                Waiting.Until(() => game.HasExited, "the game to quit after the right answer", WindowPlayer.Patience);
+            }
+            finally
+            {
+                if (!game.HasExited) child.DrainLog();
+                foreach (var line in child.Log) output.WriteLine(line);
+            }
+            Assert.Equal(0, game.ExitCode);
+        }
+        // The switches are stored inverted: 1 means switched off.
+        var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(_data, "settings.json")))!["int"]!;
+        Assert.Equal(1, stored["MusicActive"]!.GetValue<int>());
+        Assert.Equal(0, stored["EffectsActive"]!.GetValue<int>());
+
+        using var again = new GameProcess(screen, demo: false, dataDir: _data, arguments: ["--banner-info", ""]);
+        var back = new WindowPlayer(again, shots);
+        Assert.Equal(Silent, Decibels(again, "MusicVolume"));
+        Assert.Equal(0f, Decibels(again, "EffectsVolume"));
+        back.Tap($"{Menu}/Main Menu/Button_Settings");
+        back.WaitFor($"{Settings}/Button_Music/Icon/Off Sign");
+        Assert.False(back.Shows($"{Settings}/Button_Effects/Icon/Off Sign"));
+        back.Shoot("after-restart-music-still-off");
+    }
+
+    private static float Decibels(GameProcess game, string parameter) => game.Request("mixer")[parameter]!.GetValue<float>();
+
+    /// <summary>Reads the sum off the gate's number tiles, as a grown-up would, and finds a wrong and the right answer button.</summary>
+    private static (string Wrong, string Right) Answers(WindowPlayer child)
+    {
+        var objects = child.Objects();
+        int Number(string path) => int.Parse(WindowPlayer.Find(objects, path)?.Text ?? throw new InvalidOperationException($"no number at {path}"));
+        int sum = Number($"{Gate}/Number 1/Label") + Number($"{Gate}/Number 2/Label");
+        var answers = Enumerable.Range(0, 3).Select(i => $"{Gate}/Answer {i}").ToList();
+        var right = answers.Single(a => Number($"{a}/Icon/Label") == sum);
+        return (answers.First(a => a != right), right);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+}
