@@ -30,28 +30,19 @@ public sealed class BannerTests(ITestOutputHelper output) : IDisposable
             ["/promo.mp4"] = ("video/mp4", video),
         });
 
-        using var screen = new VirtualScreen();
-        using var game = new GameProcess(screen, demo: false, arguments: ["--banner-info", address + "/BannerInfo.json"]);
-        var child = new WindowPlayer(game, Screens.Folder("banner"));
-        try
-        {
-            child.WaitFor($"{Banner}/Back");
-            game.WaitForLog(l => l.Contains("Video should play", StringComparison.Ordinal), "the banner video to start", child.Log);
-            // The picture's rectangle opens from nothing once the first frame is shown.
-            Waiting.Until(() => WindowPlayer.Area(child.Objects(), $"{Banner}/Video") is { W: > 10, H: > 10 }, "a video frame in the banner");
-            var frame = WindowPlayer.Area(child.Objects(), $"{Banner}/Video")!.Value;
-            var shot = Screenshot.Load(child.Shoot("menu-with-banner-video", 3));
-            // The test picture's colour bars: a pure yellow and magenta that only it brings to the menu's corner.
-            foreach (var bar in new[] { "#ffff00", "#ff00ff" })
-                Assert.True(shot.ShareNear(SkiaSharp.SKColor.Parse(bar), (int)frame.X, (int)frame.Y, (int)(frame.X + frame.W), (int)(frame.Y + frame.H)) > 0.03, $"no {bar} bar of the test picture in the banner");
-            Assert.True(File.Exists(Path.Combine(game.DataDir, "Banner.mp4")), "the video is kept in the data folder");
-            Assert.Empty(child.ErrorLines);
-        }
-        finally
-        {
-            child.DrainLog();
-            foreach (var line in child.Log) output.WriteLine(line);
-        }
+        using var window = new WindowGame(output, "banner", "--banner-info", address + "/BannerInfo.json");
+        var child = window.Child;
+        child.WaitFor($"{Banner}/Back");
+        window.Game.WaitForLog(l => l.Contains("Video should play", StringComparison.Ordinal), "the banner video to start", child.Log);
+        // The picture's rectangle opens from nothing once the first frame is shown.
+        Waiting.Until(() => WindowPlayer.Area(child.Objects(), $"{Banner}/Video") is { W: > 10, H: > 10 }, "a video frame in the banner");
+        var frame = WindowPlayer.Area(child.Objects(), $"{Banner}/Video")!.Value;
+        var shot = Screenshot.Load(child.Shoot("menu-with-banner-video", 3));
+        // The test picture's colour bars: a pure yellow and magenta that only it brings to the menu's corner.
+        foreach (var bar in new[] { "#ffff00", "#ff00ff" })
+            Assert.True(shot.ShareNear(SkiaSharp.SKColor.Parse(bar), (int)frame.X, (int)frame.Y, (int)(frame.X + frame.W), (int)(frame.Y + frame.H)) > 0.03, $"no {bar} bar of the test picture in the banner");
+        Assert.True(File.Exists(Path.Combine(window.Game.DataDir, "Banner.mp4")), "the video is kept in the data folder");
+        Assert.Empty(child.ErrorLines);
     }
 
     /// <summary>Two seconds of ffmpeg's own test picture, 320 x 180 at ten frames a second.</summary>

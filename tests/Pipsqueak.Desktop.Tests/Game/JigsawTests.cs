@@ -16,40 +16,25 @@ public sealed class JigsawTests(ITestOutputHelper output)
     [Fact]
     public void A_four_piece_jigsaw_from_the_first_screen_is_played_to_its_end()
     {
-        using var screen = new VirtualScreen();
-        using var game = new GameProcess(screen, demo: false, arguments: ["--banner-info", ""]);
-        var child = new WindowPlayer(game, Screens.Folder("jigsaw"));
-        try
-        {
-            child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
-            child.WaitFor($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
-            child.Shoot("shelf");
-            child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
-            child.WaitFor($"{Menu}/Jigsaw Book/Panel/Frame 2");
-            var first = Screenshot.Load(child.Shoot("book-page-1"));
-            child.Tap($"{Menu}/Jigsaw Book/Panel/Button_PageRight");
-            var second = Screenshot.Load(child.Shoot("book-page-2"));
-            var frame = WindowPlayer.Area(child.Objects(), $"{Menu}/Jigsaw Book/Panel/Frame 2")!.Value;
-            Assert.True(first.ShareChanged(second, frame.X, frame.Y, frame.W, frame.H) > 0.1, "the page turn shows other pictures");
-            child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 2");
-            child.WaitFor($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
-            child.Shoot("piece-count");
-            child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
+        using var window = new WindowGame(output, "jigsaw");
+        var child = window.Child;
+        child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
+        child.WaitFor($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
+        child.Shoot("shelf");
+        child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
+        child.WaitFor($"{Menu}/Jigsaw Book/Panel/Frame 2");
+        var first = Screenshot.Load(child.Shoot("book-page-1"));
+        child.Tap($"{Menu}/Jigsaw Book/Panel/Button_PageRight");
+        var second = Screenshot.Load(child.Shoot("book-page-2"));
+        var frame = WindowPlayer.Area(child.Objects(), $"{Menu}/Jigsaw Book/Panel/Frame 2")!.Value;
+        Assert.True(first.ShareChanged(second, frame.X, frame.Y, frame.W, frame.H) > 0.1, "the page turn shows other pictures");
+        child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 2");
+        child.WaitFor($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
+        child.Shoot("piece-count");
+        child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
 
-            Waiting.Until(() => child.SceneName == "Game", "the game scene", WindowPlayer.Patience);
-            child.Shoot("opening", 3);
-            Assert.Equal(4, child.PlayPuzzle("midway"));
-            var next = child.WaitForAny("the final screen", "Game UI/Final Screen/Place/Button_Next");
-            child.Shoot("finished", 30);
-            child.Tap(next);
-            child.WaitGone(next);
-            child.Shoot("after-next", 20);
-            Assert.Empty(child.ErrorLines);
-        }
-        finally
-        {
-            if (!game.HasExited) child.DrainLog();
-            foreach (var line in child.Log) output.WriteLine(line);
-        }
+        Assert.Equal(4, window.PlayTheBoard());
+        window.PressNext();
+        Assert.Empty(child.ErrorLines);
     }
 }

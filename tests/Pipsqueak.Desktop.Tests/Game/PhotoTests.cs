@@ -19,39 +19,26 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
     {
         for (int i = 0; i < 5; i++) File.WriteAllBytes(Path.Combine(_photos, $"photo{i + 1}.jpg"), Photo(i));
 
-        using var screen = new VirtualScreen();
-        using var game = new GameProcess(screen, demo: false, arguments: ["--banner-info", "", "--photos", _photos]);
-        var child = new WindowPlayer(game, Screens.Folder("photos"));
-        try
+        using var window = new WindowGame(output, "photos", "--photos", _photos);
+        var child = window.Child;
+        child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
+        // The photos' book is the last on the shelf, past the pictures that ship with the game.
+        const string book = "/Category 4";
+        Waiting.Until(() =>
         {
-            child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
-            // The photos' book is the last on the shelf, past the pictures that ship with the game.
-            const string book = "Category 4";
-            Waiting.Until(() =>
-            {
-                var objects = child.Objects();
-                if (objects.Any(o => o.Path.EndsWith("/" + book, StringComparison.Ordinal))) return true;
-                child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
-                return false;
-            }, "the photos' book on the shelf", WindowPlayer.Patience);
-            child.Shoot("shelf-with-photos");
-            child.Tap(child.Objects().First(o => o.Path.EndsWith("/" + book, StringComparison.Ordinal)).Path);
-            child.WaitFor($"{Menu}/Jigsaw Book/Panel/Frame 3");
-            child.Shoot("my-photos-book");
-            child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 1");
-            child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
+            if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;
+            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
+            return false;
+        }, "the photos' book on the shelf", WindowPlayer.Patience);
+        child.Shoot("shelf-with-photos");
+        child.Tap(child.Objects().First(o => o.Path.EndsWith(book, StringComparison.Ordinal)).Path);
+        child.WaitFor($"{Menu}/Jigsaw Book/Panel/Frame 3");
+        child.Shoot("my-photos-book");
+        child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 1");
+        child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
 
-            Waiting.Until(() => child.SceneName == "Game", "the game scene", WindowPlayer.Patience);
-            Assert.Equal(4, child.PlayPuzzle("photo-jigsaw-midway"));
-            child.WaitFor("Game UI/Final Screen/Place/Button_Next");
-            child.Shoot("photo-jigsaw-finished", 30);
-            Assert.Empty(child.ErrorLines);
-        }
-        finally
-        {
-            child.DrainLog();
-            foreach (var line in child.Log) output.WriteLine(line);
-        }
+        Assert.Equal(4, window.PlayTheBoard());
+        Assert.Empty(child.ErrorLines);
     }
 
     /// <summary>A made-up holiday snap: sky, hills, a sun and a house, each photo in other colours; the third one is tall.</summary>
