@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Pipsqueak.Desktop.Hosting;
+using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Desktop.Photos;
 using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Menus;
@@ -43,6 +44,12 @@ public static class Program
             Description = "Add this many turning sprites to the demonstration scene (for measuring drawing).",
             HelpName = "N",
         };
+        var renderer = new Option<RendererKind>("--renderer")
+        {
+            Description = "cpu: draw on the processor, only what changes (the default); gl: the graphics card through SDL, every frame.",
+            HelpName = "cpu|gl",
+            DefaultValueFactory = _ => RendererKind.Cpu,
+        };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 1280x800.", HelpName = "WxH" };
         var photos = new Option<string?>("--photos")
         {
@@ -57,7 +64,7 @@ public static class Program
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, size, photos, contactSheet,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet,
         };
         root.Validators.Add(result =>
         {
@@ -93,6 +100,7 @@ public static class Program
                 AllowSecondCopy = result.GetValue(secondCopy),
                 Demo = result.GetValue(demo) || result.GetValue(demoSprites) > 0,
                 DemoSprites = result.GetValue(demoSprites),
+                Renderer = result.GetValue(renderer),
                 Width = width,
                 Height = height,
             });

@@ -27,12 +27,10 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
 
     private readonly DesktopOptions _options;
     private readonly SdlWindow _window;
-    private readonly TextureCache _textures;
-    private readonly QuadDrawer _quads;
     private readonly SpriteArt _art;
     private readonly TextRasterizer _regular;
     private readonly TextRasterizer _bold;
-    private readonly SdlRenderBackend _renderer;
+    private readonly IScreenRenderer _screen;
     private readonly SdlAudioBackend _audio;
     private readonly PointerRouter _pointers;
     private readonly ObjectRects _rects;
@@ -58,27 +56,25 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         var warmUp = Task.Run(_art.Svgs.WarmUp);
 
         _window = new SdlWindow(new WindowSettings(Title, options.Width, options.Height, 640, 400, options.Fullscreen), log.Info);
-        _textures = new TextureCache(_window.Renderer);
-        _quads = new QuadDrawer(_window.Renderer);
         _regular = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Medium.ttf"), log.Info);
         _bold = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), log.Info);
-        _renderer = new SdlRenderBackend(_window, _textures, _quads, _art, _regular, _bold);
+        _screen = CreateScreen(options.Renderer, log);
         _rects = new ObjectRects(_regular, _bold);
         _audio = new SdlAudioBackend(new SdlAudio(log.Info), assets, log.Info);
         world.Audio.Backend = _audio;
-        world.Graphics.Backend = new TimedRenderBackend(_renderer, _stats);
+        world.Graphics.Backend = new TimedRenderBackend(_screen, _stats);
         _pointers = new PointerRouter(_window, world.Input.Queue);
         warmUp.Wait();
         SetIcon(assets);
         UpdateScreen();
         WireEvents();
-        log.Info($"window {_window.PixelSize.Width}x{_window.PixelSize.Height} px, video {_window.VideoDriver}, renderer {_window.RendererName}, sound {_audio.Device.DeviceDescription}");
+        log.Info($"window {_window.PixelSize.Width}x{_window.PixelSize.Height} px, video {_window.VideoDriver}, renderer {_screen.Description}, sound {_audio.Device.DeviceDescription}");
     }
 
     public World World { get; }
     public (int Width, int Height) WindowPixels => _window.PixelSize;
     public bool IsMinimized => _minimized;
-    public int TextureCount => _textures.Count;
+    public int TextureCount => _screen.ImageCount;
     public FrameStats Stats => _stats;
 
     /// <summary>Runs frames until the game or the window asks to close.</summary>
@@ -114,14 +110,14 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     {
         var world = World;
         long start = Stopwatch.GetTimestamp();
-        _textures.BeginFrame();
+        _screen.BeginFrame();
         world.Step(_pacer.NextDelta(world.Time.TargetFrameRate));
         TakeScreenshots();
-        _window.Present();
-        _stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalSeconds, presented: true);
-        if (!_firstFramePresented) LogFirstFrame();
+        bool presented = _screen.Present();
+        _stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalSeconds, presented);
+        if (presented && !_firstFramePresented) LogFirstFrame();
         _audio.Update();
-        if (world.Time.FrameCount % 60 == 0) _textures.ReleaseUnused(TextureIdleFrames);
+        if (world.Time.FrameCount % 60 == 0) _screen.ReleaseUnused(TextureIdleFrames);
     }
 
     // How long a parent waits for the window to show something; the benchmark reads this line.
@@ -149,7 +145,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     {
         try
         {
-            PngWriter.Screenshot(_window.Renderer, path);
+            PngWriter.Write(_screen.ReadPixels(), path);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SdlException or InvalidOperationException)
@@ -175,6 +171,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _window.QuitRequested += world.App.RequestClose;
         _window.Terminated += Terminate;
         _window.Resized += (_, _) => UpdateScreen();
+        _window.Exposed += _screen.Expose;
         _window.FocusLost += () =>
         {
             _pointers.CancelAll();
@@ -215,6 +212,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _minimized = false;
         _audio.Device.SetPaused(false);
         UpdateScreen();
+        _screen.Expose();
         if (_window.HasFocus) World.SetFocus(true);
     }
 
@@ -226,6 +224,26 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _terminateRequested = false;
         World.Log.Info("asked by the system to close");
         World.App.Quit();
+    }
+
+    // The chosen renderer, else the other one: a machine without a usable graphics driver, or
+    // without a plain window surface, still gets a picture.
+    private IScreenRenderer CreateScreen(RendererKind kind, Log log)
+    {
+        try
+        {
+            return Create(kind);
+        }
+        catch (Exception e) when (e is SdlException or InvalidOperationException)
+        {
+            var other = kind == RendererKind.Cpu ? RendererKind.Gl : RendererKind.Cpu;
+            log.Info($"the {kind.ToString().ToLowerInvariant()} renderer could not start ({e.Message}); using {other.ToString().ToLowerInvariant()}");
+            return Create(other);
+        }
+
+        IScreenRenderer Create(RendererKind k) => k == RendererKind.Gl
+            ? new SdlRenderBackend(_window, _art, _regular, _bold, log.Info)
+            : new SurfaceRenderBackend(_window, _art, _regular, _bold);
     }
 
     private void UpdateScreen()
@@ -254,7 +272,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     {
         _audio.Dispose();
         _audio.Device.Dispose();
-        _textures.Dispose();
+        _screen.Dispose();
         _regular.Dispose();
         _bold.Dispose();
         _art.Dispose();

@@ -1,3 +1,5 @@
+using Pipsqueak.Desktop.Rendering;
+
 namespace Pipsqueak.Desktop.Hosting;
 
 /// <summary>What the command line asked for.</summary>
@@ -16,6 +18,8 @@ public sealed record DesktopOptions
     public bool Demo { get; init; }
     /// <summary>Turning sprites added to the demonstration scene, to measure drawing under load.</summary>
     public int DemoSprites { get; init; }
+    /// <summary>How the window's pixels are made.</summary>
+    public RendererKind Renderer { get; init; } = RendererKind.Cpu;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 800;
 }

@@ -17,23 +17,7 @@ public static unsafe class PngWriter
         if (surface == null) throw new SdlException("SDL_RenderReadPixels");
         try
         {
-            // The renderer's own format varies by driver; ABGR8888 is R,G,B,A in memory.
-            var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
-            if (rgba == null) throw new SdlException("SDL_ConvertSurface");
-            try
-            {
-                int w = rgba->w, h = rgba->h, pitch = rgba->pitch;
-                var image = new RgbaImage(w, h);
-                var src = (byte*)rgba->pixels;
-                fixed (byte* dst = image.Pixels)
-                    for (int y = 0; y < h; y++)
-                        Buffer.MemoryCopy(src + y * pitch, dst + y * w * 4, w * 4, w * 4);
-                return image;
-            }
-            finally
-            {
-                SDL_DestroySurface(rgba);
-            }
+            return ReadSurface(surface);
         }
         finally
         {
@@ -41,7 +25,27 @@ public static unsafe class PngWriter
         }
     }
 
-    public static void Screenshot(SDL_Renderer* renderer, string path) => Write(ReadPixels(renderer), path);
+    /// <summary>A surface's pixels as RGBA, whatever its own format.</summary>
+    public static RgbaImage ReadSurface(SDL_Surface* surface)
+    {
+        // Formats vary by driver; ABGR8888 is R,G,B,A in memory.
+        var rgba = SDL_ConvertSurface(surface, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888);
+        if (rgba == null) throw new SdlException("SDL_ConvertSurface");
+        try
+        {
+            int w = rgba->w, h = rgba->h, pitch = rgba->pitch;
+            var image = new RgbaImage(w, h);
+            var src = (byte*)rgba->pixels;
+            fixed (byte* dst = image.Pixels)
+                for (int y = 0; y < h; y++)
+                    Buffer.MemoryCopy(src + y * pitch, dst + y * w * 4, w * 4, w * 4);
+            return image;
+        }
+        finally
+        {
+            SDL_DestroySurface(rgba);
+        }
+    }
 
     public static void Write(RgbaImage image, string path)
     {

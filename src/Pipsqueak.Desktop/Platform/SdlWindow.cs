@@ -4,16 +4,15 @@ using static SDL.SDL3;
 namespace Pipsqueak.Desktop.Platform;
 
 /// <summary>
-/// The game's window and its SDL renderer, with SDL's event queue turned into plain C# events.
+/// The game's window, with SDL's event queue turned into plain C# events.
 /// Events are delivered in the order SDL received them, so a press and release inside one frame
 /// both arrive (the caller queues them for the engine).
-/// Positions are always in render output pixels: on a high-density screen SDL reports the mouse in
+/// Positions are always in the window's pixels: on a high-density screen SDL reports the mouse in
 /// logical points and fingers as 0..1 fractions, and both are converted here.
 /// </summary>
 public sealed unsafe class SdlWindow : IDisposable
 {
     private SDL_Window* _window;
-    private SDL_Renderer* _renderer;
     private readonly Action<string> _log;
     private int _lastPixelWidth, _lastPixelHeight;
 
@@ -39,29 +38,19 @@ public sealed unsafe class SdlWindow : IDisposable
         _window = SDL_CreateWindow(settings.Title, settings.Width, settings.Height, flags);
         if (_window == null) throw new SdlException("SDL_CreateWindow");
         SDL_SetWindowMinimumSize(_window, settings.MinWidth, settings.MinHeight);
-
-        _renderer = SDL_CreateRenderer(_window, (byte*)null);
-        if (_renderer == null) throw new SdlException("SDL_CreateRenderer");
-        // Vsync keeps presentation tear-free where a display offers it; a virtual X server
-        // may refuse, and the frame loop paces itself anyway.
-        if (!SDL_SetRenderVSync(_renderer, 1))
-            _log($"vsync not available ({SDL_GetError()}); the frame loop paces itself");
-
         (_lastPixelWidth, _lastPixelHeight) = PixelSize;
     }
 
-    public SDL_Renderer* Renderer => _renderer;
     public SDL_Window* Handle => _window;
-    public string RendererName => SDL_GetRendererName(_renderer) ?? "unknown";
     public string VideoDriver => SDL_GetCurrentVideoDriver() ?? "unknown";
 
-    /// <summary>The drawable size in pixels, which is what the renderer draws into.</summary>
+    /// <summary>The drawable size in pixels, which is what drawing fills.</summary>
     public (int Width, int Height) PixelSize
     {
         get
         {
             int w, h;
-            SDL_GetRenderOutputSize(_renderer, &w, &h);
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
             return (w, h);
         }
     }
@@ -147,6 +136,8 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>The window was unmapped (hidden, or minimised by a window manager).</summary>
     public event Action? Hidden;
     public event Action? Shown;
+    /// <summary>The window system lost what the window showed and needs it again.</summary>
+    public event Action? Exposed;
     /// <summary>The window's close button (or Alt+F4).</summary>
     public event Action? QuitRequested;
     /// <summary>The system asks the program to end (SIGTERM, SIGINT, logout).</summary>
@@ -225,6 +216,9 @@ public sealed unsafe class SdlWindow : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
                 Shown?.Invoke();
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+                Exposed?.Invoke();
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                 QuitRequested?.Invoke();
                 break;
@@ -257,13 +251,9 @@ public sealed unsafe class SdlWindow : IDisposable
         return new FingerPoint((ulong)f.fingerID, f.x * pw, f.y * ph);
     }
 
-    public void Present() => SDL_RenderPresent(_renderer);
-
     public void Dispose()
     {
-        if (_renderer != null) SDL_DestroyRenderer(_renderer);
         if (_window != null) SDL_DestroyWindow(_window);
-        _renderer = null;
         _window = null;
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }

@@ -48,6 +48,18 @@ public sealed class TextRasterizer : IDisposable
     public TextImage? Render(string text, float pixelSize, SKColor color, LineAlignment alignment = LineAlignment.Center,
         SKColor? outline = null, float outlinePixels = 0f)
     {
+        float baseline = 0, margin = 0;
+        var image = Render(text, pixelSize, color, alignment, SkiaRasterizer.Render, outline, outlinePixels, (b, m) => (baseline, margin) = (b, m));
+        return image == null ? null : new TextImage(image, baseline, margin);
+    }
+
+    /// <summary>
+    /// The text drawn into whatever <paramref name="make"/> builds from a size and a drawing
+    /// (an image in our memory, or Skia's); <paramref name="placed"/> hears the baseline and margin.
+    /// </summary>
+    public T? Render<T>(string text, float pixelSize, SKColor color, LineAlignment alignment, Func<int, int, Action<SKCanvas>, T> make,
+        SKColor? outline = null, float outlinePixels = 0f, Action<float, float>? placed = null) where T : class?
+    {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0.5f) return null;
         using var font = MakeFont(pixelSize);
         var lines = SplitLines(text);
@@ -59,8 +71,9 @@ public sealed class TextRasterizer : IDisposable
         int width = Math.Max(1, (int)MathF.Ceiling(textWidth + 2 * margin));
         int height = Math.Max(1, (int)MathF.Ceiling(lineHeight * lines.Length + 2 * margin));
         float baseline = margin - metrics.Ascent;
+        placed?.Invoke(baseline, margin);
 
-        var image = SkiaRasterizer.Render(width, height, canvas =>
+        return make(width, height, canvas =>
         {
             using var fill = new SKPaint { IsAntialias = true, Color = color };
             using var stroke = outline is { } o && outlinePixels > 0
@@ -80,7 +93,6 @@ public sealed class TextRasterizer : IDisposable
                 canvas.DrawText(lines[i], x, y, SKTextAlign.Left, font, fill);
             }
         });
-        return new TextImage(image, baseline, margin);
     }
 
     /// <summary>The empty border kept around text so anti-aliasing and outlines are not cut.</summary>

@@ -4,7 +4,7 @@ using static SDL.SDL3;
 namespace Pipsqueak.Desktop.Platform;
 
 /// <summary>A texture with what drawing needs to know of it: its pixel size and whether every pixel is opaque.</summary>
-public readonly unsafe struct CachedTexture(SDL_Texture* handle, int width, int height, bool opaque)
+public readonly unsafe struct CachedTexture(SDL_Texture* handle, int width, int height, bool opaque) : Rendering.IArtImage
 {
     public SDL_Texture* Handle { get; } = handle;
     public int Width { get; } = width;
@@ -49,7 +49,11 @@ public sealed unsafe class TextureCache : IDisposable
     /// The texture for an asset at a pixel size, rasterising it only the first time.
     /// Returns a null texture (and makes nothing) when the rasteriser gives nothing.
     /// </summary>
-    public CachedTexture Get(string asset, int width, int height, Func<RgbaImage?> rasterise)
+    public CachedTexture Get(string asset, int width, int height, Func<RgbaImage?> rasterise) =>
+        Get(asset, width, height, rasterise, static r => r());
+
+    /// <summary>As above, with the rasteriser's state passed in, so a hit allocates nothing.</summary>
+    public CachedTexture Get<TState>(string asset, int width, int height, TState state, Func<TState, RgbaImage?> rasterise)
     {
         var key = new Key(asset, width, height);
         if (_entries.TryGetValue(key, out var entry))
@@ -57,7 +61,7 @@ public sealed unsafe class TextureCache : IDisposable
             entry.LastUsedFrame = _frame;
             return entry.Texture;
         }
-        var image = rasterise();
+        var image = rasterise(state);
         if (image == null) return default;
         var texture = new CachedTexture(Upload(image), image.Width, image.Height, IsOpaque(image));
         _entries[key] = new Entry(texture, _frame);

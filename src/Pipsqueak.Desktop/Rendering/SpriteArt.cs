@@ -15,7 +15,6 @@ public sealed class SpriteArt : IDisposable
     private readonly SvgPictureCache _svgs;
     private readonly string _assetsFolder;
     private const int MaxPixelImages = 32;
-    private readonly Dictionary<string, SKImage> _pixels = new();
 
     public SpriteArt(string assetsFolder, Action<string> log)
     {
@@ -30,7 +29,7 @@ public sealed class SpriteArt : IDisposable
     {
         SpriteSource.SvgFile f => _svgs.FromFile(AssetPath(f.AssetPath)) != null,
         SpriteSource.SvgMarkup m => _svgs.FromMarkup(m.Markup) != null,
-        SpriteSource.Pixels p => PixelImage(p) != null,
+        SpriteSource.Pixels p => HasPixels(p),
         SpriteSource.Silhouette s => CanDraw(s.Shape),
         _ => false,
     };
@@ -47,11 +46,7 @@ public sealed class SpriteArt : IDisposable
                 DrawPicture(canvas, _svgs.FromMarkup(m.Markup), dest);
                 break;
             case SpriteSource.Pixels p:
-                if (PixelImage(p) is { } image)
-                {
-                    using var paint = new SKPaint { IsAntialias = true };
-                    canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
-                }
+                DrawPixels(canvas, p, dest);
                 break;
             case SpriteSource.Silhouette s:
                 DrawSilhouette(canvas, s, dest);
@@ -64,17 +59,20 @@ public sealed class SpriteArt : IDisposable
     /// and the mask over <paramref name="maskRect"/>; only where the mask has alpha stays.
     /// </summary>
     public RgbaImage MaskedComposite(SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, int width, int height) =>
-        SkiaRasterizer.Render(width, height, canvas =>
-        {
-            canvas.Save();
-            canvas.SetMatrix(in pictureToPixels);
-            Draw(canvas, picture, new SKRect(0, 0, 1, 1));
-            canvas.Restore();
-            using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
-            canvas.SaveLayer(keep);
-            Draw(canvas, mask, maskRect);
-            canvas.Restore();
-        });
+        SkiaRasterizer.Render(width, height, canvas => DrawMasked(canvas, picture, pictureToPixels, mask, maskRect));
+
+    /// <summary>The masked picture drawn onto a transparent canvas (what the cut-out's image holds).</summary>
+    public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect)
+    {
+        canvas.Save();
+        canvas.SetMatrix(in pictureToPixels);
+        Draw(canvas, picture, new SKRect(0, 0, 1, 1));
+        canvas.Restore();
+        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        canvas.SaveLayer(keep);
+        Draw(canvas, mask, maskRect);
+        canvas.Restore();
+    }
 
     public RgbaImage Rasterise(SpriteSource source, int width, int height) =>
         SkiaRasterizer.Render(width, height, canvas => Draw(canvas, source, new SKRect(0, 0, width, height)));
@@ -120,22 +118,23 @@ public sealed class SpriteArt : IDisposable
         if (picture != null) SkiaRasterizer.DrawPictureInto(canvas, picture, dest);
     }
 
-    private SKImage? PixelImage(SpriteSource.Pixels p)
+    private static bool HasPixels(SpriteSource.Pixels p) =>
+        p.Width > 0 && p.Height > 0 && p.Rgba.Length >= (long)p.Width * p.Height * 4;
+
+    // The pixels are read where they lie, never copied or kept: a video makes a new source every
+    // frame, and each one's pixels live only as long as its images are cached.
+    private static unsafe void DrawPixels(SKCanvas canvas, SpriteSource.Pixels p, SKRect dest)
     {
-        if (_pixels.TryGetValue(p.Key, out var known)) return known;
-        if (p.Width <= 0 || p.Height <= 0 || p.Rgba.Length < p.Width * p.Height * 4) return null;
+        if (!HasPixels(p)) return;
         var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var image = SKImage.FromPixelCopy(info, p.Rgba, p.Width * 4);
-        if (image == null) return null;
-        // A playing video brings a new source every frame; the textures made from them are cached
-        // elsewhere, so this only has to bridge one rasterisation and must not grow for ever.
-        if (_pixels.Count >= MaxPixelImages)
+        fixed (byte* pixels = p.Rgba)
         {
-            foreach (var old in _pixels.Values) old.Dispose();
-            _pixels.Clear();
+            using var pixmap = new SKPixmap(info, (IntPtr)pixels, p.Width * 4);
+            using var image = SKImage.FromPixels(pixmap);
+            if (image == null) return;
+            using var paint = new SKPaint { IsAntialias = true };
+            canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
         }
-        _pixels[p.Key] = image;
-        return image;
     }
 
     private string AssetPath(string relative) => Path.Combine(_assetsFolder, relative);
@@ -147,7 +146,5 @@ public sealed class SpriteArt : IDisposable
     public void Dispose()
     {
         _svgs.Dispose();
-        foreach (var image in _pixels.Values) image.Dispose();
-        _pixels.Clear();
     }
 }

@@ -1,0 +1,126 @@
+using Pipsqueak.Desktop.Rendering;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Pipsqueak.Desktop.Platform;
+
+/// <summary>
+/// The window's own pixels in our memory (SDL's window surface: shared memory with the X server,
+/// no graphics card), drawn by Skia directly. Its content stays between frames, so only changed
+/// rectangles need drawing and sending. Where the surface's byte order is not one Skia draws,
+/// Skia draws into a buffer of ours and SDL converts the changed rectangles over.
+/// </summary>
+public sealed unsafe class WindowSurface : IDisposable
+{
+    private readonly SDL_Window* _window;
+    private SDL_Surface* _surface;
+    private IntPtr _pixels;
+    private SDL_Surface* _buffer;
+    private SKSurface? _skia;
+    private SDL_Rect[] _rects = new SDL_Rect[16];
+
+    public WindowSurface(SdlWindow window)
+    {
+        _window = window.Handle;
+        // SDL would otherwise put the window's surface on an OpenGL texture (a software OpenGL under
+        // a virtual X server): the very cost this path avoids. Where no plain surface exists
+        // (Wayland), SDL still uses a texture.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0"u8);
+    }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The surface's pixel format as SDL names it, for the log.</summary>
+    public string Format { get; private set; } = "none";
+
+    /// <summary>
+    /// The canvas over the window's pixels. <paramref name="fresh"/> says the surface is new (first
+    /// frame, resize): nothing on it is drawn yet. Null when SDL has no surface to give.
+    /// </summary>
+    public SKCanvas? Acquire(out bool fresh)
+    {
+        fresh = false;
+        var surface = SDL_GetWindowSurface(_window);
+        if (surface == null)
+        {
+            DropSkia();
+            return null;
+        }
+        if (_skia != null && surface == _surface && surface->pixels == _pixels && surface->w == Width && surface->h == Height)
+            return _skia.Canvas;
+
+        DropSkia();
+        _surface = surface;
+        _pixels = surface->pixels;
+        Width = surface->w;
+        Height = surface->h;
+        Format = SDL_GetPixelFormatName(surface->format) ?? surface->format.ToString();
+        fresh = true;
+
+        var direct = ColorTypeOf(surface->format);
+        bool lockNeeded = (surface->flags & SDL_SurfaceFlags.SDL_SURFACE_LOCK_NEEDED) != 0;
+        if (direct is { } colorType && !lockNeeded)
+        {
+            _skia = SKSurface.Create(new SKImageInfo(Width, Height, colorType, SKAlphaType.Premul), surface->pixels, surface->pitch);
+        }
+        else
+        {
+            _buffer = SDL_CreateSurface(Width, Height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888);
+            if (_buffer == null) throw new SdlException("SDL_CreateSurface");
+            _skia = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul), _buffer->pixels, _buffer->pitch);
+        }
+        if (_skia == null) throw new InvalidOperationException($"Skia could not draw on a {Width}x{Height} {Format} surface");
+        return _skia.Canvas;
+    }
+
+    // 32-bit formats that name their bytes in memory as Skia does (alpha or padding last).
+    private static SKColorType? ColorTypeOf(SDL_PixelFormat format) => format switch
+    {
+        SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888 when BitConverter.IsLittleEndian => SKColorType.Bgra8888,
+        SDL_PixelFormat.SDL_PIXELFORMAT_XBGR8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 when BitConverter.IsLittleEndian => SKColorType.Rgba8888,
+        _ => null,
+    };
+
+    /// <summary>Sends these rectangles of the surface to the screen.</summary>
+    public void Send(IReadOnlyList<PixelRect> rects)
+    {
+        if (_surface == null || rects.Count == 0) return;
+        _skia?.Flush();
+        if (_rects.Length < rects.Count) _rects = new SDL_Rect[Math.Max(rects.Count, 2 * _rects.Length)];
+        for (int i = 0; i < rects.Count; i++)
+            _rects[i] = new SDL_Rect { x = rects[i].X, y = rects[i].Y, w = rects[i].Width, h = rects[i].Height };
+        fixed (SDL_Rect* r = _rects)
+        {
+            if (_buffer != null)
+                for (int i = 0; i < rects.Count; i++)
+                    SDL_BlitSurface(_buffer, &r[i], _surface, &r[i]);
+            SDL_UpdateWindowSurfaceRects(_window, r, rects.Count);
+        }
+    }
+
+    /// <summary>What the surface holds, as premultiplied RGBA (opaque: a window has no see-through pixels).</summary>
+    public RgbaImage Read()
+    {
+        var source = _buffer != null ? _buffer : _surface;
+        if (source == null) throw new InvalidOperationException("the window has no surface yet");
+        _skia?.Flush();
+        var image = PngWriter.ReadSurface(source);
+        var p = image.Pixels;
+        for (int i = 3; i < p.Length; i += 4) p[i] = 255;
+        return image;
+    }
+
+    private void DropSkia()
+    {
+        _skia?.Dispose();
+        _skia = null;
+        if (_buffer != null) SDL_DestroySurface(_buffer);
+        _buffer = null;
+        _surface = null;
+        _pixels = IntPtr.Zero;
+    }
+
+    public void Dispose() => DropSkia();
+}

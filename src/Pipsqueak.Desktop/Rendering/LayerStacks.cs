@@ -1,0 +1,133 @@
+using SkiaSharp;
+
+namespace Pipsqueak.Desktop.Rendering;
+
+/// <summary>
+/// Pictures drawn one on another at exactly the same place and size (a head and the face on
+/// it, an animal's part and its outline) joined into one picture, so a turning head is filtered
+/// once instead of once per layer. Joining is exact (premultiplied "over" does not care how its
+/// layers are grouped); the joined picture is kept while it is drawn, like any other.
+/// </summary>
+public sealed class LayerStacks : IDisposable
+{
+    private const long BudgetBytes = 16L << 20;
+
+    private readonly Dictionary<StackKey, Entry> _entries = new(StackKey.Comparer);
+    private readonly StackKey _probe = new();
+    private readonly List<StackKey> _stale = new();
+    private long _frame;
+    private long _bytes;
+
+    public int Count => _entries.Count;
+
+    public void BeginFrame() => _frame++;
+
+    /// <summary>The layers (same size, same place, untinted but for alpha) as one picture, bottom first.</summary>
+    public SkiaArtImage? Join(ReadOnlySpan<DrawCommand<SkiaArtImage>> layers)
+    {
+        _probe.Set(layers);
+        if (_entries.TryGetValue(_probe, out var known))
+        {
+            known.LastUsedFrame = _frame;
+            return known.Image;
+        }
+        var first = layers[0].Image;
+        var info = new SKImageInfo(first.Width, first.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        if (surface == null) return null;
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        using var paint = new SKPaint();
+        foreach (ref readonly var layer in layers)
+        {
+            paint.Color = new SKColor(255, 255, 255, StackKey.AlphaOf(layer.Tint));
+            canvas.DrawImage(layer.Image.Image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), paint);
+        }
+        var snapshot = surface.Snapshot();
+        if (snapshot == null) return null;
+        var image = new SkiaArtImage(snapshot);
+        _entries[_probe.Copy()] = new Entry(image, _frame);
+        _bytes += image.Bytes;
+        return image;
+    }
+
+    /// <summary>Drops joined pictures not drawn for a while, or not this frame when over budget.</summary>
+    public void ReleaseUnused(int idleFrames)
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+            if (_frame - entry.LastUsedFrame > idleFrames || (_bytes > BudgetBytes && entry.LastUsedFrame < _frame)) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _bytes -= _entries[key].Image.Bytes;
+            _entries[key].Image.Dispose();
+            _entries.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) entry.Image.Dispose();
+        _entries.Clear();
+        _bytes = 0;
+    }
+
+    private sealed class Entry(SkiaArtImage image, long lastUsedFrame)
+    {
+        public readonly SkiaArtImage Image = image;
+        public long LastUsedFrame = lastUsedFrame;
+    }
+
+    /// <summary>Which pictures, in which order, each at which alpha.</summary>
+    private sealed class StackKey
+    {
+        public static readonly IEqualityComparer<StackKey> Comparer = new KeyComparer();
+
+        private SkiaArtImage[] _images = new SkiaArtImage[4];
+        private byte[] _alphas = new byte[4];
+        private int _count;
+        private int _hash;
+
+        public static byte AlphaOf(Platform.Tint tint) => (byte)Math.Clamp((int)MathF.Round(tint.A * 255f), 0, 255);
+
+        public void Set(ReadOnlySpan<DrawCommand<SkiaArtImage>> layers)
+        {
+            if (_images.Length < layers.Length)
+            {
+                _images = new SkiaArtImage[layers.Length];
+                _alphas = new byte[layers.Length];
+            }
+            _count = layers.Length;
+            var hash = new HashCode();
+            for (int i = 0; i < layers.Length; i++)
+            {
+                _images[i] = layers[i].Image;
+                _alphas[i] = AlphaOf(layers[i].Tint);
+                hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_images[i]));
+                hash.Add(_alphas[i]);
+            }
+            _hash = hash.ToHashCode();
+        }
+
+        public StackKey Copy() => new()
+        {
+            _images = _images[.._count],
+            _alphas = _alphas[.._count],
+            _count = _count,
+            _hash = _hash,
+        };
+
+        private sealed class KeyComparer : IEqualityComparer<StackKey>
+        {
+            public bool Equals(StackKey? a, StackKey? b)
+            {
+                if (a == null || b == null || a._count != b._count || a._hash != b._hash) return false;
+                for (int i = 0; i < a._count; i++)
+                    if (!ReferenceEquals(a._images[i], b._images[i]) || a._alphas[i] != b._alphas[i]) return false;
+                return true;
+            }
+
+            public int GetHashCode(StackKey key) => key._hash;
+        }
+    }
+}

@@ -1,0 +1,254 @@
+using Pipsqueak.Desktop.Platform;
+using Pipsqueak.Engine;
+using SkiaSharp;
+
+namespace Pipsqueak.Desktop.Rendering;
+
+/// <summary>
+/// Draws with Skia on the CPU straight into the window's pixels, and only what changed: each
+/// frame the draw list is laid out as quads and compared with the last frame's; the rectangles
+/// where something moved, turned, changed colour, appeared or went are redrawn from the
+/// background up (clipped to them) and only those are sent to the screen. A still screen costs
+/// the comparison and nothing else. The picture is the accelerated renderer's: premultiplied
+/// images, tints multiplying colour and alpha, bars outside the camera's view.
+/// </summary>
+public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtImage>
+{
+    /// <summary>Rasterised pictures kept beyond this are let go as soon as they are not on screen.</summary>
+    private const long ImageBudgetBytes = 48L << 20;
+
+    private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
+    private readonly WindowSurface _surface;
+    private readonly SpriteArt _art;
+    private readonly SkiaImageCache _images = new(ImageBudgetBytes);
+    private readonly LayerStacks _stacks = new();
+    private readonly SteadySizes _sizes = new();
+    private readonly DrawListLayout<SkiaArtImage> _layout;
+    private readonly DamageTracker<SkiaArtImage> _tracker = new();
+    private readonly DamageRegion _damage = new();
+    private readonly TintFilters _tints = new();
+    private readonly SKPaint _paint = new() { IsAntialias = false };
+    private readonly List<DrawCommand<SkiaArtImage>> _plan = new();
+    private readonly List<PixelRect> _toSend = new();
+    private (ScreenRect Viewport, Color Background, Color Bars) _frame;
+    private PixelRect _clip;
+    private Renderer? _item;
+    private long _frameNumber;
+    private bool _sendAll;
+
+    public SurfaceRenderBackend(SdlWindow window, SpriteArt art, TextRasterizer regular, TextRasterizer bold)
+    {
+        _surface = new WindowSurface(window);
+        _art = art;
+        _layout = new DrawListLayout<SkiaArtImage>(this, regular, bold);
+        if (_surface.Acquire(out _) == null) throw new SdlException("SDL_GetWindowSurface");
+    }
+
+    public string Description => $"cpu (window surface {_surface.Format})";
+
+    public int ImageCount => _images.Count + _stacks.Count;
+
+    public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
+
+    public void BeginFrame()
+    {
+        _images.BeginFrame();
+        _stacks.BeginFrame();
+        _frameNumber++;
+    }
+
+    public void Render(World world, IReadOnlyList<DrawItem> drawList)
+    {
+        var canvas = _surface.Acquire(out bool fresh);
+        if (canvas == null) return;
+        var camera = world.Graphics.MainCamera;
+        var window = new PixelRect(0, 0, _surface.Width, _surface.Height);
+        var viewport = camera != null ? world.Graphics.Viewport : new ScreenRect(0, 0, window.Width, window.Height);
+        var frame = (viewport, camera?.BackgroundColor ?? BarColor, BarColor);
+        if (fresh || frame != _frame)
+        {
+            _damage.AddAll();
+            _frame = frame;
+        }
+        _clip = PixelRect.Covering(viewport.X, viewport.Y, viewport.X + viewport.Width, viewport.Y + viewport.Height).Intersect(window);
+
+        _tracker.BeginFrame();
+        if (camera != null)
+        {
+            var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
+            float ppu = camera.PixelsPerUnit;
+            foreach (var item in drawList) _layout.Lay(item, toScreen, ppu);
+        }
+        _item = null;
+        _tracker.EndFrame(_damage);
+
+        var rects = _damage.Take(window.Width, window.Height);
+        if (rects.Count > 0)
+        {
+            Plan();
+            foreach (var rect in rects)
+            {
+                Redraw(canvas, rect);
+                _toSend.Add(rect);
+            }
+        }
+        if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
+    }
+
+    // The frame's quads in drawing order, with each stack of same-place layers joined into one.
+    private void Plan()
+    {
+        _plan.Clear();
+        var commands = _tracker.Commands;
+        var records = _tracker.Records;
+        for (int i = 0; i < records.Length;)
+        {
+            int end = i + 1;
+            if (records[i].Count == 1 && Stackable(commands[records[i].First]))
+            {
+                var bottom = commands[records[i].First];
+                while (end < records.Length && records[end].Count == 1 && SameStack(bottom, commands[records[end].First])) end++;
+            }
+            if (end - i >= 2 && Join(commands, records[i..end]) is { } joined)
+            {
+                var first = commands[records[i].First];
+                _plan.Add(first with { Image = joined, Tint = Tint.White });
+                i = end;
+                continue;
+            }
+            var r = records[i];
+            for (int k = r.First; k < r.First + r.Count; k++) _plan.Add(commands[k]);
+            i++;
+        }
+    }
+
+    private SkiaArtImage? Join(ReadOnlySpan<DrawCommand<SkiaArtImage>> commands, ReadOnlySpan<DrawRecord> stack)
+    {
+        Span<DrawCommand<SkiaArtImage>> layers = new DrawCommand<SkiaArtImage>[stack.Length];
+        for (int k = 0; k < stack.Length; k++) layers[k] = commands[stack[k].First];
+        return _stacks.Join(layers);
+    }
+
+    private static bool Stackable(in DrawCommand<SkiaArtImage> c) => TintFilters.IsWhite(c.Tint);
+
+    private static bool SameStack(in DrawCommand<SkiaArtImage> bottom, in DrawCommand<SkiaArtImage> c) =>
+        Stackable(c) && c.Where == bottom.Where && c.Image.Width == bottom.Image.Width && c.Image.Height == bottom.Image.Height;
+
+    // Everything that touches the rectangle, back to front, clipped to it: background, bars, quads.
+    private void Redraw(SKCanvas canvas, PixelRect rect)
+    {
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.ClipRect(ToSk(rect));
+        canvas.DrawColor(ToSk(_frame.Background), SKBlendMode.Src);
+        Span<ScreenRect> bars = stackalloc ScreenRect[Letterbox.MaxBars];
+        int n = Letterbox.Bars(_frame.Viewport, _surface.Width, _surface.Height, bars);
+        if (n > 0)
+        {
+            _paint.ColorFilter = null;
+            _paint.Color = ToSk(_frame.Bars);
+            for (int i = 0; i < n; i++) canvas.DrawRect(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height, _paint);
+        }
+        canvas.ClipRect(ToSk(_clip));
+        foreach (var command in _plan)
+            if (command.Bounds.Intersects(rect)) DrawQuad(canvas, command);
+        canvas.Restore();
+    }
+
+    private void DrawQuad(SKCanvas canvas, in DrawCommand<SkiaArtImage> command)
+    {
+        var image = command.Image;
+        var q = command.Where;
+        var matrix = new SKMatrix(q.A / image.Width, q.C / image.Height, q.X, q.B / image.Width, q.D / image.Height, q.Y, 0, 0, 1);
+        canvas.SetMatrix(in matrix);
+        var tint = command.Tint;
+        // A tint multiplies the premultiplied picture by (r, g, b) and by its alpha: a colour
+        // filter for the colour, the paint's alpha for the rest.
+        _paint.ColorFilter = _tints.For(tint);
+        _paint.Color = new SKColor(255, 255, 255, ToByte(tint.A));
+        canvas.DrawImage(image.Image, 0, 0, IsPixelCopy(q, image.Width, image.Height) ? Nearest : Linear, _paint);
+    }
+
+    bool IArtCanvas<SkiaArtImage>.TryGet(in ArtRequest request, out SkiaArtImage image)
+    {
+        image = _images.Get(request, _art)!;
+        return image != null;
+    }
+
+    void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage image, in QuadTransform quad, Tint tint)
+    {
+        if (tint.A <= 0f) return;
+        var where = OnPixelGrid(quad, image.Width, image.Height);
+        var (x0, y0) = where.Apply(0, 0);
+        var (x1, y1) = where.Apply(1, 0);
+        var (x2, y2) = where.Apply(1, 1);
+        var (x3, y3) = where.Apply(0, 1);
+        // Filtering may reach a pixel past the corners; one pixel of margin keeps it inside the bounds.
+        var bounds = PixelRect.Covering(
+            Math.Min(Math.Min(x0, x1), Math.Min(x2, x3)), Math.Min(Math.Min(y0, y1), Math.Min(y2, y3)),
+            Math.Max(Math.Max(x0, x1), Math.Max(x2, x3)), Math.Max(Math.Max(y0, y1), Math.Max(y2, y3))).Inflate(1).Intersect(_clip);
+        if (bounds.IsEmpty) return;
+        _tracker.Add(new DrawCommand<SkiaArtImage>(image, where, tint, bounds));
+    }
+
+    void IArtCanvas<SkiaArtImage>.BeginItem(Renderer renderer)
+    {
+        _item = renderer;
+        _tracker.BeginItem(renderer);
+    }
+
+    (int Width, int Height) IArtCanvas<SkiaArtImage>.PixelSize(float width, float height) =>
+        _item != null ? _sizes.For(_item, _frameNumber, width, height) : (PixelSizes.Snap(width), PixelSizes.Snap(height));
+
+    // An upright picture shown at (nearly) its own size is put on whole pixels at exactly its
+    // size: Skia then copies it instead of filtering, and it is as sharp as it was rasterised.
+    private static QuadTransform OnPixelGrid(in QuadTransform q, int width, int height)
+    {
+        if (MathF.Abs(q.B) > 1e-4f || MathF.Abs(q.C) > 1e-4f || MathF.Abs(q.A - width) > 0.5f || MathF.Abs(q.D - height) > 0.5f) return q;
+        return new QuadTransform(width, 0, 0, height, MathF.Round(q.X + (q.A - width) / 2), MathF.Round(q.Y + (q.D - height) / 2));
+    }
+
+    private static bool IsPixelCopy(in QuadTransform q, int width, int height) =>
+        q.B == 0 && q.C == 0 && q.A == width && q.D == height && q.X == MathF.Floor(q.X) && q.Y == MathF.Floor(q.Y);
+
+    public bool Present()
+    {
+        if (_sendAll)
+        {
+            _sendAll = false;
+            _toSend.Clear();
+            _toSend.Add(new PixelRect(0, 0, _surface.Width, _surface.Height));
+        }
+        if (_toSend.Count == 0) return false;
+        _surface.Send(_toSend);
+        _toSend.Clear();
+        return true;
+    }
+
+    public RgbaImage ReadPixels() => _surface.Read();
+
+    public void Expose() => _sendAll = true;
+
+    public void ReleaseUnused(int idleFrames)
+    {
+        _images.ReleaseUnused(idleFrames);
+        _stacks.ReleaseUnused(idleFrames);
+    }
+
+    private static SKRect ToSk(PixelRect r) => new(r.X, r.Y, r.Right, r.Bottom);
+
+    private static SKColor ToSk(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _paint.Dispose();
+        _tints.Dispose();
+        _stacks.Dispose();
+        _images.Dispose();
+        _surface.Dispose();
+    }
+}
