@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Desktop.Tests.Harness;
 using Pipsqueak.Game.Content;
@@ -117,8 +118,8 @@ public static class DesktopBench
         var source = new Engine.SpriteSource.SvgFile(Path.GetRelativePath(assets, picture));
         var cut = JigsawCutter.Cut(5, 4, PictureFrame.ArtWidth, PictureFrame.ArtHeight, seed: 11);
         var masks = cut.Pieces.Select((p, i) => (p.Bounds, Mask: JigsawBoardFactory.ShapeSprite(0, i, p).Source)).ToList();
+        SkiaWarmUp.Start().Wait();
         using var art = new SpriteArt(assets, _ => { });
-        art.Svgs.WarmUp();
 
         void RasteriseAll()
         {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Pipsqueak.Desktop.Hosting;
+using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Desktop.Photos;
 using Pipsqueak.Game.Content.Photos;
@@ -12,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        SkiaWarmUp.Start();
         var windowed = new Option<bool>("--windowed") { Description = "Run in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen; F11 switches at any time." };
         var dataDir = new Option<string?>("--data-dir")

@@ -133,6 +133,7 @@ public sealed class AutomationChannel
                 answer["draw_cpu_ms"] = Milliseconds(averages.DrawCpuMs);
                 answer["draw_wall_ms"] = Milliseconds(averages.DrawWallMs);
                 answer["frame_wall_ms"] = Milliseconds(averages.FrameWallMs);
+                answer["allocated_bytes_per_frame"] = Math.Round(averages.AllocatedBytes);
                 break;
             case "mixer":
                 answer["ok"] = true;

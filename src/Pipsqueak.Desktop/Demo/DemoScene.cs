@@ -64,7 +64,7 @@ public static class DemoScene
         });
 
         var pinwheel = Sprite(world, "Pinwheel", DemoArt.Pinwheel, 1.4f, 1.4f, new Vector2(6.3f, -3.6f));
-        pinwheel.AddComponent<DemoSpin>();
+        var spin = pinwheel.AddComponent<DemoSpin>();
 
         var sparkles = world.CreateObject("Sparkles");
         sparkles.LocalPosition = new Vector3(6.3f, 3.6f, 0);
@@ -80,6 +80,16 @@ public static class DemoScene
         effect.StartColor = Color.FromHex("#fff176");
         effect.EndColor = Color.FromHex("#ff8a6500");
         effect.SortingOrder = 20;
+
+        // A tap on the pinwheel stops everything that moves by itself (and starts it again), so
+        // a test can see a still screen cost nothing.
+        pinwheel.AddComponent<Button>().AddListener(() =>
+        {
+            spin.Enabled = !spin.Enabled;
+            if (spin.Enabled) effect.Play();
+            else effect.Stop();
+            world.Log.Info($"demo: motion {(spin.Enabled ? "started" : "stopped")}");
+        });
 
         if (crowd > 0) DemoCrowd.Add(world, crowd);
         world.CreateObject("Touches").AddComponent<DemoTouchLog>();

@@ -42,6 +42,8 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _minimized;
     private bool _screenshotTaken;
     private bool _firstFramePresented;
+    private bool _presentedThisFrame;
+    private Task<RgbaImage?>? _icon;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
     {
@@ -52,20 +54,24 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         var assets = world.App.AssetsFolder;
 
         _art = new SpriteArt(assets, log.Info);
-        // The first SVG parse warms the library up (a few tenths of a second); do it while SDL starts.
-        var warmUp = Task.Run(_art.Svgs.WarmUp);
-
-        _window = new SdlWindow(new WindowSettings(Title, options.Width, options.Height, 640, 400, options.Fullscreen), log.Info);
         _regular = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Medium.ttf"), log.Info);
         _bold = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), log.Info);
+        // The fonts and the window icon are made on a worker after the libraries' warm-up, while
+        // SDL opens the window; the icon is put on once the first frame is out.
+        _icon = SkiaWarmUp.Start().ContinueWith(_ =>
+        {
+            _regular.WarmUp();
+            _bold.WarmUp();
+            return RasteriseIcon();
+        }, TaskScheduler.Default);
+
+        _window = new SdlWindow(new WindowSettings(Title, options.Width, options.Height, 640, 400, options.Fullscreen), log.Info);
         _screen = CreateScreen(options.Renderer, log);
         _rects = new ObjectRects(_regular, _bold);
         _audio = new SdlAudioBackend(new SdlAudio(log.Info), assets, log.Info);
         world.Audio.Backend = _audio;
         world.Graphics.Backend = new TimedRenderBackend(_screen, _stats);
         _pointers = new PointerRouter(_window, world.Input.Queue);
-        warmUp.Wait();
-        SetIcon(assets);
         UpdateScreen();
         WireEvents();
         log.Info($"window {_window.PixelSize.Width}x{_window.PixelSize.Height} px, video {_window.VideoDriver}, renderer {_screen.Description}, sound {_audio.Device.DeviceDescription}");
@@ -110,14 +116,22 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     {
         var world = World;
         long start = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _screen.BeginFrame();
         world.Step(_pacer.NextDelta(world.Time.TargetFrameRate));
         TakeScreenshots();
-        bool presented = _screen.Present();
-        _stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalSeconds, presented);
-        if (presented && !_firstFramePresented) LogFirstFrame();
+        _screen.Present();
+        _stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalSeconds, _presentedThisFrame, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        _presentedThisFrame = false;
+        if (_firstFramePresented) SetIconWhenReady();
         _audio.Update();
         if (world.Time.FrameCount % 60 == 0) _screen.ReleaseUnused(TextureIdleFrames);
+    }
+
+    private void FrameSent()
+    {
+        _presentedThisFrame = true;
+        if (!_firstFramePresented) LogFirstFrame();
     }
 
     // How long a parent waits for the window to show something; the benchmark reads this line.
@@ -172,6 +186,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _window.Terminated += Terminate;
         _window.Resized += (_, _) => UpdateScreen();
         _window.Exposed += _screen.Expose;
+        _screen.FrameSent += FrameSent;
         _window.FocusLost += () =>
         {
             _pointers.CancelAll();
@@ -253,12 +268,25 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         World.Graphics.SetScreen(w, h, dpi);
     }
 
-    private void SetIcon(string assets)
+    private RgbaImage? RasteriseIcon()
     {
-        var path = Path.Combine(assets, "UI", "app_icon.svg");
-        if (!File.Exists(path)) return;
         var icon = new SpriteSource.SvgFile("UI/app_icon.svg");
-        if (_art.CanDraw(icon)) _window.SetIcon(_art.Rasterise(icon, 256, 256));
+        return File.Exists(World.App.AssetPath(icon.AssetPath)) && _art.CanDraw(icon) ? _art.Rasterise(icon, 256, 256) : null;
+    }
+
+    // The window icon, once its worker has it (window calls belong to this thread).
+    private void SetIconWhenReady()
+    {
+        if (_icon is not { IsCompleted: true } icon) return;
+        _icon = null;
+        try
+        {
+            if (icon.Result is { } image) _window.SetIcon(image);
+        }
+        catch (AggregateException e)
+        {
+            World.Log.Info($"window icon not set: {e.InnerException?.Message}");
+        }
     }
 
     /// <summary>Tells the game it is closing and saves its settings; then the window goes.</summary>

@@ -1,7 +1,7 @@
 namespace Pipsqueak.Desktop.Hosting;
 
 /// <summary>Averages over the frames since the last reading, in milliseconds.</summary>
-public readonly record struct FrameAverages(int Frames, double DrawCpuMs, double DrawWallMs, double FrameWallMs);
+public readonly record struct FrameAverages(int Frames, double DrawCpuMs, double DrawWallMs, double FrameWallMs, double AllocatedBytes);
 
 /// <summary>
 /// What the frame loop did: how many frames reached the screen, and what drawing cost. A still
@@ -10,7 +10,7 @@ public readonly record struct FrameAverages(int Frames, double DrawCpuMs, double
 public sealed class FrameStats
 {
     private int _frames;
-    private double _drawCpu, _drawWall, _frameWall;
+    private double _drawCpu, _drawWall, _frameWall, _allocated;
 
     /// <summary>Frames that changed what the window shows.</summary>
     public long Presented { get; private set; }
@@ -24,10 +24,11 @@ public sealed class FrameStats
         _drawWall += wallSeconds;
     }
 
-    public void AddFrame(double wallSeconds, bool presented)
+    public void AddFrame(double wallSeconds, bool presented, long allocatedBytes)
     {
         _frames++;
         _frameWall += wallSeconds;
+        _allocated += allocatedBytes;
         if (presented) Presented++;
         else Unchanged++;
     }
@@ -36,9 +37,9 @@ public sealed class FrameStats
     public FrameAverages TakeAverages()
     {
         int n = Math.Max(1, _frames);
-        var result = new FrameAverages(_frames, _drawCpu * 1000 / n, _drawWall * 1000 / n, _frameWall * 1000 / n);
+        var result = new FrameAverages(_frames, _drawCpu * 1000 / n, _drawWall * 1000 / n, _frameWall * 1000 / n, _allocated / n);
         _frames = 0;
-        _drawCpu = _drawWall = _frameWall = 0;
+        _drawCpu = _drawWall = _frameWall = _allocated = 0;
         return result;
     }
 }

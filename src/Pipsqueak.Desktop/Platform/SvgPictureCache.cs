@@ -75,7 +75,7 @@ public sealed class SvgPictureCache : IDisposable
     }
 
     /// <summary>Pays the SVG library's first-use cost on the calling thread (start-up worker).</summary>
-    public void WarmUp()
+    public static void WarmUp()
     {
         using var svg = SKSvg.CreateFromSvg(
             "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><circle cx='4' cy='4' r='3' fill='#f80'/></svg>");

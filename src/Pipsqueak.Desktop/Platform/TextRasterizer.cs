@@ -12,24 +12,32 @@ public sealed record TextImage(RgbaImage Image, float Baseline, float Margin);
 /// Draws text in the game's rounded font. Lines split on '\n'; every line is as tall as the
 /// font's ascent plus descent, so labels keep their place whatever letters they hold.
 /// A missing font file falls back to the system's default face, with one log line.
+/// The font is opened at first use (the first font costs Skia a tenth of a second to set up,
+/// which start-up does on a worker while the window opens: <see cref="WarmUp"/>).
 /// </summary>
 public sealed class TextRasterizer : IDisposable
 {
-    private readonly SKTypeface _typeface;
+    private readonly Lazy<SKTypeface> _face;
 
-    public TextRasterizer(string fontPath, Action<string> log)
-    {
-        SKTypeface? face = null;
-        if (File.Exists(fontPath)) face = SKTypeface.FromFile(fontPath, 0);
-        if (face == null)
+    public TextRasterizer(string fontPath, Action<string> log) =>
+        _face = new Lazy<SKTypeface>(() =>
         {
-            log($"font not found or unreadable: {fontPath}; using the default face");
-            face = SKTypeface.CreateDefault();
-        }
-        _typeface = face;
-    }
+            SKTypeface? face = null;
+            if (File.Exists(fontPath)) face = SKTypeface.FromFile(fontPath, 0);
+            if (face == null)
+            {
+                log($"font not found or unreadable: {fontPath}; using the default face");
+                face = SKTypeface.CreateDefault();
+            }
+            return face;
+        });
 
-    public string FamilyName => _typeface.FamilyName;
+    private SKTypeface Typeface => _face.Value;
+
+    public string FamilyName => Typeface.FamilyName;
+
+    /// <summary>Opens the font now (on any thread).</summary>
+    public void WarmUp() => _ = _face.Value;
 
     /// <summary>Width and height in pixels the text would take at this size.</summary>
     public (float Width, float Height) Measure(string text, float pixelSize)
@@ -98,7 +106,7 @@ public sealed class TextRasterizer : IDisposable
     /// <summary>The empty border kept around text so anti-aliasing and outlines are not cut.</summary>
     public static float MarginFor(float outlinePixels) => MathF.Ceiling(2 + Math.Max(0, outlinePixels));
 
-    private SKFont MakeFont(float pixelSize) => new(_typeface, pixelSize, 1f, 0f)
+    private SKFont MakeFont(float pixelSize) => new(Typeface, pixelSize, 1f, 0f)
     {
         Edging = SKFontEdging.Antialias,
         Subpixel = true,
@@ -108,5 +116,8 @@ public sealed class TextRasterizer : IDisposable
 
     private static string[] SplitLines(string text) => text.Replace("\r\n", "\n").Split('\n');
 
-    public void Dispose() => _typeface.Dispose();
+    public void Dispose()
+    {
+        if (_face.IsValueCreated) _face.Value.Dispose();
+    }
 }

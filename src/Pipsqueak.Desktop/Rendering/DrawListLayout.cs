@@ -17,10 +17,16 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 64 64'><circle cx='32' cy='32' r='30' fill='#fff'/></svg>";
     private static readonly SpriteSource Dot = new SpriteSource.SvgMarkup("particle-dot", DotMarkup);
 
+    /// <summary>Art whose picture would hold this many windows' worth of pixels is cropped to what shows.</summary>
+    private const int OversizeFactor = 2;
+
     private readonly ConditionalWeakTable<Renderer, KeyMemo> _keys = new();
 
-    /// <summary>Lays one item out; false for a renderer kind that draws nothing here.</summary>
-    public bool Lay(in DrawItem item, in Matrix3x2 toScreen, float ppu)
+    /// <summary>
+    /// Lays one item out for a camera mapping the world by <paramref name="toScreen"/> onto
+    /// <paramref name="view"/>; false for a renderer kind that draws nothing here.
+    /// </summary>
+    public bool Lay(in DrawItem item, in Matrix3x2 toScreen, float ppu, ScreenRect view)
     {
         switch (item.Renderer)
         {
@@ -30,7 +36,7 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
                 return true;
             case SpriteRenderer sprite:
                 canvas.BeginItem(sprite);
-                DrawSprite(sprite, item.World, toScreen);
+                DrawSprite(sprite, item.World, toScreen, view);
                 return true;
             case TextLabel label:
                 canvas.BeginItem(label);
@@ -45,16 +51,25 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         }
     }
 
-    private void DrawSprite(SpriteRenderer renderer, in Matrix3x2 world, in Matrix3x2 toScreen)
+    private void DrawSprite(SpriteRenderer renderer, in Matrix3x2 world, in Matrix3x2 toScreen, ScreenRect view)
     {
         if (renderer.Sprite is not { } sprite) return;
         var (x, y, w, h) = sprite.LocalRect;
         var map = ScreenMapping.TextureToLocal(x, y, w, h, renderer.FlipX, renderer.FlipY) * world * toScreen;
         var (lu, lv) = ScreenMapping.EdgeLengths(map);
-        var (pw, ph) = canvas.PixelSize(lu, lv);
-        if (pw == 0 || ph == 0) return;
-        if (canvas.TryGet(ArtRequest.Of(sprite.Source, pw, ph), out var image))
-            canvas.Draw(image, ScreenMapping.ToQuad(map), ToTint(renderer.Color));
+        var request = ArtRequest.Of(sprite.Source, lu, lv);
+        if (request.IsEmpty) return;
+        var quad = ScreenMapping.ToQuad(map);
+        // Art far larger than the window (a backdrop for every window shape) is rasterised only
+        // where it can show: a whole one could take a hundred megabytes.
+        if ((long)request.Width * request.Height > OversizeFactor * (long)(view.Width * view.Height)
+            && ArtCrop.Visible(quad, view) is { IsWhole: false } crop)
+        {
+            request = request.Cropped(crop, CropKey(renderer, sprite.Source, crop));
+            quad = crop.Of(quad);
+        }
+        if (canvas.TryGet(request, out var image))
+            canvas.Draw(image, quad, ToTint(renderer.Color));
     }
 
     // The picture and its mask become one image covering the mask's sprite; it is keyed by both
@@ -67,14 +82,13 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         var maskToLocal = ScreenMapping.TextureToLocal(mx, my, mw, mh);
         var map = maskToLocal * maskWorld * toScreen;
         var (lu, lv) = ScreenMapping.EdgeLengths(map);
-        var (pw, ph) = canvas.PixelSize(lu, lv);
-        if (pw == 0 || ph == 0) return;
+        if (PixelSizes.Snap(lu) == 0 || PixelSizes.Snap(lv) == 0) return;
         if (!Matrix3x2.Invert(maskToLocal * maskWorld, out var worldToMaskUv)) return;
 
         var (x, y, w, h) = sprite.LocalRect;
         var pictureInMask = ScreenMapping.TextureToLocal(x, y, w, h, renderer.FlipX, renderer.FlipY) * world * worldToMaskUv;
         var key = MaskKey(renderer, sprite.Source, shape.Source, pictureInMask);
-        if (canvas.TryGet(ArtRequest.Masked(key, sprite.Source, shape.Source, pictureInMask, pw, ph), out var image))
+        if (canvas.TryGet(ArtRequest.Masked(key, sprite.Source, shape.Source, pictureInMask, lu, lv), out var image))
             canvas.Draw(image, ScreenMapping.ToQuad(map), ToTint(renderer.Color));
     }
 
@@ -135,6 +149,18 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         return memo.Key;
     }
 
+    private string CropKey(Renderer renderer, SpriteSource source, ArtCrop crop)
+    {
+        var memo = _keys.GetOrCreateValue(renderer);
+        if (memo.CropKey == null || memo.Picture != source || memo.Crop != crop)
+        {
+            memo.Picture = source;
+            memo.Crop = crop;
+            memo.CropKey = $"{source.Key}#{crop.X0},{crop.Y0},{crop.X1},{crop.Y1}";
+        }
+        return memo.CropKey;
+    }
+
     private string TextKey(TextLabel label)
     {
         var memo = _keys.GetOrCreateValue(label);
@@ -172,5 +198,7 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         public string? Text;
         public bool Bold;
         public Engine.TextAlignment Alignment;
+        public string? CropKey;
+        public ArtCrop Crop;
     }
 }

@@ -13,7 +13,8 @@ public interface IArtImage
 /// <summary>What the layout draws on: images by request (cached), and quads of them.</summary>
 public interface IArtCanvas<TImage> where TImage : IArtImage
 {
-    /// <summary>The image for a request, rasterised now if not held yet; false when there is nothing to draw.</summary>
+    /// <summary>The image for a request (at the request's pixel size, or another the screen
+    /// prefers), rasterised now if not held yet; false when there is nothing to draw.</summary>
     bool TryGet(in ArtRequest request, out TImage image);
 
     /// <summary>Draws the whole image mapped by <paramref name="where"/> (texture space to window pixels), tinted.</summary>
@@ -21,10 +22,4 @@ public interface IArtCanvas<TImage> where TImage : IArtImage
 
     /// <summary>The quads that follow belong to this renderer (until the next call).</summary>
     void BeginItem(Renderer renderer);
-
-    /// <summary>
-    /// The pixel size to rasterise the current renderer's picture at, for a picture shown
-    /// <paramref name="width"/> by <paramref name="height"/> pixels (0 when too small to show).
-    /// </summary>
-    (int Width, int Height) PixelSize(float width, float height);
 }

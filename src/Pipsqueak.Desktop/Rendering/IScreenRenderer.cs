@@ -31,8 +31,11 @@ public interface IScreenRenderer : IRenderBackend, IDisposable
     /// <summary>Marks the start of a frame; pictures are aged in frames.</summary>
     void BeginFrame();
 
-    /// <summary>Shows the frame drawn last; false when it showed nothing new and nothing was sent.</summary>
-    bool Present();
+    /// <summary>Makes sure the frame drawn last is on screen (it may be already).</summary>
+    void Present();
+
+    /// <summary>Something new reached the screen: raised at the moment it is sent.</summary>
+    event Action? FrameSent;
 
     /// <summary>What the window shows after the last drawing, as RGBA.</summary>
     RgbaImage ReadPixels();

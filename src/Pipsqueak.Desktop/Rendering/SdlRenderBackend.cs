@@ -70,7 +70,7 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
         var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
         float ppu = camera.PixelsPerUnit;
         foreach (var item in drawList)
-            if (_layout.Lay(item, toScreen, ppu)) LastItemCount++;
+            if (_layout.Lay(item, toScreen, ppu, viewport)) LastItemCount++;
         _quads.SetClip(null);
     }
 
@@ -101,16 +101,15 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
     {
     }
 
-    (int Width, int Height) IArtCanvas<CachedTexture>.PixelSize(float width, float height) =>
-        (PixelSizes.Snap(width), PixelSizes.Snap(height));
-
     public void BeginFrame() => _textures.BeginFrame();
 
-    public bool Present()
+    public event Action? FrameSent;
+
+    public void Present()
     {
         _quads.Flush();
         SDL_RenderPresent(_renderer);
-        return true;
+        FrameSent?.Invoke();
     }
 
     public RgbaImage ReadPixels()

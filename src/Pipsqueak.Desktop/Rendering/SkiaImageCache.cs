@@ -11,6 +11,9 @@ public sealed class SkiaArtImage(SKImage image) : IArtImage, IDisposable
     public int Height => Image.Height;
     public long Bytes => (long)Image.Width * Image.Height * 4;
 
+    /// <summary>No see-through pixel anywhere.</summary>
+    public bool IsOpaque => Image.AlphaType == SKAlphaType.Opaque;
+
     public void Dispose() => Image.Dispose();
 }
 
@@ -38,6 +41,8 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     public long Bytes => _bytes;
 
     public void BeginFrame() => _frame++;
+
+    public bool Contains(string asset, int width, int height) => _entries.ContainsKey(new Key(asset, width, height));
 
     /// <summary>The picture for a request, rasterised the first time; null when there is nothing to draw.</summary>
     public SkiaArtImage? Get(in ArtRequest request, SpriteArt art)

@@ -4,35 +4,50 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Desktop.Rendering;
 
 /// <summary>
-/// The sizes the CPU screen rasterises pictures at. A picture shown at one size is rasterised at
-/// exactly that size, so drawing it is a plain copy of pixels (cheap, and as sharp as the art);
-/// one that keeps growing or shrinking (a pulsing button) uses the snapped sizes instead, so its
-/// animation reuses a few pictures rather than rasterising one every frame, and returns to its
-/// exact size once it has been still for a while.
+/// The pixel sizes the CPU screen rasterises pictures at. A picture is rasterised at exactly the
+/// size it is shown, so drawing it upright is a plain copy of pixels (cheap, and as sharp as the
+/// art). One whose size keeps changing (a pulsing button, a piece lifted) is shown from pictures
+/// of the exact sizes already made, and new ones while the pictures held stay within a modest
+/// share of memory; otherwise from the snapped sizes, which an animation shares, so nothing is
+/// rasterised every frame. A pulse passes the same sizes again and again, so it soon draws
+/// mostly by copying.
 /// </summary>
-public sealed class SteadySizes
+public sealed class SteadySizes(long movingBudgetBytes)
 {
-    /// <summary>Frames a changed size must hold before it is rasterised exactly again.</summary>
+    /// <summary>Frames a changed size must hold before it counts as still again.</summary>
     private const int SettleFrames = 30;
 
-    private readonly ConditionalWeakTable<Renderer, Memo> _memos = new();
+    /// <summary>At most this many pixels of exact pictures are rasterised for moving art per frame.</summary>
+    private const long PixelsPerFrame = 200_000;
 
-    public (int Width, int Height) For(Renderer renderer, long frame, float width, float height)
+    private readonly ConditionalWeakTable<Renderer, Memo> _memos = new();
+    private long _frame;
+    private long _allowance;
+
+    public void BeginFrame()
     {
-        int w = (int)MathF.Round(width), h = (int)MathF.Round(height);
-        var snapped = (PixelSizes.Snap(width), PixelSizes.Snap(height));
-        if (w < 1 || h < 1 || w > PixelSizes.Max || h > PixelSizes.Max) return snapped;
+        _frame++;
+        _allowance = PixelsPerFrame;
+    }
+
+    /// <summary>The size to rasterise <paramref name="request"/> at for this renderer.</summary>
+    public (int Width, int Height) For(Renderer renderer, in ArtRequest request, SkiaImageCache images)
+    {
+        int w = (int)MathF.Round(request.ShownWidth), h = (int)MathF.Round(request.ShownHeight);
+        if (w < 1 || h < 1 || w > PixelSizes.Max || h > PixelSizes.Max) return (request.Width, request.Height);
         var memo = _memos.GetOrCreateValue(renderer);
-        if (memo.Frame == 0)
+        if (memo.Frame == 0) memo.Settled = SettleFrames;
+        else if (memo.Frame != _frame) memo.Settled = memo.Width == w && memo.Height == h ? memo.Settled + 1 : 0;
+        (memo.Width, memo.Height, memo.Frame) = (w, h, _frame);
+
+        if (memo.Settled >= SettleFrames || images.Contains(request.Key, w, h)) return (w, h);
+        long pixels = (long)w * h;
+        if (_allowance >= pixels && images.Bytes + 4 * pixels <= movingBudgetBytes)
         {
-            memo.Settled = SettleFrames;
+            _allowance -= pixels;
+            return (w, h);
         }
-        else if (memo.Frame != frame)
-        {
-            memo.Settled = memo.Width == w && memo.Height == h ? memo.Settled + 1 : 0;
-        }
-        (memo.Width, memo.Height, memo.Frame) = (w, h, frame);
-        return memo.Settled >= SettleFrames ? (w, h) : snapped;
+        return (request.Width, request.Height);
     }
 
     private sealed class Memo

@@ -17,6 +17,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     /// <summary>Rasterised pictures kept beyond this are let go as soon as they are not on screen.</summary>
     private const long ImageBudgetBytes = 48L << 20;
 
+    /// <summary>Exact-size pictures for art that is growing or shrinking are made while the pictures held stay under this.</summary>
+    private const long MovingBudgetBytes = 16L << 20;
+
     private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear, SKMipmapMode.None);
     private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
 
@@ -24,18 +27,17 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SpriteArt _art;
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
     private readonly LayerStacks _stacks = new();
-    private readonly SteadySizes _sizes = new();
+    private readonly SteadySizes _sizes = new(MovingBudgetBytes);
     private readonly DrawListLayout<SkiaArtImage> _layout;
     private readonly DamageTracker<SkiaArtImage> _tracker = new();
     private readonly DamageRegion _damage = new();
     private readonly TintFilters _tints = new();
     private readonly SKPaint _paint = new() { IsAntialias = false };
     private readonly List<DrawCommand<SkiaArtImage>> _plan = new();
-    private readonly List<PixelRect> _toSend = new();
+    private readonly PixelRect[] _whole = new PixelRect[1];
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
     private PixelRect _clip;
     private Renderer? _item;
-    private long _frameNumber;
     private bool _sendAll;
 
     public SurfaceRenderBackend(SdlWindow window, SpriteArt art, TextRasterizer regular, TextRasterizer bold)
@@ -56,7 +58,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     {
         _images.BeginFrame();
         _stacks.BeginFrame();
-        _frameNumber++;
+        _sizes.BeginFrame();
     }
 
     public void Render(World world, IReadOnlyList<DrawItem> drawList)
@@ -79,20 +81,19 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
             float ppu = camera.PixelsPerUnit;
-            foreach (var item in drawList) _layout.Lay(item, toScreen, ppu);
+            foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
         }
         _item = null;
         _tracker.EndFrame(_damage);
 
+        // What changed is sent as soon as it is drawn: whatever the frame does after drawing
+        // (a scene being built, say) cannot change this frame's picture, so it need not wait.
         var rects = _damage.Take(window.Width, window.Height);
         if (rects.Count > 0)
         {
             Plan();
-            foreach (var rect in rects)
-            {
-                Redraw(canvas, rect);
-                _toSend.Add(rect);
-            }
+            foreach (var rect in rects) Redraw(canvas, rect);
+            Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
     }
@@ -142,19 +143,37 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         canvas.Save();
         canvas.ResetMatrix();
         canvas.ClipRect(ToSk(rect));
-        canvas.DrawColor(ToSk(_frame.Background), SKBlendMode.Src);
-        Span<ScreenRect> bars = stackalloc ScreenRect[Letterbox.MaxBars];
-        int n = Letterbox.Bars(_frame.Viewport, _surface.Width, _surface.Height, bars);
-        if (n > 0)
+        int first = FirstVisible(rect);
+        if (first < 0)
         {
-            _paint.ColorFilter = null;
-            _paint.Color = ToSk(_frame.Bars);
-            for (int i = 0; i < n; i++) canvas.DrawRect(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height, _paint);
+            canvas.DrawColor(ToSk(_frame.Background), SKBlendMode.Src);
+            Span<ScreenRect> bars = stackalloc ScreenRect[Letterbox.MaxBars];
+            int n = Letterbox.Bars(_frame.Viewport, _surface.Width, _surface.Height, bars);
+            if (n > 0)
+            {
+                _paint.ColorFilter = null;
+                _paint.Color = ToSk(_frame.Bars);
+                for (int i = 0; i < n; i++) canvas.DrawRect(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height, _paint);
+            }
         }
         canvas.ClipRect(ToSk(_clip));
-        foreach (var command in _plan)
-            if (command.Bounds.Intersects(rect)) DrawQuad(canvas, command);
+        for (int i = Math.Max(0, first); i < _plan.Count; i++)
+            if (_plan[i].Bounds.Intersects(rect)) DrawQuad(canvas, _plan[i]);
         canvas.Restore();
+    }
+
+    // The topmost opaque picture copied whole over the rectangle hides all beneath it (the
+    // background too): drawing starts there. -1 when none does.
+    private int FirstVisible(PixelRect rect)
+    {
+        for (int i = _plan.Count - 1; i >= 0; i--)
+        {
+            var c = _plan[i];
+            if (!c.Image.IsOpaque || c.Tint.A < 1f || !TintFilters.IsWhite(c.Tint) || !IsPixelCopy(c.Where, c.Image.Width, c.Image.Height)) continue;
+            var covered = new PixelRect((int)c.Where.X, (int)c.Where.Y, c.Image.Width, c.Image.Height).Intersect(_clip);
+            if (covered.Intersect(rect) == rect) return i;
+        }
+        return -1;
     }
 
     private void DrawQuad(SKCanvas canvas, in DrawCommand<SkiaArtImage> command)
@@ -173,7 +192,13 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     bool IArtCanvas<SkiaArtImage>.TryGet(in ArtRequest request, out SkiaArtImage image)
     {
-        image = _images.Get(request, _art)!;
+        var chosen = request;
+        if (request.ShownWidth > 0 && _item != null)
+        {
+            var (w, h) = _sizes.For(_item, request, _images);
+            if (w != request.Width || h != request.Height) chosen = request.WithPixelSize(w, h);
+        }
+        image = _images.Get(chosen, _art)!;
         return image != null;
     }
 
@@ -199,9 +224,6 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _tracker.BeginItem(renderer);
     }
 
-    (int Width, int Height) IArtCanvas<SkiaArtImage>.PixelSize(float width, float height) =>
-        _item != null ? _sizes.For(_item, _frameNumber, width, height) : (PixelSizes.Snap(width), PixelSizes.Snap(height));
-
     // An upright picture shown at (nearly) its own size is put on whole pixels at exactly its
     // size: Skia then copies it instead of filtering, and it is as sharp as it was rasterised.
     private static QuadTransform OnPixelGrid(in QuadTransform q, int width, int height)
@@ -213,18 +235,21 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private static bool IsPixelCopy(in QuadTransform q, int width, int height) =>
         q.B == 0 && q.C == 0 && q.A == width && q.D == height && q.X == MathF.Floor(q.X) && q.Y == MathF.Floor(q.Y);
 
-    public bool Present()
+    public event Action? FrameSent;
+
+    private void Send(IReadOnlyList<PixelRect> rects)
     {
-        if (_sendAll)
-        {
-            _sendAll = false;
-            _toSend.Clear();
-            _toSend.Add(new PixelRect(0, 0, _surface.Width, _surface.Height));
-        }
-        if (_toSend.Count == 0) return false;
-        _surface.Send(_toSend);
-        _toSend.Clear();
-        return true;
+        _surface.Send(rects);
+        FrameSent?.Invoke();
+    }
+
+    // A window uncovered needs all of its pixels again, changed or not.
+    public void Present()
+    {
+        if (!_sendAll) return;
+        _sendAll = false;
+        _whole[0] = new PixelRect(0, 0, _surface.Width, _surface.Height);
+        Send(_whole);
     }
 
     public RgbaImage ReadPixels() => _surface.Read();
