@@ -85,6 +85,13 @@ public readonly struct ArtRequest
         new(_kind, key, crop.Scale(Width, crop.X0, crop.X1), crop.Scale(Height, crop.Y0, crop.Y1), _source, _mask, _pictureInMask,
             _text, _font, _alignment, ShownWidth * crop.WidthShare, ShownHeight * crop.HeightShare, crop);
 
+    /// <summary>
+    /// Whether the picture should be rasterised at the snapped size even where a screen could
+    /// use the exact one: a silhouette's rim is eroded by whole pixels, so its weight depends
+    /// on the size it is made at; made at the snapped size it looks the same on every screen.
+    /// </summary>
+    public bool KeepsSnappedSize => _kind == Kind.Source && _source is SpriteSource.Silhouette;
+
     /// <summary>Whether there is anything to rasterise at that size.</summary>
     public bool IsEmpty => Width <= 0 || (_kind != Kind.Text && Height <= 0);
 

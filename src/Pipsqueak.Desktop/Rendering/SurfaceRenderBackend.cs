@@ -193,7 +193,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     bool IArtCanvas<SkiaArtImage>.TryGet(in ArtRequest request, out SkiaArtImage image)
     {
         var chosen = request;
-        if (request.ShownWidth > 0 && _item != null)
+        if (request.ShownWidth > 0 && _item != null && !request.KeepsSnappedSize)
         {
             var (w, h) = _sizes.For(_item, request, _images);
             if (w != request.Width || h != request.Height) chosen = request.WithPixelSize(w, h);

@@ -10,7 +10,7 @@ namespace Pipsqueak.Desktop.Rendering;
 /// </summary>
 public sealed class TintFilters : IDisposable
 {
-    private const int MaxFilters = 256;
+    private const int MaxFilters = 1024;
     private readonly Dictionary<uint, SKColorFilter> _filters = new();
 
     /// <summary>Whether the tint leaves colour alone (it may still fade).</summary>
