@@ -43,7 +43,7 @@ public static class ContactSheet
         using var regular = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Medium.ttf"), Report);
         using var bold = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), Report);
         var painter = new SheetPainter(new DrawListPainter(art, regular, bold));
-        art.Svgs.WarmUp();
+        SvgPictureCache.WarmUp();
 
         var makers = new List<Func<HeadlessHost, Sheet>>
         {
