@@ -68,7 +68,11 @@ public sealed class SpriteArt : IDisposable
         canvas.SetMatrix(in pictureToPixels);
         Draw(canvas, picture, new SKRect(0, 0, 1, 1));
         canvas.Restore();
-        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
+        // Grown by a pixel: two masked pieces that meet (a finished jigsaw) then overlap a
+        // little instead of each fading out along the cut, which let what is behind show
+        // through as a thin light seam. A single piece is one pixel larger, which nobody sees.
+        using var grow = SKImageFilter.CreateDilate(1, 1);
+        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn, ImageFilter = grow };
         canvas.SaveLayer(keep);
         Draw(canvas, mask, maskRect);
         canvas.Restore();
