@@ -26,7 +26,8 @@ public interface IAutomationTarget
 /// components, screen rectangle, text and the alpha of what draws them), "scene" (the loaded
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, and average drawing costs since the last "frames"), "mixer" (the mixer's volume
-/// parameters in decibels), "screenshot" with a "path". A request is
+/// parameters in decibels), "gc" (collections by generation, pauses over 2 ms seen so far, the
+/// longest pause), "screenshot" with a "path". A request is
 /// {"request": "objects", "id": 7} or the bare words ("screenshot /tmp/a.png"); the answer
 /// repeats the id.
 /// Requests are read on a worker thread and answered on the main thread between frames.
@@ -38,6 +39,7 @@ public sealed class AutomationChannel
     private readonly ConcurrentQueue<LogLine> _logLines = new();
     private readonly TextWriter _output;
     private readonly Lock _writeLock = new();
+    private readonly GcWatch _gc = new();
     private volatile bool _inputEnded;
 
     public AutomationChannel(TextReader input, TextWriter output, Log log)
@@ -66,6 +68,7 @@ public sealed class AutomationChannel
 
     public void Process(IAutomationTarget target)
     {
+        _gc.Look();
         while (_requests.TryDequeue(out var line))
         {
             JsonObject answer;
@@ -134,6 +137,14 @@ public sealed class AutomationChannel
                 answer["draw_wall_ms"] = Milliseconds(averages.DrawWallMs);
                 answer["frame_wall_ms"] = Milliseconds(averages.FrameWallMs);
                 answer["allocated_bytes_per_frame"] = Math.Round(averages.AllocatedBytes);
+                break;
+            case "gc":
+                answer["ok"] = true;
+                answer["collections"] = new JsonArray(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                answer["pauses_over_2ms"] = _gc.PausesOverNoticeable;
+                answer["longest_pause_ms"] = Math.Round(_gc.LongestPauseMs, 3);
+                answer["total_pause_ms"] = Math.Round(GC.GetTotalPauseDuration().TotalMilliseconds, 3);
+                answer["heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1);
                 break;
             case "mixer":
                 answer["ok"] = true;
