@@ -5,19 +5,40 @@ namespace Pipsqueak.Bench;
 
 /// <summary>
 /// Prints the game's figures as a table, or as one JSON object with --json. Figures are measured,
-/// never asserted: goals are printed beside them.
+/// never asserted: goals are printed beside them. A figure that cannot be measured is left out with
+/// a line on standard error; the run goes on. "--suite NAME" (repeatable) runs only the suites
+/// whose name contains NAME.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var json = args.Contains("--json");
+        var only = args.Select((a, i) => (a, i)).Where(p => p.a == "--suite" && p.i + 1 < args.Length).Select(p => args[p.i + 1]).ToList();
         var figures = new List<Figure>();
         foreach (var (name, measure) in Suites())
         {
+            if (only.Count > 0 && !only.Any(o => name.Contains(o, StringComparison.OrdinalIgnoreCase)))
+            {
+                continue;
+            }
             try
             {
-                figures.AddRange(measure());
+                foreach (var f in measure())
+                {
+                    if (!double.IsFinite(f.Value))
+                    {
+                        Console.Error.WriteLine($"bench: {f.Name} could not be measured (no value), left out");
+                    }
+                    else if (figures.Any(g => g.Name == f.Name))
+                    {
+                        Console.Error.WriteLine($"bench: {f.Name} was measured twice; the first value stands");
+                    }
+                    else
+                    {
+                        figures.Add(f);
+                    }
+                }
             }
             catch (Exception e)
             {
@@ -45,6 +66,9 @@ public static class Program
         yield return ("photos", () => PhotoBench.Run().ToList());
         yield return ("engine", () => EngineBench.Run().ToList());
         yield return ("puzzle", () => PuzzleBench.Run().ToList());
+        yield return ("puzzle set-up", () => PuzzleSetupBench.Run().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
+        yield return ("menu ready", () => WholeBench.MenuReady().ToList());
+        yield return ("long run", () => WholeBench.LongRun().ToList());
     }
 }

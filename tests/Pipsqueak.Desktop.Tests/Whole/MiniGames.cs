@@ -10,6 +10,7 @@ public sealed record MiniGameOnScreen(string Name, string Root, Action<WindowPla
 /// the real pointer as a child would: the car steered along its road past the ladybird, balloons
 /// tapped until they pop, rail pieces turned until the train has passed, foods carried to their
 /// animals. A stand-in that is won the moment it shows is never seen here: its final screen is up.
+/// The benchmark plays with it too, so it throws rather than asserts.
 /// </summary>
 public static class MiniGames
 {
@@ -86,14 +87,14 @@ public static class MiniGames
     {
         var rails = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Rail ", StringComparison.Ordinal) && o.Rect != null)
             .OrderBy(o => int.Parse(o.Name[5..])).Select(o => o.Rect!.Value).ToList();
-        Assert.NotEmpty(rails);
+        if (rails.Count == 0) throw new InvalidOperationException($"no rail pieces under {root}");
         int taps = 0;
         while (TrainAtRest(child, root) is { } train)
         {
             // Rail n is the n-th piece after the fixed start; the train stands on the last one it reached.
             int at = rails.FindLastIndex(r => r.Contains(train.CenterX, train.CenterY)) + 1;
             if (at >= rails.Count) break;
-            Assert.True(++taps <= 6 * rails.Count, "the rail pieces never let the train through");
+            if (++taps > 6 * rails.Count) throw new InvalidOperationException("the rail pieces never let the train through");
             var next = rails[at];
             child.Click(next.CenterX, next.CenterY);
             double until = GameTime(child) + 1.4;
@@ -140,7 +141,7 @@ public static class MiniGames
     {
         var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
             .Select(o => o.Rect!.Value).ToList();
-        Assert.NotEmpty(tiles);
+        if (tiles.Count == 0) throw new InvalidOperationException($"no road under {root}");
         float tile = tiles[0].W;
         for (int attempt = 0; attempt < 8 && !Won(child); attempt++)
         {

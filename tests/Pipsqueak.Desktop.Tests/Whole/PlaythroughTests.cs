@@ -44,7 +44,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount (1)");
 
             int jigsaws = PlayRun(child, "jigsaw", puzzles: 3);
-            GoHome(child);
+            child.GoHome();
 
             child.Tap($"{Main}/Button_Animals");
             child.WaitFor($"{Menu}/Animal Shelf/Side 0/Category 0");
@@ -54,7 +54,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             child.Shoot("animal-book");
             child.Tap($"{Menu}/Animal Book/Panel/Frame 0");
             int animals = PlayRun(child, "animal", puzzles: 2);
-            GoHome(child);
+            child.GoHome();
 
             child.Tap($"{Main}/Button_Settings");
             child.WaitFor($"{Menu}/Settings/Panel/Button_Music");
@@ -95,68 +95,13 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>
-    /// Plays a run of the game scene: each puzzle to its end, the final screen's next button, and
-    /// whatever the travel brings (a mini-game or the next puzzle), until this many puzzles are done.
-    /// </summary>
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     private int PlayRun(WindowPlayer child, string kind, int puzzles)
     {
-        Waiting.Until(() => child.SceneName == "Game", "the game scene", WindowPlayer.Patience);
-        child.Shoot($"{kind}-opening", 3);
-        int done = 0, miniGames = 0;
-        string? leaving = null;
-        while (done < puzzles)
-        {
-            var objects = child.Objects();
-            if (MiniGames.Playing(objects, leaving) is { } mini)
-            {
-                MiniGames.WaitUntilSettled(child);
-                child.Shoot($"minigame-{mini.Name}", 10);
-                mini.Play(child, mini.Root);
-                leaving = mini.Root;
-                miniGames++;
-                output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s: {mini.Name} won");
-            }
-            else
-            {
-                child.PlayPuzzle(done == 0 ? $"{kind}-midway" : null);
-                leaving = null;
-                done++;
-                output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s: {kind} {done} done");
-            }
-            var next = child.WaitForAny("the final screen", "FinalScreen/NextButton", "Game UI/Final Screen/Place/Button_Next");
-            child.Shoot(leaving != null ? $"minigame-{miniGames}-won" : $"{kind}-{done}-final", 30);
-            if (done == puzzles) break;
-            child.Tap(next);
-            child.WaitGone(next);
-            child.Shoot($"{kind}-{done}-travel", 8);
-            // The travel ends in the next puzzle (pieces in the tray) or in a mini-game.
-            Waiting.Until(() =>
-            {
-                var now = child.Objects();
-                return MiniGames.Playing(now, leaving) != null || WindowPlayer.FinalScreen(now) != null
-                    || child.Pieces(now).Any(p => !p.Placed);
-            }, "what comes after the travel", WindowPlayer.Patience);
-        }
+        var (done, miniGames) = child.PlayRun(kind, puzzles, line => output.WriteLine($"{clock.Elapsed.TotalSeconds,6:0.0} s: {line}"));
         output.WriteLine($"{kind}: {done} puzzles and {miniGames} mini-games played by hand");
         return done;
-    }
-
-    /// <summary>The home button, and the leave question when the game scene asks it.</summary>
-    private static void GoHome(WindowPlayer child)
-    {
-        var home = child.WaitForAny("the home button", "Game UI/Button_Home", "Hud/Home");
-        child.Tap(home);
-        var where = child.WaitForAny("the menu or the leave question", $"{Main}/Button_Jigsaw", "Game UI/Leave Question/Panel/Button_Yes");
-        if (where.StartsWith("Game UI", StringComparison.Ordinal))
-        {
-            child.Shoot("game-leave-question");
-            child.Tap(where);
-            child.WaitFor($"{Main}/Button_Jigsaw");
-        }
-        child.Shoot("main-menu-again");
     }
 
     /// <summary>Reads the sum off the gate and taps the answer that is right, as a grown-up would.</summary>

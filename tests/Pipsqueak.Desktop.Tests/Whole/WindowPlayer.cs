@@ -35,10 +35,13 @@ public sealed record PieceOnScreen(Seen Piece, Seen Outline)
 /// Plays the real game in its window the way a child does: it asks the automation channel what is
 /// on screen and where, then moves the real pointer there with xdotool. Every wait is for
 /// something the game reports (an object shown, a piece in place, frames stepped), never a sleep.
-/// It keeps every log line it sees and writes a screenshot of each screen it is asked to keep.
+/// It keeps every log line it sees and writes a screenshot of each screen it is asked to keep
+/// (none without a folder: the benchmark plays with it too).
 /// </summary>
-public sealed class WindowPlayer(GameProcess game, string shotFolder)
+public sealed class WindowPlayer(GameProcess game, string? shotFolder)
 {
+    public const string MainMenu = "Menu UI/Main Menu";
+
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private int _shots;
@@ -152,8 +155,9 @@ public sealed class WindowPlayer(GameProcess game, string shotFolder)
     }
 
     /// <summary>Lets the screen settle for some frames (a pop-up's punch, a glide's last steps), then keeps a screenshot.</summary>
-    public string Shoot(string name, int settleFrames = 20)
+    public string? Shoot(string name, int settleFrames = 20)
     {
+        if (shotFolder == null) return null;
         if (settleFrames > 0) Game.WaitFrames(settleFrames);
         Directory.CreateDirectory(shotFolder);
         var file = Path.Combine(shotFolder, $"{++_shots:00}-{name}.png");
@@ -256,10 +260,79 @@ public sealed class WindowPlayer(GameProcess game, string shotFolder)
         return placed;
     }
 
+    /// <summary>
+    /// Plays a run of the game scene: each puzzle to its end, the final screen's next button, and
+    /// whatever the travel brings (a mini-game or the next puzzle), until this many puzzles are
+    /// done; it stops on the last puzzle's final screen. Returns the puzzles and mini-games played.
+    /// </summary>
+    public (int Puzzles, int MiniGames) PlayRun(string kind, int puzzles, Action<string>? note = null)
+    {
+        Waiting.Until(() => SceneName == "Game", "the game scene", Patience);
+        Shoot($"{kind}-opening", 3);
+        int done = 0, miniGames = 0;
+        string? leaving = null;
+        while (done < puzzles)
+        {
+            // A puzzle (pieces leaving their places for the tray), a mini-game, or a final screen still up.
+            List<Seen> objects = [];
+            Waiting.Until(() =>
+            {
+                objects = Objects();
+                return Whole.MiniGames.Playing(objects, leaving) != null || FinalScreen(objects) != null || Pieces(objects).Any(p => !p.Placed);
+            }, "a puzzle or a mini-game", Patience);
+            if (FinalScreen(objects) is { } leftOver)
+            {
+                Tap(leftOver);
+                WaitGone(leftOver);
+                continue;
+            }
+            if (Whole.MiniGames.Playing(objects, leaving) is { } mini)
+            {
+                Whole.MiniGames.WaitUntilSettled(this);
+                Shoot($"minigame-{mini.Name}", 10);
+                mini.Play(this, mini.Root);
+                leaving = mini.Root;
+                miniGames++;
+                note?.Invoke($"{mini.Name} won");
+            }
+            else
+            {
+                PlayPuzzle(done == 0 ? $"{kind}-midway" : null);
+                leaving = null;
+                done++;
+                note?.Invoke($"{kind} {done} done");
+            }
+            var next = WaitForAny("the final screen", NextButtons);
+            Shoot(leaving != null ? $"minigame-{miniGames}-won" : $"{kind}-{done}-final", 30);
+            if (done == puzzles) break;
+            Tap(next);
+            WaitGone(next);
+            Shoot($"{kind}-{done}-travel", 8);
+        }
+        return (done, miniGames);
+    }
+
+    /// <summary>The home button, and the leave question when the game scene asks it, back to the main menu.</summary>
+    public void GoHome()
+    {
+        var home = WaitForAny("the home button", "Game UI/Button_Home", "Hud/Home");
+        Tap(home);
+        var where = WaitForAny("the menu or the leave question", $"{MainMenu}/Button_Jigsaw", "Game UI/Leave Question/Panel/Button_Yes");
+        if (where.StartsWith("Game UI", StringComparison.Ordinal))
+        {
+            Shoot("game-leave-question");
+            Tap(where);
+            WaitFor($"{MainMenu}/Button_Jigsaw");
+        }
+        Shoot("main-menu-again");
+    }
+
+    private static readonly string[] NextButtons = ["Game UI/Final Screen/Place/Button_Next", "FinalScreen/NextButton"];
+
     /// <summary>The final screen's next button if it is on screen now.</summary>
     public static string? FinalScreen(List<Seen> objects)
     {
-        foreach (var path in new[] { "FinalScreen/NextButton", "Game UI/Final Screen/Place/Button_Next" })
+        foreach (var path in NextButtons)
             if (Area(objects, path) != null) return path;
         return null;
     }

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pipsqueak.Desktop.Rendering;
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Scenes;
+using SkiaSharp;
+
+namespace Pipsqueak.Bench;
+
+/// <summary>
+/// Setting up a 20-piece jigsaw as the window sees it: the board's StartPuzzle, then what the first
+/// frame of the opening costs the desktop's rasteriser, every piece's picture cut by its mask at
+/// the pixel size a 1280 x 800 window shows it (the same sizes and placements the window's drawing
+/// asks for). Each run shows another picture of the category for the first time.
+/// </summary>
+public static class PuzzleSetupBench
+{
+    public static IEnumerable<Figure> Run()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        using var host = new HeadlessHost(assetsFolder: assets, screenWidth: 1280, screenHeight: 800);
+        GameScenes.Register(host.World);
+        host.Start(GameScenes.Game);
+        host.Step();
+        using var art = new SpriteArt(assets, _ => { });
+        art.Svgs.WarmUp();
+
+        var entry = host.World.Find("StartHandler")!.GetComponent<StartHandler>()!;
+        // The first puzzle of a visit warms the code paths and the library up, as the loading picture does in the game.
+        entry.StartPuzzleJigsaw(5, 0, 0);
+        var pieces = FirstFrame(host.World, art);
+        var board = entry.puzzlePieceHandler!;
+        var pictures = board.puzzleImages.Count;
+
+        var times = new List<double>();
+        for (var picture = 1; picture < Math.Min(pictures, 6); picture++)
+        {
+            host.StepSeconds(0.2f);
+            var clock = Stopwatch.StartNew();
+            board.StartPuzzle(5, picture);
+            pieces = FirstFrame(host.World, art);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        if (pieces != 20)
+        {
+            throw new InvalidOperationException($"the 20-piece board showed {pieces} masked pieces");
+        }
+        Console.Error.WriteLine($"bench: 20-piece set-ups {string.Join(", ", times.Select(t => t.ToString("0.0")))} ms");
+        yield return new Figure("puzzle_setup_ms", Median(times), "ms", "<= 30 (StartPuzzle and rasterising its 20 pieces)");
+    }
+
+    /// <summary>Rasterises every masked picture of the draw list (a piece's picture and its rim) as the window's drawing does; returns how many pieces.</summary>
+    private static int FirstFrame(World world, SpriteArt art)
+    {
+        var camera = world.Graphics.MainCamera!;
+        var toScreen = ScreenMapping.WorldToScreen(camera, world.Graphics.Viewport);
+        var masks = new HashSet<SpriteMask>();
+        foreach (var item in world.Graphics.BuildDrawList())
+        {
+            if (item is not { Renderer: SpriteRenderer { Sprite: { } sprite } renderer, Mask: { Sprite: { } shape } mask })
+            {
+                continue;
+            }
+            var (mx, my, mw, mh) = shape.LocalRect;
+            var maskWorld = mask.SceneObject.LocalToWorld;
+            var maskToLocal = ScreenMapping.TextureToLocal(mx, my, mw, mh);
+            var (lu, lv) = ScreenMapping.EdgeLengths(maskToLocal * maskWorld * toScreen);
+            int pw = PixelSizes.Snap(lu), ph = PixelSizes.Snap(lv);
+            if (pw == 0 || ph == 0 || !Matrix3x2.Invert(maskToLocal * maskWorld, out var worldToMaskUv))
+            {
+                continue;
+            }
+            var (x, y, w, h) = sprite.LocalRect;
+            var pictureInMask = ScreenMapping.TextureToLocal(x, y, w, h, renderer.FlipX, renderer.FlipY) * item.World * worldToMaskUv;
+            var toPixels = pictureInMask * Matrix3x2.CreateScale(pw, ph);
+            var sk = new SKMatrix(toPixels.M11, toPixels.M21, toPixels.M31, toPixels.M12, toPixels.M22, toPixels.M32, 0, 0, 1);
+            art.MaskedComposite(sprite.Source, sk, shape.Source, new SKRect(0, 0, pw, ph), pw, ph);
+            masks.Add(mask);
+        }
+        return masks.Count;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+}
