@@ -24,7 +24,7 @@ public static class PuzzleSetupBench
         host.Start(GameScenes.Game);
         host.Step();
         using var art = new SpriteArt(assets, _ => { });
-        art.Svgs.WarmUp();
+        Pipsqueak.Desktop.Platform.SvgPictureCache.WarmUp();
 
         var entry = host.World.Find("StartHandler")!.GetComponent<StartHandler>()!;
         // The first puzzle of a visit warms the code paths and the library up, as the loading picture does in the game.

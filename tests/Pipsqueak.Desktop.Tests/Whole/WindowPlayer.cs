@@ -67,7 +67,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
         {
             var close = ad.Path + "/Button_Close";
             WaitFor(close);
-            if (!Shots.Any(s => s.EndsWith("-house-ad.png", StringComparison.Ordinal))) Shoot("house-ad", 0);
+            if (!Shots.Any(s => s.EndsWith("-house-ad.png", StringComparison.Ordinal))) Keep("house-ad", 0);
             Tap(close);
             WaitGone(ad.Path);
             HouseAds++;
@@ -155,15 +155,21 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
     }
 
     /// <summary>Lets the screen settle for some frames (a pop-up's punch, a glide's last steps), then keeps a screenshot.</summary>
-    public string? Shoot(string name, int settleFrames = 20)
+    public string Shoot(string name, int settleFrames = 20)
     {
-        if (shotFolder == null) return null;
+        if (shotFolder == null) throw new InvalidOperationException("this player keeps no screenshots");
         if (settleFrames > 0) Game.WaitFrames(settleFrames);
         Directory.CreateDirectory(shotFolder);
         var file = Path.Combine(shotFolder, $"{++_shots:00}-{name}.png");
         Game.Request("screenshot", file);
         Shots.Add(file);
         return file;
+    }
+
+    /// <summary>A screenshot of a screen passed on the way, when this player keeps them.</summary>
+    private void Keep(string name, int settleFrames = 20)
+    {
+        if (shotFolder != null) Shoot(name, settleFrames);
     }
 
     public List<PieceOnScreen> Pieces(List<Seen> objects)
@@ -213,7 +219,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
             if (Carry(next, slot ?? next.Piece.Rect!.Value))
             {
                 placedNow++;
-                if (placedNow == 2 && shootMidway != null) Shoot(shootMidway, 5);
+                if (placedNow == 2 && shootMidway != null) Keep(shootMidway, 5);
             }
             else if (++misses > 40)
             {
@@ -268,7 +274,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
     public (int Puzzles, int MiniGames) PlayRun(string kind, int puzzles, Action<string>? note = null)
     {
         Waiting.Until(() => SceneName == "Game", "the game scene", Patience);
-        Shoot($"{kind}-opening", 3);
+        Keep($"{kind}-opening", 3);
         int done = 0, miniGames = 0;
         string? leaving = null;
         while (done < puzzles)
@@ -289,7 +295,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
             if (Whole.MiniGames.Playing(objects, leaving) is { } mini)
             {
                 Whole.MiniGames.WaitUntilSettled(this);
-                Shoot($"minigame-{mini.Name}", 10);
+                Keep($"minigame-{mini.Name}", 10);
                 mini.Play(this, mini.Root);
                 leaving = mini.Root;
                 miniGames++;
@@ -303,11 +309,11 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
                 note?.Invoke($"{kind} {done} done");
             }
             var next = WaitForAny("the final screen", NextButtons);
-            Shoot(leaving != null ? $"minigame-{miniGames}-won" : $"{kind}-{done}-final", 30);
+            Keep(leaving != null ? $"minigame-{miniGames}-won" : $"{kind}-{done}-final", 30);
             if (done == puzzles) break;
             Tap(next);
             WaitGone(next);
-            Shoot($"{kind}-{done}-travel", 8);
+            Keep($"{kind}-{done}-travel", 8);
         }
         return (done, miniGames);
     }
@@ -320,11 +326,11 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
         var where = WaitForAny("the menu or the leave question", $"{MainMenu}/Button_Jigsaw", "Game UI/Leave Question/Panel/Button_Yes");
         if (where.StartsWith("Game UI", StringComparison.Ordinal))
         {
-            Shoot("game-leave-question");
+            Keep("game-leave-question");
             Tap(where);
             WaitFor($"{MainMenu}/Button_Jigsaw");
         }
-        Shoot("main-menu-again");
+        Keep("main-menu-again");
     }
 
     private static readonly string[] NextButtons = ["Game UI/Final Screen/Place/Button_Next", "FinalScreen/NextButton"];
