@@ -93,19 +93,27 @@ public static class DesktopBench
         return new Figure("first_frame_seconds", Median(times), "s", "<= 0.25");
     }
 
-    // The demonstration scene with 300 turning, tinted sprites over it, averaged over five seconds.
+    // The demonstration scene with 300 turning, tinted sprites over it, averaged over five
+    // seconds. The main thread's drawing is the figure asked for; what every thread of the
+    // process spent per frame (a software GL rasterises on threads of its own) and the frame
+    // rate reached are printed beside it, so renderers compare fairly.
     private static IEnumerable<Figure> BusyFrame(VirtualScreen screen, string[] extra)
     {
         using var game = new BenchGame(screen, automation: true, ["--demo-sprites", "300", .. extra]);
         game.WaitForScene("Demo");
         Thread.Sleep(2000);
         game.Request("frames");
+        double cpu = game.CpuSeconds;
         Thread.Sleep(5000);
         var frames = game.Request("frames");
+        cpu = game.CpuSeconds - cpu;
+        int count = frames["frames"]?.GetValue<int>() ?? 0;
         return
         [
             new Figure("frame_cpu_ms_300_sprites", frames["draw_cpu_ms"]?.GetValue<double>() ?? double.NaN, "ms", "<= 2"),
             new Figure("frame_wall_ms_300_sprites", frames["frame_wall_ms"]?.GetValue<double>() ?? double.NaN, "ms", "(information)"),
+            new Figure("frame_process_cpu_ms_300_sprites", count > 0 ? cpu * 1000 / count : double.NaN, "ms", "(information)"),
+            new Figure("frames_per_second_300_sprites", count / 5.0, "frames/s", "(information)"),
         ];
     }
 

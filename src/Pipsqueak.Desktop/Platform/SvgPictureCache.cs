@@ -8,11 +8,14 @@ namespace Pipsqueak.Desktop.Platform;
 /// (the very first parse warms up the SVG library, about 0.4 s); drawing a parsed picture at any
 /// size is cheap, which is what keeps art crisp after a resize.
 /// A file that cannot be read or parsed is logged once and remembered as missing.
+/// Each picture is recorded again with a spatial index and the parsed document let go: drawing
+/// a part of a big picture (a jigsaw piece, a rectangle redrawn) then skips what lies outside,
+/// and the document's objects do not stay in memory.
 /// </summary>
 public sealed class SvgPictureCache : IDisposable
 {
     private readonly Action<string> _log;
-    private readonly Dictionary<string, SKSvg?> _byKey = new();
+    private readonly Dictionary<string, SKPicture?> _byKey = new();
     private readonly Lock _lock = new();
 
     public SvgPictureCache(Action<string> log) => _log = log;
@@ -21,20 +24,20 @@ public sealed class SvgPictureCache : IDisposable
     {
         lock (_lock)
         {
-            if (_byKey.TryGetValue(path, out var known)) return known?.Picture;
-            SKSvg? svg = null;
+            if (_byKey.TryGetValue(path, out var known)) return known;
+            SKPicture? picture = null;
             try
             {
                 if (!File.Exists(path)) _log($"SVG file not found: {path}");
-                else svg = Checked(LoadFile(path), path);
+                else picture = Indexed(LoadFile(path), path);
             }
             catch (Exception ex)
             {
                 _log($"SVG file could not be read: {path}: {ex.Message}");
-                svg = null;
+                picture = null;
             }
-            _byKey[path] = svg;
-            return svg?.Picture;
+            _byKey[path] = picture;
+            return picture;
         }
     }
 
@@ -42,19 +45,19 @@ public sealed class SvgPictureCache : IDisposable
     {
         lock (_lock)
         {
-            if (_byKey.TryGetValue(markup, out var known)) return known?.Picture;
-            SKSvg? svg = null;
+            if (_byKey.TryGetValue(markup, out var known)) return known;
+            SKPicture? picture = null;
             try
             {
-                svg = Checked(SKSvg.CreateFromSvg(markup), "SVG markup");
+                picture = Indexed(SKSvg.CreateFromSvg(markup), "SVG markup");
             }
             catch (Exception ex)
             {
                 _log($"SVG markup could not be parsed: {ex.Message}");
-                svg = null;
+                picture = null;
             }
-            _byKey[markup] = svg;
-            return svg?.Picture;
+            _byKey[markup] = picture;
+            return picture;
         }
     }
 
@@ -65,13 +68,22 @@ public sealed class SvgPictureCache : IDisposable
         return svg;
     }
 
-    private SKSvg? Checked(SKSvg svg, string what)
+    // The document's picture played into a recorder that keeps an R-tree of its drawing.
+    private SKPicture? Indexed(SKSvg svg, string what)
     {
-        var picture = svg.Picture;
-        if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
-        _log($"SVG has nothing to draw (no picture or zero size): {what}");
-        svg.Dispose();
-        return null;
+        using (svg)
+        {
+            var picture = svg.Picture;
+            if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                _log($"SVG has nothing to draw (no picture or zero size): {what}");
+                return null;
+            }
+            using var recorder = new SKPictureRecorder();
+            var canvas = recorder.BeginRecording(picture.CullRect, useRTree: true);
+            canvas.DrawPicture(picture);
+            return recorder.EndRecording();
+        }
     }
 
     /// <summary>Pays the SVG library's first-use cost on the calling thread (start-up worker).</summary>
@@ -87,7 +99,7 @@ public sealed class SvgPictureCache : IDisposable
     {
         lock (_lock)
         {
-            foreach (var svg in _byKey.Values) svg?.Dispose();
+            foreach (var picture in _byKey.Values) picture?.Dispose();
             _byKey.Clear();
         }
     }

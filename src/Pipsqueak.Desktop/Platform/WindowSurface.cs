@@ -18,6 +18,7 @@ public sealed unsafe class WindowSurface : IDisposable
     private IntPtr _pixels;
     private SDL_Surface* _buffer;
     private SKSurface? _skia;
+    private readonly List<SKSurface> _helpers = new();
     private SDL_Rect[] _rects = new SDL_Rect[16];
 
     public WindowSurface(SdlWindow window)
@@ -100,6 +101,23 @@ public sealed unsafe class WindowSurface : IDisposable
         }
     }
 
+    /// <summary>
+    /// Another canvas on the same pixels, for a worker drawing other rows at the same time
+    /// (index 0 is the main canvas). Valid until the surface changes.
+    /// </summary>
+    public SKCanvas Canvas(int index)
+    {
+        if (_skia == null) throw new InvalidOperationException("the window has no surface yet");
+        if (index == 0) return _skia.Canvas;
+        while (_helpers.Count < index)
+        {
+            var pixmap = _skia.PeekPixels();
+            _helpers.Add(SKSurface.Create(pixmap.Info, pixmap.GetPixels(), pixmap.RowBytes)
+                ?? throw new InvalidOperationException("Skia could not make a second canvas"));
+        }
+        return _helpers[index - 1].Canvas;
+    }
+
     /// <summary>What the surface holds, as premultiplied RGBA (opaque: a window has no see-through pixels).</summary>
     public RgbaImage Read()
     {
@@ -114,6 +132,8 @@ public sealed unsafe class WindowSurface : IDisposable
 
     private void DropSkia()
     {
+        foreach (var helper in _helpers) helper.Dispose();
+        _helpers.Clear();
         _skia?.Dispose();
         _skia = null;
         if (_buffer != null) SDL_DestroySurface(_buffer);

@@ -17,6 +17,12 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     /// <summary>Rasterised pictures kept beyond this are let go as soon as they are not on screen.</summary>
     private const long ImageBudgetBytes = 48L << 20;
 
+    /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
+    private const long ParallelPixels = 250_000;
+
+    /// <summary>Rows each thread takes at least at a time (a band costs a pass over the plan).</summary>
+    private const int BandRows = 64;
+
     /// <summary>Exact-size pictures for art that is growing or shrinking are made while the pictures held stay under this.</summary>
     private const long MovingBudgetBytes = 16L << 20;
 
@@ -34,6 +40,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly TintFilters _tints = new();
     private readonly SKPaint _paint = new() { IsAntialias = false };
     private readonly List<DrawCommand<SkiaArtImage>> _plan = new();
+    private readonly List<SKColorFilter?> _planTints = new();
+    private readonly List<PixelRect> _bands = new();
+    private readonly SKPaint[] _workerPaints;
     private readonly PixelRect[] _whole = new PixelRect[1];
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
     private PixelRect _clip;
@@ -45,6 +54,11 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _surface = new WindowSurface(window);
         _art = art;
         _layout = new DrawListLayout<SkiaArtImage>(this, regular, bold);
+        // A busy frame (everything moving) is shared out like a software GL would, but with
+        // a few threads at most: a parent's computer has other work too.
+        _workerPaints = new SKPaint[Math.Clamp(Environment.ProcessorCount / 2, 1, 4)];
+        _workerPaints[0] = _paint;
+        for (int i = 1; i < _workerPaints.Length; i++) _workerPaints[i] = new SKPaint { IsAntialias = false };
         if (_surface.Acquire(out _) == null) throw new SdlException("SDL_GetWindowSurface");
     }
 
@@ -92,16 +106,42 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         if (rects.Count > 0)
         {
             Plan();
-            foreach (var rect in rects) Redraw(canvas, rect);
+            long pixels = 0;
+            foreach (var rect in rects) pixels += rect.Area;
+            if (pixels >= ParallelPixels && _workerPaints.Length > 1) RedrawInBands(rects);
+            else foreach (var rect in rects) Redraw(canvas, _paint, rect);
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
     }
 
-    // The frame's quads in drawing order, with each stack of same-place layers joined into one.
+    // Rows of the rectangles dealt out to the threads in turn; each thread has its own canvas
+    // and paint, and only reads the plan, the pictures and the tint filters (made beforehand).
+    private void RedrawInBands(IReadOnlyList<PixelRect> rects)
+    {
+        _bands.Clear();
+        int threads = _workerPaints.Length;
+        foreach (var rect in rects)
+        {
+            // Two bands a thread evens out the work where one part of the screen is busier.
+            int rows = Math.Max(BandRows, (rect.Height + 2 * threads - 1) / (2 * threads));
+            for (int y = rect.Y; y < rect.Bottom; y += rows)
+                _bands.Add(new PixelRect(rect.X, y, rect.Width, Math.Min(rows, rect.Bottom - y)));
+        }
+        for (int t = 0; t < threads; t++) _surface.Canvas(t);
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+        {
+            var canvas = _surface.Canvas(t);
+            for (int i = t; i < _bands.Count; i += threads) Redraw(canvas, _workerPaints[t], _bands[i]);
+        });
+    }
+
+    // The frame's quads in drawing order, with each stack of same-place layers joined into one,
+    // and the filter for each one's tint.
     private void Plan()
     {
         _plan.Clear();
+        _planTints.Clear();
         var commands = _tracker.Commands;
         var records = _tracker.Records;
         for (int i = 0; i < records.Length;)
@@ -123,6 +163,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             for (int k = r.First; k < r.First + r.Count; k++) _plan.Add(commands[k]);
             i++;
         }
+        foreach (var command in _plan) _planTints.Add(_tints.For(command.Tint));
     }
 
     private SkiaArtImage? Join(ReadOnlySpan<DrawCommand<SkiaArtImage>> commands, ReadOnlySpan<DrawRecord> stack)
@@ -138,7 +179,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         Stackable(c) && c.Where == bottom.Where && c.Image.Width == bottom.Image.Width && c.Image.Height == bottom.Image.Height;
 
     // Everything that touches the rectangle, back to front, clipped to it: background, bars, quads.
-    private void Redraw(SKCanvas canvas, PixelRect rect)
+    private void Redraw(SKCanvas canvas, SKPaint paint, PixelRect rect)
     {
         canvas.Save();
         canvas.ResetMatrix();
@@ -151,14 +192,14 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             int n = Letterbox.Bars(_frame.Viewport, _surface.Width, _surface.Height, bars);
             if (n > 0)
             {
-                _paint.ColorFilter = null;
-                _paint.Color = ToSk(_frame.Bars);
-                for (int i = 0; i < n; i++) canvas.DrawRect(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height, _paint);
+                paint.ColorFilter = null;
+                paint.Color = ToSk(_frame.Bars);
+                for (int i = 0; i < n; i++) canvas.DrawRect(bars[i].X, bars[i].Y, bars[i].Width, bars[i].Height, paint);
             }
         }
         canvas.ClipRect(ToSk(_clip));
         for (int i = Math.Max(0, first); i < _plan.Count; i++)
-            if (_plan[i].Bounds.Intersects(rect)) DrawQuad(canvas, _plan[i]);
+            if (_plan[i].Bounds.Intersects(rect)) DrawQuad(canvas, paint, _plan[i], _planTints[i]);
         canvas.Restore();
     }
 
@@ -176,7 +217,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         return -1;
     }
 
-    private void DrawQuad(SKCanvas canvas, in DrawCommand<SkiaArtImage> command)
+    private static void DrawQuad(SKCanvas canvas, SKPaint paint, in DrawCommand<SkiaArtImage> command, SKColorFilter? tintFilter)
     {
         var image = command.Image;
         var q = command.Where;
@@ -185,9 +226,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         var tint = command.Tint;
         // A tint multiplies the premultiplied picture by (r, g, b) and by its alpha: a colour
         // filter for the colour, the paint's alpha for the rest.
-        _paint.ColorFilter = _tints.For(tint);
-        _paint.Color = new SKColor(255, 255, 255, ToByte(tint.A));
-        canvas.DrawImage(image.Image, 0, 0, IsPixelCopy(q, image.Width, image.Height) ? Nearest : Linear, _paint);
+        paint.ColorFilter = tintFilter;
+        paint.Color = new SKColor(255, 255, 255, ToByte(tint.A));
+        canvas.DrawImage(image.Image, 0, 0, IsPixelCopy(q, image.Width, image.Height) ? Nearest : Linear, paint);
     }
 
     bool IArtCanvas<SkiaArtImage>.TryGet(in ArtRequest request, out SkiaArtImage image)
@@ -270,7 +311,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public void Dispose()
     {
-        _paint.Dispose();
+        foreach (var paint in _workerPaints) paint.Dispose();
         _tints.Dispose();
         _stacks.Dispose();
         _images.Dispose();
