@@ -19,7 +19,8 @@ public static class BoardDressing
         float w = PictureFrame.WorldWidth, h = PictureFrame.WorldHeight;
 
         board.transparentPanelClone = Panel(world, "BoardShadow", centre + new Vector3(0.12f, -0.15f, 0f), w + 0.7f, h + 0.7f, "#3a2e4a", 0.18f, -3);
-        board.transparentPanel = Panel(world, "BoardBacking", centre, w + 0.5f, h + 0.5f, "#fffaf0", 0.85f, -2);
+        // Opaque, so the scenery never shows through the places still empty.
+        board.transparentPanel = Panel(world, "BoardBacking", centre, w + 0.5f, h + 0.5f, "#fffaf0", 1f, -2);
 
         var guide = world.CreateObject("PicturePattern");
         guide.LocalPosition = centre;
@@ -35,6 +36,7 @@ public static class BoardDressing
 
         foreach (var part in new[] { board.transparentPanelClone, board.transparentPanel, guide, frame })
         {
+            part.AddComponent<BounceWithBoard>().board = board;
             part.SetActive(false);
         }
     }

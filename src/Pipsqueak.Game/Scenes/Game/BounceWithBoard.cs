@@ -1,0 +1,26 @@
+using Pipsqueak.Engine;
+using Pipsqueak.Game.Puzzle;
+
+namespace Pipsqueak.Game.Scenes.Game;
+
+/// <summary>
+/// Keeps the board's frame, backing and guide at the scale of the option board in play, so the
+/// finished picture's celebration bounce takes its frame along instead of spilling out of it.
+/// </summary>
+public sealed class BounceWithBoard : Component
+{
+    public PieceHandler? board;
+
+    protected override void LateUpdate()
+    {
+        if (board is null || board.SceneObject.ChildCount <= board.optionPieces || board.optionPieces < 0)
+        {
+            return;
+        }
+        var scale = board.SceneObject.GetChild(board.optionPieces).LocalScale;
+        if (SceneObject.LocalScale.X != scale.X || SceneObject.LocalScale.Y != scale.Y)
+        {
+            SceneObject.LocalScale = new System.Numerics.Vector3(scale.X, scale.Y, 1f);
+        }
+    }
+}
