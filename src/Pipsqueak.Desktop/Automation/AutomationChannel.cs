@@ -23,7 +23,8 @@ public interface IAutomationTarget
 /// <summary>
 /// A test's view into the running game: one JSON request per line on standard input, one JSON
 /// answer per line on standard output. Requests: "objects" (active objects with name, tag, path,
-/// components, screen rectangle, text and the alpha of what draws them), "scene" (the loaded
+/// components, screen rectangle, text and the alpha of what draws them; with a "path", only that
+/// object and those under it), "scene" (the loaded
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, and average drawing costs since the last "frames"), "mixer" (the mixer's volume
 /// parameters in decibels), "gc" (collections by generation, pauses over 2 ms seen so far, the
@@ -82,7 +83,7 @@ public sealed class AutomationChannel
                     Screenshot(target, path, answer);
                     continue;
                 }
-                Answer(target, request, answer);
+                Answer(target, request, path, answer);
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
             {
@@ -92,14 +93,14 @@ public sealed class AutomationChannel
         }
     }
 
-    private void Answer(IAutomationTarget target, string request, JsonObject answer)
+    private void Answer(IAutomationTarget target, string request, string? path, JsonObject answer)
     {
         var world = target.World;
         switch (request)
         {
             case "objects":
                 answer["ok"] = true;
-                answer["objects"] = Objects(target);
+                answer["objects"] = Objects(target, path);
                 break;
             case "scene":
                 var scene = world.Scenes.ActiveScene;
@@ -177,13 +178,24 @@ public sealed class AutomationChannel
         });
     }
 
-    private static JsonArray Objects(IAutomationTarget target)
+    /// <param name="under">Only this object and those under it (a path), so a quick look stays cheap for the game.</param>
+    private static JsonArray Objects(IAutomationTarget target, string? under)
     {
         var list = new JsonArray();
         var scenes = target.World.Scenes;
-        foreach (var root in scenes.PersistentScene.RootObjects) AddActive(root, target, list);
-        foreach (var root in scenes.ActiveScene.RootObjects) AddActive(root, target, list);
+        foreach (var root in scenes.PersistentScene.RootObjects.Concat(scenes.ActiveScene.RootObjects))
+        {
+            if (under == null) AddActive(root, target, list);
+            else if (Find(root, under) is { } start) AddActive(start, target, list);
+        }
         return list;
+    }
+
+    private static SceneObject? Find(SceneObject root, string path)
+    {
+        var first = path.Split('/')[0];
+        if (root.Name != first) return null;
+        return path.Length == first.Length ? root : root.FindChild(path[(first.Length + 1)..]);
     }
 
     private static void AddActive(SceneObject obj, IAutomationTarget target, JsonArray list)
