@@ -72,12 +72,13 @@ public static class WholeBench
         var clock = Stopwatch.StartNew();
         game.Pointer("click", "1");
         // The board is up when its twenty pieces stand assembled on screen; the opening's glide follows its one-second look.
-        Waiting.Until(() => game.Request("scene")["name"]!.GetValue<string>() == "Game", "the game scene", WindowPlayer.Patience);
-        Waiting.Until(() => child.Pieces(child.Objects()).Count(p => p.Piece.Rect is { W: > 0 }) == 20, "the 20-piece board", WindowPlayer.Patience);
+        // Each question is answered between two frames, so asking without pause watches frame by frame.
+        while (game.Request("scene")["name"]!.GetValue<string>() != "Game") Check(clock, "the game scene");
+        while (child.Pieces(child.ObjectsUnder("JigsawPuzzle")).Count(p => p.Piece.Rect is { W: > 0 }) != 20) Check(clock, "the 20-piece board");
         var ready = clock.Elapsed.TotalSeconds;
 
         var before = game.Request("gc");
-        child.PlayPuzzle();
+        child.PlayPuzzle(board: "JigsawPuzzle");
         var after = game.Request("gc");
         int Pauses(System.Text.Json.Nodes.JsonObject gc) => gc["pauses_over_2ms"]!.GetValue<int>();
         int Gen0(System.Text.Json.Nodes.JsonObject gc) => gc["collections"]![0]!.GetValue<int>();
@@ -102,6 +103,11 @@ public static class WholeBench
             new Figure("gc_pauses_over_2ms", Pauses(after) - Pauses(before), "pauses", "0 (during a 20-piece jigsaw)"),
             new Figure("peak_rss_mb_long_run", peak, "MB", "<= 130"),
         ];
+    }
+
+    private static void Check(Stopwatch clock, string what)
+    {
+        if (clock.Elapsed > WindowPlayer.Patience) throw new TimeoutException($"timed out waiting for {what}");
     }
 
     private static double ResidentMb(int pid)

@@ -97,7 +97,7 @@ public static class MiniGames
             if (++taps > 6 * rails.Count) throw new InvalidOperationException("the rail pieces never let the train through");
             var next = rails[at];
             child.Click(next.CenterX, next.CenterY);
-            double until = GameTime(child) + 1.4;
+            double until = GameTime(child) + 1.2;
             while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(train, 0.5f))
                 child.Game.WaitFrames(3);
         }

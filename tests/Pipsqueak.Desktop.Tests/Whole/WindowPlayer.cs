@@ -38,8 +38,17 @@ public sealed record PieceOnScreen(Seen Piece, Seen Outline)
 /// It keeps every log line it sees and writes a screenshot of each screen it is asked to keep
 /// (none without a folder: the benchmark plays with it too).
 /// </summary>
-public sealed class WindowPlayer(GameProcess game, string? shotFolder)
+public sealed class WindowPlayer
 {
+    private readonly string? shotFolder;
+
+    public WindowPlayer(GameProcess game, string? shotFolder)
+    {
+        Game = game;
+        this.shotFolder = shotFolder;
+        _look = Objects;
+    }
+
     public const string MainMenu = "Menu UI/Main Menu";
 
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -47,7 +56,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
     private int _shots;
     private bool _dismissing;
 
-    public GameProcess Game { get; } = game;
+    public GameProcess Game { get; }
 
     public List<string> Log { get; } = new();
 
@@ -79,14 +88,25 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
         return ObjectsAsTheyAre();
     }
 
+    /// <summary>
+    /// What is on screen under one path only (no look for house ads): a quick question that costs
+    /// the game little, for measurements that must not disturb what they measure.
+    /// </summary>
+    public List<Seen> ObjectsUnder(string path) => Parse(Game.Request("objects", path));
+
     /// <summary>House ads closed on the way.</summary>
     public int HouseAds { get; private set; }
 
     private List<Seen> ObjectsAsTheyAre()
     {
         DrainLog();
+        return Parse(Game.Request("objects"));
+    }
+
+    private static List<Seen> Parse(JsonObject answer)
+    {
         var list = new List<Seen>();
-        foreach (var node in Game.Request("objects")["objects"]!.AsArray())
+        foreach (var node in answer["objects"]!.AsArray())
         {
             var o = node!.AsObject();
             Rect? rect = o["rect"] is JsonObject r
@@ -196,16 +216,31 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
     /// slot, lifted, carried so that it lies on its outline, and let go. A press the board did not
     /// take (the opening still running) or a drop that missed is tried again.
     /// </summary>
-    public int PlayPuzzle(string? shootMidway = null)
+    /// <param name="board">When given (say "JigsawPuzzle"), only the board, the tray and the final screen are asked about: a quiet game for measurements.</param>
+    public int PlayPuzzle(string? shootMidway = null, string? board = null)
+    {
+        var tray = board == null ? null : Slots(ObjectsUnder("Tray"));
+        _look = board == null ? Objects : () => [.. ObjectsUnder(board), .. ObjectsUnder("Game UI/Final Screen")];
+        try
+        {
+            return PlayPieces(tray, shootMidway);
+        }
+        finally
+        {
+            _look = Objects;
+        }
+    }
+
+    private int PlayPieces(List<Rect>? tray, string? shootMidway)
     {
         int placedNow = 0, misses = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
-            var objects = Objects();
+            var objects = _look();
             if (FinalScreen(objects) != null) return placedNow;
             if (clock.Elapsed > TimeSpan.FromMinutes(2)) throw new TimeoutException("the puzzle did not end");
-            var slots = Slots(objects);
+            var slots = tray ?? Slots(objects);
             // Pieces resting in a tray slot are pressed in the middle of the slot, where their grab box is; others (a food, a gliding piece) on themselves.
             var waiting = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null)
                 .Select(p => (Piece: p, Slot: slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(p.Piece.Rect!.Value.CenterX, p.Piece.Rect!.Value.CenterY))))
@@ -228,6 +263,9 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
         }
     }
 
+    /// <summary>How the puzzle play looks at the screen: everything, or only the board for a measurement.</summary>
+    private Func<List<Seen>> _look;
+
     private bool Carry(PieceOnScreen target, Rect slot)
     {
         var outline = target.Outline.Rect!.Value;
@@ -240,7 +278,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
         Game.MoveTo(x, y);
         Game.WaitFrames(2);
         // The lifted piece is at full size, the outline's size, a little away from the finger.
-        var held = Pieces(Objects()).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline) && !p.Placed && p.Piece.Rect is { } r && Math.Abs(r.W - o.W) < 2);
+        var held = Pieces(_look()).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline) && !p.Placed && p.Piece.Rect is { } r && Math.Abs(r.W - o.W) < 2);
         if (held == null)
         {
             Game.Pointer("mouseup", "1");
@@ -258,7 +296,7 @@ public sealed class WindowPlayer(GameProcess game, string? shotFolder)
         bool placed = false;
         Waiting.Until(() =>
         {
-            var now = Pieces(Objects()).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline));
+            var now = Pieces(_look()).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline));
             placed = now == null || now.Placed;
             // A miss flies back to where it was pressed; either way the piece comes to rest.
             return placed || (now!.Piece.Rect is { } r && slot.Contains(r.CenterX, r.CenterY));
