@@ -8,8 +8,9 @@ namespace Pipsqueak.Desktop.Platform;
 /// (the very first parse warms up the SVG library, about 0.4 s); drawing a parsed picture at any
 /// size is cheap, which is what keeps art crisp after a resize.
 /// A file that cannot be read or parsed is logged once and remembered as missing.
-/// Each picture is recorded again and the parsed document let go, so the document's objects do
-/// not stay in memory.
+/// Each picture is recorded again with a spatial index and the parsed document let go: drawing
+/// a part of a big picture (a jigsaw piece, a rectangle redrawn) then skips what lies outside,
+/// and the document's objects do not stay in memory.
 /// </summary>
 public sealed class SvgPictureCache : IDisposable
 {
@@ -67,7 +68,7 @@ public sealed class SvgPictureCache : IDisposable
         return svg;
     }
 
-    // The document's picture played into a recorder, so the document itself can go.
+    // The document's picture played into a recorder that keeps an R-tree of its drawing.
     private SKPicture? Indexed(SKSvg svg, string what)
     {
         using (svg)
@@ -78,10 +79,12 @@ public sealed class SvgPictureCache : IDisposable
                 _log($"SVG has nothing to draw (no picture or zero size): {what}");
                 return null;
             }
-            // No R-tree: recorded with one, every figure's open and worried eyes came out as a dark
-            // blob over the face (the characters' contact sheet shows it); without, they draw right.
+            // A picture of a single drawing (a mouth: one stroked curve) is played into the recorder
+            // rather than kept whole, and with an R-tree that copy came out wrong: its stroke drawn
+            // many times too thick, a dark blob over every character's face. One drawing needs no
+            // index anyway.
             using var recorder = new SKPictureRecorder();
-            var canvas = recorder.BeginRecording(picture.CullRect, useRTree: false);
+            var canvas = recorder.BeginRecording(picture.CullRect, useRTree: picture.ApproximateOperationCount > 1);
             canvas.DrawPicture(picture);
             return recorder.EndRecording();
         }
