@@ -68,13 +68,14 @@ public sealed class SpriteArt : IDisposable
         canvas.SetMatrix(in pictureToPixels);
         Draw(canvas, picture, new SKRect(0, 0, 1, 1));
         canvas.Restore();
-        // Grown by a pixel: two masked pieces that meet (a finished jigsaw) then overlap a
+        // Grown by about a pixel: two masked pieces that meet (a finished jigsaw) then overlap a
         // little instead of each fading out along the cut, which let what is behind show
         // through as a thin light seam. A single piece is one pixel larger, which nobody sees.
-        using var grow = SKImageFilter.CreateDilate(1, 1);
-        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn, ImageFilter = grow };
+        // The mask is stretched a pixel past each side of its box rather than dilated by a
+        // filter: a filter over the layer made setting up a 20-piece board five times slower.
+        using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
         canvas.SaveLayer(keep);
-        Draw(canvas, mask, maskRect);
+        Draw(canvas, mask, new SKRect(maskRect.Left - 1, maskRect.Top - 1, maskRect.Right + 1, maskRect.Bottom + 1));
         canvas.Restore();
     }
 
