@@ -8,7 +8,7 @@ namespace Pipsqueak.Desktop.Tests.Whole;
 /// A long afternoon with the game in its real window, from the first screen to a grown-up closing
 /// it: jigsaws and whatever comes between them, animals, the sound switches, and the parental
 /// gate's sum. Every screen it passes is kept as a screenshot in the test output folder
-/// (playthrough/), so a person can look at the whole game after a run.
+/// (screens/playthrough/), so a person can look at the whole game after a run.
 /// </summary>
 public sealed class PlaythroughTests(ITestOutputHelper output)
 {
@@ -18,8 +18,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     [Fact]
     public void A_child_plays_jigsaws_and_animals_then_a_grown_up_switches_the_sound_and_leaves()
     {
-        var shots = Path.Combine(AppContext.BaseDirectory, "playthrough");
-        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        var shots = Game.Screens.Folder("playthrough");
         using var screen = new VirtualScreen();
         using var game = new GameProcess(screen, demo: false);
         var child = new WindowPlayer(game, shots);

@@ -346,7 +346,7 @@ public sealed class WindowPlayer
                 done++;
                 note?.Invoke($"{kind} {done} done");
             }
-            var next = WaitForAny("the final screen", NextButtons);
+            var next = WaitForAny("the final screen", NextButton);
             Keep(leaving != null ? $"minigame-{miniGames}-won" : $"{kind}-{done}-final", 30);
             if (done == puzzles) break;
             Tap(next);
@@ -356,28 +356,21 @@ public sealed class WindowPlayer
         return (done, miniGames);
     }
 
-    /// <summary>The home button, and the leave question when the game scene asks it, back to the main menu.</summary>
+    /// <summary>The home button and "yes" to the leave question: back to the main menu.</summary>
     public void GoHome()
     {
-        var home = WaitForAny("the home button", "Game UI/Button_Home", "Hud/Home");
+        var home = WaitForAny("the home button", "Game UI/Button_Home");
         Tap(home);
-        var where = WaitForAny("the menu or the leave question", $"{MainMenu}/Button_Jigsaw", "Game UI/Leave Question/Panel/Button_Yes");
-        if (where.StartsWith("Game UI", StringComparison.Ordinal))
-        {
-            Keep("game-leave-question");
-            Tap(where);
-            WaitFor($"{MainMenu}/Button_Jigsaw");
-        }
+        var yes = "Game UI/Leave Question/Panel/Button_Yes";
+        WaitFor(yes);
+        Keep("game-leave-question");
+        Tap(yes);
+        WaitFor($"{MainMenu}/Button_Jigsaw");
         Keep("main-menu-again");
     }
 
-    private static readonly string[] NextButtons = ["Game UI/Final Screen/Place/Button_Next", "FinalScreen/NextButton"];
+    public const string NextButton = "Game UI/Final Screen/Place/Button_Next";
 
     /// <summary>The final screen's next button if it is on screen now.</summary>
-    public static string? FinalScreen(List<Seen> objects)
-    {
-        foreach (var path in NextButtons)
-            if (Area(objects, path) != null) return path;
-        return null;
-    }
+    public static string? FinalScreen(List<Seen> objects) => Area(objects, NextButton) != null ? NextButton : null;
 }
