@@ -25,14 +25,18 @@ public sealed class SoundLibrary
     /// <summary>The background tunes in the order of their numbers.</summary>
     public IReadOnlyList<AudioClip> Music => _music;
 
+    // Scenes ask for the library several times each time they are built; the files never change
+    // while the game runs, so each world reads the manifest once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, SoundLibrary> PerWorld = new();
+
     /// <summary>The library of the world's assets folder (next to the game assembly when the world names none).</summary>
-    public static SoundLibrary For(World world)
+    public static SoundLibrary For(World world) => PerWorld.GetValue(world, static w =>
     {
-        var folder = string.IsNullOrEmpty(world.App.AssetsFolder)
+        var folder = string.IsNullOrEmpty(w.App.AssetsFolder)
             ? Path.Combine(AppContext.BaseDirectory, "Assets")
-            : world.App.AssetsFolder;
-        return Load(folder, world.Log);
-    }
+            : w.App.AssetsFolder;
+        return Load(folder, w.Log);
+    });
 
     /// <summary>Reads the manifest; a missing or broken one gives an empty library and one log line.</summary>
     public static SoundLibrary Load(string assetsFolder, Log? log)
