@@ -12,8 +12,8 @@ namespace Pipsqueak.Game.Services;
 /// address in <see cref="jsonURI"/>. A new video never replaces the one on screen mid-run: when one
 /// is already on disk the newcomer waits in the buffer file and takes its place at the next
 /// <see cref="Initialize"/>. A downloaded video is kept only once it has shown it is an MP4 or WebM
-/// file that decodes; one that does not is dropped together with its description, so the next
-/// start asks for it again. One loader lives for the whole run of the app.
+/// file that decodes; a new version whose video is not kept is dropped together with its
+/// description, so the next start asks for it again. One loader lives for the whole run of the app.
 /// Every failure ends the current attempt with a log line; nothing is retried until the next Initialize.
 /// </summary>
 public sealed class BannerLoader : Component
@@ -54,7 +54,7 @@ public sealed class BannerLoader : Component
     private Routine? _videoFetch;
     private readonly List<Routine> _fetches = new();
     // The stored description's text as it is on disk (null when there is none or it is damaged),
-    // put back when a new version's video is refused.
+    // put back when a new version's video is not kept.
     private string? _savedText;
     private IVideoDecoder? _trial;
 
@@ -335,19 +335,20 @@ public sealed class BannerLoader : Component
         DownloadVideoOnce(null);
     }
 
-    private void DownloadVideoOnce(Action? refused)
+    private void DownloadVideoOnce(Action? notKept)
     {
         // One video at a time, from its request until its trial is over.
         if (_videoFetch is { IsRunning: true })
         {
             return;
         }
-        Track(_videoFetch = StartRoutine(DownloadVideo(refused)));
+        Track(_videoFetch = StartRoutine(DownloadVideo(notKept)));
     }
 
     /// <summary>
-    /// Forgets a version whose video was refused: the description it replaced goes back on disk (or
-    /// none, when there was none), so the next start sees the version as new and fetches again.
+    /// Forgets a version whose video was not kept (it failed to arrive, was refused or does not
+    /// play): the description it replaced goes back on disk (or none, when there was none), so the
+    /// next start sees the version as new and asks for its video again.
     /// </summary>
     private void RestoreDescription(BannerInfo previous, string? previousText)
     {
@@ -378,7 +379,7 @@ public sealed class BannerLoader : Component
         _fetches.Add(routine);
     }
 
-    private IEnumerator DownloadVideo(Action? refused)
+    private IEnumerator DownloadVideo(Action? notKept)
     {
         if (VersionIsEmpty())
         {
@@ -400,23 +401,26 @@ public sealed class BannerLoader : Component
         yield return Completion(request);
         if (Succeeded(request.Result, "Video Download Error") is not { } response)
         {
+            notKept?.Invoke();
             yield break;
         }
         if (response.ContentType is not { } contentType)
         {
             World.Log.Info("Not supported type");
+            notKept?.Invoke();
             yield break;
         }
         World.Log.Info(contentType);
         if (!regex.IsMatch(contentType))
         {
             World.Log.Info("Not supported type");
+            notKept?.Invoke();
             yield break;
         }
         if (VideoContainer.Sniff(response.Body.AsSpan(0, Math.Min(response.Body.Length, VideoContainer.HeadLength))) == VideoContainerKind.None)
         {
             World.Log.Info("Banner video refused: it is not an MP4 or WebM file");
-            refused?.Invoke();
+            notKept?.Invoke();
             yield break;
         }
         try
@@ -426,6 +430,7 @@ public sealed class BannerLoader : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Info($"Banner video could not be written: {e.Message}");
+            notKept?.Invoke();
             yield break;
         }
         var trial = new string?[1];
@@ -434,7 +439,7 @@ public sealed class BannerLoader : Component
         {
             TryDelete(TrialPath);
             World.Log.Info($"Banner video refused: it does not play ({why})");
-            refused?.Invoke();
+            notKept?.Invoke();
             yield break;
         }
         var name = VideoIsLoaded() ? BufferPartPath : BannerPartPath;
@@ -446,6 +451,7 @@ public sealed class BannerLoader : Component
         {
             TryDelete(TrialPath);
             World.Log.Info($"Banner video could not be written: {e.Message}");
+            notKept?.Invoke();
             yield break;
         }
         World.Log.Info("Video Downloaded in: " + DataFolder + name);

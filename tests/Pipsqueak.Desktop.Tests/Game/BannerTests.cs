@@ -33,9 +33,10 @@ public sealed class BannerTests(ITestOutputHelper output) : IDisposable
             ["/promo.mp4"] = ("video/mp4", playlist),
         };
         var address = Serve(files);
-        var data = Path.Combine(_folder, "data");
+        var dataDir = new DirectoryInfo(Path.Combine(_folder, "data"));
+        var data = dataDir.FullName;
 
-        using (var hostile = new WindowGame(output, "banner-refused", data, "--banner-info", address + "/BannerInfo.json"))
+        using (var hostile = new WindowGame(output, "banner-refused", dataDir, "--banner-info", address + "/BannerInfo.json"))
         {
             var child = hostile.Child;
             hostile.Game.WaitForLog(l => l.Contains("Banner video refused", StringComparison.Ordinal), "the playlist to be refused", child.Log);
@@ -52,7 +53,7 @@ public sealed class BannerTests(ITestOutputHelper output) : IDisposable
 
         // The same version mended on the server: the next start asks for it again and plays it.
         files["/promo.mp4"] = ("video/mp4", video);
-        using var window = new WindowGame(output, "banner", data, "--banner-info", address + "/BannerInfo.json");
+        using var window = new WindowGame(output, "banner", dataDir, "--banner-info", address + "/BannerInfo.json");
         var child2 = window.Child;
         AssertPlays(window, child2);
     }

@@ -21,13 +21,13 @@ public sealed class WindowGame : IDisposable
     }
 
     /// <param name="dataDir">A data folder the caller owns and keeps, for a second start on the same data; else a fresh one.</param>
-    public WindowGame(ITestOutputHelper output, string name, string? dataDir, params string[] arguments)
+    public WindowGame(ITestOutputHelper output, string name, DirectoryInfo? dataDir, params string[] arguments)
     {
         _output = output;
         Screen = new VirtualScreen();
         try
         {
-            Game = new GameProcess(Screen, demo: false, dataDir: dataDir, arguments: arguments.Contains("--banner-info") ? arguments : ["--banner-info", "", .. arguments]);
+            Game = new GameProcess(Screen, demo: false, dataDir: dataDir?.FullName, arguments: arguments.Contains("--banner-info") ? arguments : ["--banner-info", "", .. arguments]);
         }
         catch
         {

@@ -110,7 +110,8 @@ public sealed class BannerLoaderTests
 
         Assert.True(banner.Logged(contentType));
         Assert.Equal(!accepted, banner.Logged("Not supported type"));
-        Assert.Equal(accepted ? "ready" : "described", banner.State());
+        // A refused video takes its description with it, so the next start asks again.
+        Assert.Equal(accepted ? "ready" : "empty", banner.State());
         Assert.Equal(accepted ? 1 : 0, banner.Notified);
     }
 
@@ -130,7 +131,7 @@ public sealed class BannerLoaderTests
         banner.Start();
 
         Assert.True(banner.Logged("Not supported type"));
-        Assert.Equal("described", banner.State());
+        Assert.Equal("empty", banner.State());
     }
 
     [Theory]
@@ -336,15 +337,17 @@ public sealed class BannerLoaderTests
         banner.Serve("1", FirstVideo);
         banner.Start();
 
+        var good = File.ReadAllText(banner.JsonFile);
         banner.Settings(banner.Server.Url(BannerWorld.DescriptionPath), maxVideoBytes: 10_000);
         var address = Arrange(banner, fault, "/faulty.mp4", "video/mp4", limit: 10_000) ?? banner.Server.Url("/faulty.mp4");
         banner.Server.Text(BannerWorld.DescriptionPath, BannerWorld.Description("2", address));
         banner.Start();
 
         Assert.True(banner.Logged("Video Download Error"), string.Join("\n", banner.Lines));
-        // The new description is known; the old video stays the one on screen.
+        // The old video and its description stay; the new version is forgotten, so the next start asks again.
         Assert.Equal("ready", banner.State());
         Assert.Equal(FirstVideo, File.ReadAllBytes(banner.BannerFile));
+        Assert.Equal(good, File.ReadAllText(banner.JsonFile));
         Assert.Equal(0, banner.Notified);
         Assert.Empty(banner.Host.Errors);
     }
