@@ -37,7 +37,7 @@ public static class Program
         var secondCopy = new Option<bool>("--allow-second-copy") { Description = "Allow several copies on one data folder." };
         var bannerInfo = new Option<string?>("--banner-info")
         {
-            Description = "Address of the promotional banner's description (https; empty turns the banner off).",
+            Description = "Address of the promotional banner's description (https). None is built in: without it (or services.json) the banner is off.",
             HelpName = "URL",
         };
         var demo = new Option<bool>("--demo") { Description = "Show the demonstration scene instead of the game." };

@@ -7,11 +7,18 @@ namespace Pipsqueak.Game.Services;
 /// <summary>
 /// The promotional banner on a screen: plays the newest video the loader has on disk, starts it
 /// again whenever the loader reports a new one, and opens the promoted game's store page when a
-/// grown-up taps it and answers the parental gate.
+/// grown-up taps it and answers the parental gate. Until a video is playing nothing of the banner
+/// shows and a tap there does nothing: an empty card would be a button that never answers.
 /// </summary>
 public sealed class AdBanner : Component
 {
     public VideoPlayer? videoPlayer;
+
+    /// <summary>What is drawn around the video (its card and frame): shown only while a video plays.</summary>
+    public List<SceneObject> card = new();
+
+    /// <summary>The banner's tap area: taps are taken only while a video plays.</summary>
+    public Button? tapArea;
 
     private Routine? _playRoutine;
     private bool _setUp;
@@ -19,8 +26,12 @@ public sealed class AdBanner : Component
     /// <summary>The store page a tap opens: always the current description's <c>PlayMarketLink</c>.</summary>
     public string Url { get; set; } = "";
 
+    /// <summary>Whether the banner is on show (a video is playing in it).</summary>
+    public bool IsShown { get; private set; } = true;
+
     protected override void Awake()
     {
+        ShowCard(false);
         var loader = BannerLoader.Instance(World);
         Url = loader.BannerInfo.PlayMarketLink;
         PlayVideo();
@@ -48,6 +59,32 @@ public sealed class AdBanner : Component
 
     public void OnBannerLoaded() => PlayVideo();
 
+    protected override void Update()
+    {
+        // A video can stop for good mid-play (its decoder gave up): the card goes with it.
+        if (IsShown && videoPlayer is not { isPlaying: true } && _playRoutine is not { IsRunning: true })
+        {
+            ShowCard(false);
+        }
+    }
+
+    private void ShowCard(bool shown)
+    {
+        if (IsShown == shown)
+        {
+            return;
+        }
+        IsShown = shown;
+        foreach (var part in card)
+        {
+            part.SetActive(shown);
+        }
+        if (tapArea is not null)
+        {
+            tapArea.Interactable = shown;
+        }
+    }
+
     private void PlayVideo()
     {
         if (SceneObject.IsDestroyed || !SceneObject.ActiveInHierarchy)
@@ -68,6 +105,7 @@ public sealed class AdBanner : Component
         }
         else
         {
+            ShowCard(false);
             return;
         }
         _playRoutine = StartRoutine(PlayVideoRoutine(folder + name));
@@ -100,6 +138,7 @@ public sealed class AdBanner : Component
         }
         World.Log.Info("Video should play: " + url);
         videoPlayer.Play();
+        ShowCard(true);
     }
 
     /// <summary>The banner's tap: the store page, but only for a grown-up who answers the gate.</summary>

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Services.Video;
 
 namespace Pipsqueak.Game.Services;
 
@@ -9,7 +11,9 @@ namespace Pipsqueak.Game.Services;
 /// Keeps the promotional banner's description and video in the data folder, fresh from the
 /// address in <see cref="jsonURI"/>. A new video never replaces the one on screen mid-run: when one
 /// is already on disk the newcomer waits in the buffer file and takes its place at the next
-/// <see cref="Initialize"/>. One loader lives for the whole run of the app.
+/// <see cref="Initialize"/>. A downloaded video is kept only once it has shown it is an MP4 or WebM
+/// file that decodes; a new version whose video is not kept is dropped together with its
+/// description, so the next start asks for it again. One loader lives for the whole run of the app.
 /// Every failure ends the current attempt with a log line; nothing is retried until the next Initialize.
 /// </summary>
 public sealed class BannerLoader : Component
@@ -17,6 +21,9 @@ public sealed class BannerLoader : Component
     public const string jsonPartPath = "/BannerInfo.json";
     public const string BannerPartPath = "/Banner.mp4";
     public const string BufferPartPath = "/Banner_buff.mp4";
+
+    /// <summary>Where a downloaded video waits while it is tried; it takes its real name only if it plays.</summary>
+    public const string TrialPartPath = "/Banner_trial.mp4";
 
     /// <summary>The name of the object a loader made on demand sits on.</summary>
     public const string TemplateName = "BannerLoader";
@@ -34,12 +41,22 @@ public sealed class BannerLoader : Component
     /// <summary>The banner description's address, read from the service settings at each Initialize.</summary>
     public string jsonURI = "";
 
+    /// <summary>Makes the decoder a downloaded video is tried with; tests hand in their own.</summary>
+    public Func<IVideoDecoder> decoderFactory = static () => new FfmpegVideoDecoder();
+
+    /// <summary>How long a downloaded video may take to show its first frame.</summary>
+    public TimeSpan trialTimeout = TimeSpan.FromSeconds(30);
+
     private readonly CancellationTokenSource _cancel = new();
     private ServiceSettings _settings = new();
     // The requests in flight, if any; a stopped routine leaves its request to finish on its own.
     private Task<WebResult>? _descriptionRequest;
-    private Task<WebResult>? _videoRequest;
+    private Routine? _videoFetch;
     private readonly List<Routine> _fetches = new();
+    // The stored description's text as it is on disk (null when there is none or it is damaged),
+    // put back when a new version's video is not kept.
+    private string? _savedText;
+    private IVideoDecoder? _trial;
 
     /// <summary>The live loader of this world; made from the template and initialised when there is none.</summary>
     public static BannerLoader Instance(World world)
@@ -76,6 +93,8 @@ public sealed class BannerLoader : Component
 
     private string BufferPath => DataFolder + BufferPartPath;
 
+    private string TrialPath => DataFolder + TrialPartPath;
+
     protected override void Awake()
     {
         if (instance == this)
@@ -95,6 +114,8 @@ public sealed class BannerLoader : Component
     {
         // Requests still in flight are dropped; their results have nowhere to go.
         _cancel.Cancel();
+        _trial?.Dispose();
+        _trial = null;
         if (instance == this)
         {
             instance = null;
@@ -108,6 +129,20 @@ public sealed class BannerLoader : Component
         SafeFile.DeleteLeftoverTemp(BannerPath);
         SafeFile.DeleteLeftoverTemp(BufferPath);
         SafeFile.DeleteLeftoverTemp(JsonPath);
+        SafeFile.DeleteLeftoverTemp(TrialPath);
+        if (_trial is null)
+        {
+            TryDelete(TrialPath);
+        }
+        if (BufferIsLoaded() && !BufferLooksLikeVideo())
+        {
+            // Left by an older build that kept whatever arrived; it never takes the good video's place.
+            World.Log.Info("Banner buffer dropped: it is not an MP4 or WebM file");
+            if (!DeleteBuffer())
+            {
+                return;
+            }
+        }
         if (BufferIsLoaded())
         {
             if (!RewriteBanner() || !DeleteBuffer())
@@ -129,7 +164,7 @@ public sealed class BannerLoader : Component
     {
         if (string.IsNullOrWhiteSpace(jsonURI))
         {
-            World.Log.Info("Links Download Error");
+            // No banner in this build: no network, and nothing to report.
             return;
         }
         // A view's set-up asks again right after the loader's own set-up did; a second request in
@@ -176,6 +211,8 @@ public sealed class BannerLoader : Component
 
     public bool BufferIsLoaded() => File.Exists(BufferPath);
 
+    private bool BufferLooksLikeVideo() => VideoContainer.SniffFile(BufferPath) != VideoContainerKind.None;
+
     public bool VersionValidated() => string.Equals(savedBannerInfo.VersionID, bannerInfo.VersionID, StringComparison.Ordinal);
 
     /// <summary>Stores a banner description exactly as received; false (with a log line) when the disk refuses.</summary>
@@ -212,6 +249,7 @@ public sealed class BannerLoader : Component
         if (BannerInfo.Parse(text) is { } parsed)
         {
             savedBannerInfo = parsed;
+            _savedText = text;
         }
         else
         {
@@ -285,19 +323,54 @@ public sealed class BannerLoader : Component
                 World.Log.Info("Banner description not stored: it is not valid JSON");
                 yield break;
             }
+            var before = (savedBannerInfo, _savedText);
             savedBannerInfo = bannerInfo;
-            SaveBannerInfo(World, text);
+            if (SaveBannerInfo(World, text))
+            {
+                _savedText = text;
+            }
+            DownloadVideoOnce(() => RestoreDescription(before.savedBannerInfo, before._savedText));
+            yield break;
         }
-        DownloadVideoOnce();
+        DownloadVideoOnce(null);
     }
 
-    private void DownloadVideoOnce()
+    private void DownloadVideoOnce(Action? notKept)
     {
-        if (_videoRequest is { IsCompleted: false })
+        // One video at a time, from its request until its trial is over.
+        if (_videoFetch is { IsRunning: true })
         {
             return;
         }
-        Track(StartRoutine(DownloadVideo()));
+        Track(_videoFetch = StartRoutine(DownloadVideo(notKept)));
+    }
+
+    /// <summary>
+    /// Forgets a version whose video was not kept (it failed to arrive, was refused or does not
+    /// play): the description it replaced goes back on disk (or none, when there was none), so the
+    /// next start sees the version as new and asks for its video again.
+    /// </summary>
+    private void RestoreDescription(BannerInfo previous, string? previousText)
+    {
+        World.Log.Info($"Banner version \"{savedBannerInfo.VersionID}\" forgotten; the next start asks for it again");
+        savedBannerInfo = previous;
+        bannerInfo = previous;
+        _savedText = previousText;
+        try
+        {
+            if (previousText is null)
+            {
+                File.Delete(JsonPath);
+            }
+            else
+            {
+                SafeFile.WriteAllBytes(JsonPath, Encoding.UTF8.GetBytes(previousText));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Info($"Banner description could not be put back: {e.Message}");
+        }
     }
 
     private void Track(Routine routine)
@@ -306,7 +379,7 @@ public sealed class BannerLoader : Component
         _fetches.Add(routine);
     }
 
-    private IEnumerator DownloadVideo()
+    private IEnumerator DownloadVideo(Action? notKept)
     {
         if (VersionIsEmpty())
         {
@@ -324,34 +397,114 @@ public sealed class BannerLoader : Component
             World.Log.Info("UriIsBroken");
             yield break;
         }
-        var request = _videoRequest = WebFetch.Get(address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
+        var request = WebFetch.Get(address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
         yield return Completion(request);
         if (Succeeded(request.Result, "Video Download Error") is not { } response)
         {
+            notKept?.Invoke();
             yield break;
         }
         if (response.ContentType is not { } contentType)
         {
             World.Log.Info("Not supported type");
+            notKept?.Invoke();
             yield break;
         }
         World.Log.Info(contentType);
         if (!regex.IsMatch(contentType))
         {
             World.Log.Info("Not supported type");
+            notKept?.Invoke();
+            yield break;
+        }
+        if (VideoContainer.Sniff(response.Body.AsSpan(0, Math.Min(response.Body.Length, VideoContainer.HeadLength))) == VideoContainerKind.None)
+        {
+            World.Log.Info("Banner video refused: it is not an MP4 or WebM file");
+            notKept?.Invoke();
+            yield break;
+        }
+        try
+        {
+            SafeFile.WriteAllBytes(TrialPath, response.Body);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Info($"Banner video could not be written: {e.Message}");
+            notKept?.Invoke();
+            yield break;
+        }
+        var trial = new string?[1];
+        yield return TryVideo(trial);
+        if (trial[0] is { } why)
+        {
+            TryDelete(TrialPath);
+            World.Log.Info($"Banner video refused: it does not play ({why})");
+            notKept?.Invoke();
             yield break;
         }
         var name = VideoIsLoaded() ? BufferPartPath : BannerPartPath;
         try
         {
-            SafeFile.WriteAllBytes(DataFolder + name, response.Body);
+            File.Move(TrialPath, DataFolder + name, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(TrialPath);
             World.Log.Info($"Banner video could not be written: {e.Message}");
+            notKept?.Invoke();
             yield break;
         }
         World.Log.Info("Video Downloaded in: " + DataFolder + name);
         OnBannerLoaded?.Invoke();
+    }
+
+    /// <summary>Decodes the trial file until its first frame; leaves why it failed in <paramref name="failure"/>[0], or null.</summary>
+    private IEnumerator TryVideo(string?[] failure)
+    {
+        var clock = Stopwatch.StartNew();
+        IVideoDecoder decoder;
+        try
+        {
+            decoder = _trial = decoderFactory();
+            decoder.Open(TrialPath, loop: false);
+        }
+        catch (Exception e)
+        {
+            _trial?.Dispose();
+            _trial = null;
+            failure[0] = e.Message;
+            yield break;
+        }
+        while (true)
+        {
+            if (decoder.HasFirstFrame)
+            {
+                break;
+            }
+            if (decoder.State == VideoDecoderState.Failed)
+            {
+                failure[0] = decoder.Failure;
+                break;
+            }
+            if (clock.Elapsed > trialTimeout)
+            {
+                failure[0] = $"no frame after {trialTimeout.TotalSeconds:0} s";
+                break;
+            }
+            yield return null;
+        }
+        decoder.Dispose();
+        _trial = null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

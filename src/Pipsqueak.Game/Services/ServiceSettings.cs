@@ -26,8 +26,11 @@ public sealed record ServiceSettings
     /// <summary>Values given on the command line by the desktop host, by the same keys as the file.</summary>
     public static Dictionary<string, string> CommandLine { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The banner description. Empty means "no banner for this build".</summary>
-    public string JsonUri { get; init; } = "https://banner.pipsqueak.example/BannerInfo.json";
+    /// <summary>
+    /// The banner description. Empty, as shipped, means "no banner": the game uses no network
+    /// until services.json or the command line names an address.
+    /// </summary>
+    public string JsonUri { get; init; } = "";
 
     public string MoreGamesUrl { get; init; } = "https://pipsqueak.example/games";
 

@@ -16,10 +16,12 @@ public sealed record WebResult(bool Ok, int Status, string? ContentType, byte[] 
 /// </summary>
 public static class WebFetch
 {
+    public const int MaxRedirects = 5;
+
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        // Redirects are followed by hand, so every hop is checked before it is asked.
+        AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.All,
     })
@@ -47,12 +49,12 @@ public static class WebFetch
         deadline.CancelAfter(timeout);
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            var final = response.RequestMessage?.RequestUri ?? uri;
-            if (!WebAddress.MayFetch(final))
+            var (answer, refusal) = await Follow(uri, deadline.Token).ConfigureAwait(false);
+            if (answer is null)
             {
-                return WebResult.Failed($"Refused {uri}: it redirected to {final}, which is not https.");
+                return refusal!;
             }
+            using var response = answer;
             var status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -87,6 +89,40 @@ public static class WebFetch
         {
             // Connection refused or reset, bad TLS, a broken chunk: all just "no answer".
             return WebResult.Failed($"GET {uri} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Asks for <paramref name="uri"/> and follows its redirects, each hop checked before it is
+    /// sent; the final answer, or why there is none.
+    /// </summary>
+    private static async Task<(HttpResponseMessage?, WebResult?)> Follow(Uri uri, CancellationToken cancel)
+    {
+        var current = uri;
+        for (var hop = 0; ; hop++)
+        {
+            var response = await Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308))
+            {
+                return (response, null);
+            }
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (location is null)
+            {
+                return (null, WebResult.Failed($"GET {current} answered HTTP {status} without saying where to.", status));
+            }
+            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            if (!WebAddress.MayFetch(next))
+            {
+                return (null, WebResult.Failed($"Refused {uri}: it redirected to {next}, which is not https."));
+            }
+            if (hop == MaxRedirects)
+            {
+                return (null, WebResult.Failed($"Refused {uri}: more than {MaxRedirects} redirects."));
+            }
+            current = next;
         }
     }
 

@@ -9,8 +9,9 @@ using Xunit.Abstractions;
 namespace Pipsqueak.Desktop.Tests.Game;
 
 /// <summary>
-/// The menu's promotional banner on a first start: its description and a small video come from a
-/// web server of the test's own on 127.0.0.1, and the video plays in the banner's frame.
+/// The menu's promotional banner: its description and a small video come from a web server of the
+/// test's own on 127.0.0.1, and the video plays in the banner's frame. A "video" that is really a
+/// playlist naming a file on this machine is refused, and the banner's corner stays empty.
 /// </summary>
 public sealed class BannerTests(ITestOutputHelper output) : IDisposable
 {
@@ -19,19 +20,46 @@ public sealed class BannerTests(ITestOutputHelper output) : IDisposable
     private readonly HttpListener _server = new();
 
     [Fact]
-    public void A_first_start_downloads_the_banner_video_and_plays_it_on_the_menu()
+    public void A_playlist_posing_as_the_video_is_refused_and_a_good_video_then_plays_on_the_menu()
     {
         var video = File.ReadAllBytes(MakeVideo(Path.Combine(_folder, "promo.mp4")));
-        var address = Serve(new()
+        // The hostile "video": a playlist, sent as video/mp4, naming the colour-bar file on this machine.
+        var playlist = Encoding.UTF8.GetBytes($"#EXTM3U\n#EXT-X-TARGETDURATION:2\n#EXTINF:2.0,\nfile://{Path.Combine(_folder, "promo.mp4")}\n#EXT-X-ENDLIST\n");
+        var files = new Dictionary<string, (string Type, byte[] Body)>
         {
             ["/BannerInfo.json"] = ("application/json", Encoding.UTF8.GetBytes(
                 "{\"VersionID\": \"7\", \"PlayMarketLink\": \"https://play.example/pipsqueak-farm\", " +
                 "\"AppStoreLink\": \"https://apps.example/pipsqueak-farm\", \"VideoURI\": \"VIDEO\"}")),
-            ["/promo.mp4"] = ("video/mp4", video),
-        });
+            ["/promo.mp4"] = ("video/mp4", playlist),
+        };
+        var address = Serve(files);
+        var dataDir = new DirectoryInfo(Path.Combine(_folder, "data"));
+        var data = dataDir.FullName;
 
-        using var window = new WindowGame(output, "banner", "--banner-info", address + "/BannerInfo.json");
-        var child = window.Child;
+        using (var hostile = new WindowGame(output, "banner-refused", dataDir, "--banner-info", address + "/BannerInfo.json"))
+        {
+            var child = hostile.Child;
+            hostile.Game.WaitForLog(l => l.Contains("Banner video refused", StringComparison.Ordinal), "the playlist to be refused", child.Log);
+            child.WaitFor("Menu UI/Main Menu");
+            Assert.False(child.Shows($"{Banner}/Back"), "an empty banner card is on the menu");
+            Assert.False(File.Exists(Path.Combine(data, "Banner.mp4")), "the playlist was kept as the banner video");
+            var shot = Screenshot.Load(child.Shoot("menu-without-banner", 3));
+            var corner = (X: shot.Width * 3 / 4, Y: shot.Height * 3 / 4);
+            foreach (var bar in new[] { "#ffff00", "#ff00ff" })
+                Assert.True(shot.ShareNear(SkiaSharp.SKColor.Parse(bar), corner.X, corner.Y, shot.Width, shot.Height) < 0.005, $"the named file's {bar} bar reached the menu");
+            Assert.DoesNotContain(child.Log, l => l.Contains("Video should play", StringComparison.Ordinal));
+            Assert.Empty(child.ErrorLines);
+        }
+
+        // The same version mended on the server: the next start asks for it again and plays it.
+        files["/promo.mp4"] = ("video/mp4", video);
+        using var window = new WindowGame(output, "banner", dataDir, "--banner-info", address + "/BannerInfo.json");
+        var child2 = window.Child;
+        AssertPlays(window, child2);
+    }
+
+    private static void AssertPlays(WindowGame window, WindowPlayer child)
+    {
         child.WaitFor($"{Banner}/Back");
         window.Game.WaitForLog(l => l.Contains("Video should play", StringComparison.Ordinal), "the banner video to start", child.Log);
         // The picture's rectangle opens from nothing once the first frame is shown.

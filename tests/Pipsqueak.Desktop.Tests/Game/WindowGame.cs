@@ -16,12 +16,18 @@ public sealed class WindowGame : IDisposable
     private readonly ITestOutputHelper _output;
 
     public WindowGame(ITestOutputHelper output, string name, params string[] arguments)
+        : this(output, name, dataDir: null, arguments)
+    {
+    }
+
+    /// <param name="dataDir">A data folder the caller owns and keeps, for a second start on the same data; else a fresh one.</param>
+    public WindowGame(ITestOutputHelper output, string name, DirectoryInfo? dataDir, params string[] arguments)
     {
         _output = output;
         Screen = new VirtualScreen();
         try
         {
-            Game = new GameProcess(Screen, demo: false, arguments: arguments.Contains("--banner-info") ? arguments : ["--banner-info", "", .. arguments]);
+            Game = new GameProcess(Screen, demo: false, dataDir: dataDir?.FullName, arguments: arguments.Contains("--banner-info") ? arguments : ["--banner-info", "", .. arguments]);
         }
         catch
         {

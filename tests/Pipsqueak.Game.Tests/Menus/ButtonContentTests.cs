@@ -57,8 +57,15 @@ public sealed class ButtonContentTests
         menu.World.App.RequestClose();
         menu.Ui.CategoryChoosedUI(0);
         menu.Ui.PuzzleChooseUI(0);
+        var button = obj.GetComponent<Button>()!;
+        if (!button.Interactable)
+        {
+            // Only the promotional banner is switched off at start: it takes no press until a video plays.
+            Assert.Equal("AdBanner", obj.Name);
+            return;
+        }
         var before = menu.Host.Audio.Played.Count;
-        obj.GetComponent<Button>()!.Click();
+        button.Click();
         Assert.Contains(menu.Host.Audio.Played.Skip(before), p => p.Clip is MenuHost.ButtonSound or MenuHost.PageTurnSound);
     }
 }

@@ -110,7 +110,8 @@ public sealed class BannerLoaderTests
 
         Assert.True(banner.Logged(contentType));
         Assert.Equal(!accepted, banner.Logged("Not supported type"));
-        Assert.Equal(accepted ? "ready" : "described", banner.State());
+        // A refused video takes its description with it, so the next start asks again.
+        Assert.Equal(accepted ? "ready" : "empty", banner.State());
         Assert.Equal(accepted ? 1 : 0, banner.Notified);
     }
 
@@ -130,7 +131,7 @@ public sealed class BannerLoaderTests
         banner.Start();
 
         Assert.True(banner.Logged("Not supported type"));
-        Assert.Equal("described", banner.State());
+        Assert.Equal("empty", banner.State());
     }
 
     [Theory]
@@ -200,18 +201,111 @@ public sealed class BannerLoaderTests
         Assert.Equal("ready", banner.State());
     }
 
-    [Fact]
-    public void An_empty_banner_address_asks_nobody()
+    [Theory]
+    [InlineData("an empty address in services.json")]
+    [InlineData("no services.json (as shipped)")]
+    public void Without_a_banner_address_nobody_is_asked_and_nothing_is_said(string setting)
     {
         using var banner = new BannerWorld();
-        banner.Settings("");
+        if (setting.StartsWith("no ", StringComparison.Ordinal))
+        {
+            File.Delete(Path.Combine(banner.Folder, ServiceSettings.FileName));
+        }
+        else
+        {
+            banner.Settings("");
+        }
         banner.Serve("1", FirstVideo);
+
+        var loader = banner.Start();
+
+        Assert.Equal("", loader.jsonURI);
+        Assert.DoesNotContain(banner.Lines, l => l.Contains("Links", StringComparison.Ordinal) || l.Contains("GET ", StringComparison.Ordinal));
+        Assert.Equal(0, banner.Server.Hits(BannerWorld.DescriptionPath));
+        Assert.Equal("empty", banner.State());
+    }
+
+    [Fact]
+    public void A_playlist_sent_as_a_video_is_refused_and_its_version_asked_for_again()
+    {
+        using var banner = new BannerWorld();
+        var secret = Path.Combine(banner.Folder, "secret.mp4");
+        File.WriteAllBytes(secret, FirstVideo);
+        banner.Serve("1", TestVideo.PlaylistNaming(secret));
 
         banner.Start();
 
-        Assert.True(banner.Logged("Links Download Error"));
-        Assert.Equal(0, banner.Server.Hits(BannerWorld.DescriptionPath));
+        Assert.True(banner.Logged("Banner video refused: it is not an MP4 or WebM file"), string.Join("\n", banner.Lines));
+        Assert.Equal(0, banner.Notified);
+        // Nothing kept, not even the description: the version is not known yet.
         Assert.Equal("empty", banner.State());
+
+        banner.Serve("1", SecondVideo);
+        banner.Start();
+        Assert.Equal(SecondVideo, File.ReadAllBytes(banner.BannerFile));
+        Assert.Equal("ready", banner.State());
+        Assert.Equal(2, banner.Server.Hits(BannerWorld.VideoPath));
+    }
+
+    [Fact]
+    public void A_buffer_that_is_not_a_video_never_replaces_the_video_on_disk()
+    {
+        using var banner = new BannerWorld();
+        banner.Serve("1", FirstVideo);
+        banner.Start();
+        // Left by a build that kept whatever arrived.
+        File.WriteAllBytes(banner.BufferFile, TestVideo.PlaylistNaming("/etc/hostname"));
+
+        banner.Start();
+
+        Assert.True(banner.Logged("Banner buffer dropped: it is not an MP4 or WebM file"));
+        Assert.False(banner.Logged("BannerSuccesfuly Replaced"));
+        Assert.Equal(FirstVideo, File.ReadAllBytes(banner.BannerFile));
+        Assert.Equal("ready", banner.State());
+    }
+
+    public static TheoryData<string> BadVideos => new() { "a playlist", "noise under an mp4 head", "the first half of an mp4" };
+
+    [FfmpegTheory]
+    [MemberData(nameof(BadVideos))]
+    public void A_new_video_that_does_not_play_leaves_the_good_one_and_is_asked_for_again(string bad)
+    {
+        using var banner = new BannerWorld { TriesWithFfmpeg = true };
+        var sources = Directory.CreateTempSubdirectory("pipsqueak-videos-").FullName;
+        try
+        {
+            var good = File.ReadAllBytes(TestVideo.Make(sources, "good.mp4"));
+            var second = File.ReadAllBytes(TestVideo.Make(sources, "second.mp4", "testsrc2=size=64x48:rate=10"));
+            var description = banner.Serve("1", good);
+            banner.Start();
+            Assert.Equal("ready", banner.State());
+
+            banner.Serve("2", bad switch
+            {
+                "a playlist" => TestVideo.PlaylistNaming(Path.Combine(sources, "second.mp4")),
+                "noise under an mp4 head" => BannerWorld.Video(9, 20_000),
+                _ => good[..(good.Length / 2)],
+            });
+            banner.Start();
+
+            Assert.Contains(banner.Lines, l => l.StartsWith("Banner video refused", StringComparison.Ordinal));
+            Assert.Equal("ready", banner.State());
+            Assert.Equal(good, File.ReadAllBytes(banner.BannerFile));
+            Assert.Equal(description, File.ReadAllText(banner.JsonFile));
+            Assert.Equal(0, banner.Notified);
+
+            // Mended under the same version: the next start fetches it, tries it and keeps it.
+            banner.Serve("2", second);
+            banner.Start();
+            Assert.Equal("pending", banner.State());
+            Assert.Equal(second, File.ReadAllBytes(banner.BufferFile));
+            Assert.Equal(1, banner.Notified);
+            Assert.Empty(banner.Host.Errors);
+        }
+        finally
+        {
+            Directory.Delete(sources, recursive: true);
+        }
     }
 
     public static TheoryData<string> Faults => new() { "404", "500", "reset", "silent", "oversized", "oversized-chunked", "plain-http", "file" };
@@ -243,15 +337,17 @@ public sealed class BannerLoaderTests
         banner.Serve("1", FirstVideo);
         banner.Start();
 
+        var good = File.ReadAllText(banner.JsonFile);
         banner.Settings(banner.Server.Url(BannerWorld.DescriptionPath), maxVideoBytes: 10_000);
         var address = Arrange(banner, fault, "/faulty.mp4", "video/mp4", limit: 10_000) ?? banner.Server.Url("/faulty.mp4");
         banner.Server.Text(BannerWorld.DescriptionPath, BannerWorld.Description("2", address));
         banner.Start();
 
         Assert.True(banner.Logged("Video Download Error"), string.Join("\n", banner.Lines));
-        // The new description is known; the old video stays the one on screen.
+        // The old video and its description stay; the new version is forgotten, so the next start asks again.
         Assert.Equal("ready", banner.State());
         Assert.Equal(FirstVideo, File.ReadAllBytes(banner.BannerFile));
+        Assert.Equal(good, File.ReadAllText(banner.JsonFile));
         Assert.Equal(0, banner.Notified);
         Assert.Empty(banner.Host.Errors);
     }

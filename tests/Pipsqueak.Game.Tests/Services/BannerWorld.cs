@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Services;
+using Pipsqueak.Game.Services.Video;
 
 namespace Pipsqueak.Game.Tests.Services;
 
@@ -34,6 +35,12 @@ internal sealed class BannerWorld : IDisposable
 
     public int Notified { get; private set; }
 
+    /// <summary>
+    /// Whether a downloaded video is tried with the real ffmpeg; otherwise every MP4-headed
+    /// download decodes at once, so the loader's own steps can be tested without it.
+    /// </summary>
+    public bool TriesWithFfmpeg { get; set; }
+
     public string BannerFile => Folder + BannerLoader.BannerPartPath;
 
     public string BufferFile => Folder + BannerLoader.BufferPartPath;
@@ -62,10 +69,13 @@ internal sealed class BannerWorld : IDisposable
         return description;
     }
 
+    /// <summary>Stand-in video bytes: an MP4 file's first box, then noise.</summary>
     public static byte[] Video(byte seed, int length = 3000)
     {
         var bytes = new byte[length];
         new Random(seed).NextBytes(bytes);
+        byte[] head = [0, 0, 0, 0x18, .. "ftypisom"u8];
+        head.CopyTo(bytes, 0);
         return bytes;
     }
 
@@ -76,6 +86,7 @@ internal sealed class BannerWorld : IDisposable
         BannerLoader.instance = null;
         Notified = 0;
         var loader = BannerLoader.Instance(World);
+        Trial(loader);
         loader.OnBannerLoaded = () => Notified++;
         WaitIdle(loader);
         return loader;
@@ -89,9 +100,19 @@ internal sealed class BannerWorld : IDisposable
         Notified = 0;
         Host.Build(build);
         var loader = Assert.Single(World.FindObjectsOfType<BannerLoader>());
+        Trial(loader);
         WaitIdle(loader);
         Host.Step(3);
         return loader;
+    }
+
+    // Set before any video can have arrived: the first fetch is still waiting for its answer.
+    private void Trial(BannerLoader loader)
+    {
+        if (!TriesWithFfmpeg)
+        {
+            loader.decoderFactory = () => new FakeDecoder();
+        }
     }
 
     public void WaitIdle(BannerLoader loader, double seconds = 15) =>

@@ -61,6 +61,16 @@ internal sealed class LocalWebServer : IDisposable
             context.Response.Close();
         });
 
+    /// <summary>Answers with a redirect to <paramref name="location"/>, as written (absolute or not).</summary>
+    public void Redirect(string path, string location, int status = 302) =>
+        Route(path, context =>
+        {
+            context.Response.StatusCode = status;
+            context.Response.RedirectLocation = location;
+            context.Response.Close();
+            return Task.CompletedTask;
+        });
+
     public void Text(string path, string text, string contentType = "application/json", int status = 200) =>
         Body(path, Encoding.UTF8.GetBytes(text), contentType, status);
 

@@ -44,7 +44,8 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.NotNull(_menu.Find($"{MainMenu}/{MainMenuScreen.VersionLabel}").GetComponent<VersionDrawer>());
         Assert.True(_menu.Find($"{MainMenu}/{ServicesMenu.MoreGamesName}").ActiveInHierarchy);
         Assert.True(_menu.Find($"{MainMenu}/{ServicesMenu.PrivacyName}").ActiveInHierarchy);
-        Assert.Contains("Links Download Error", _menu.Host.Log.Select(l => l.Text));
+        // No address, no network, and nothing to say about it.
+        Assert.DoesNotContain(_menu.Host.Log, l => l.Text.Contains("Links", StringComparison.Ordinal));
         Assert.Empty(_menu.Host.Errors);
     }
 
@@ -82,6 +83,21 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.Equal(1, _menu.World.Settings.GetInt(SettingsKeys.ShowRate));
     }
 
+    [Fact]
+    public void Without_a_cached_video_the_banner_shows_nothing_and_takes_no_tap()
+    {
+        _menu.StartApp();
+        _menu.Host.Step(3);
+
+        var banner = _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}").GetComponent<AdBanner>()!;
+        AssertBannerShown(banner, false);
+        // What lies under the empty corner gets the tap; no gate, no page.
+        _menu.Host.Tap(banner.SceneObject.Position);
+        _menu.Host.Step(3);
+        Assert.False(ParentalControl.In(_menu.World) is { IsOpen: true });
+        Assert.Empty(_menu.Host.Urls.Opened);
+    }
+
     [FfmpegFact]
     public void A_cached_video_plays_in_the_menu_banner_without_network()
     {
@@ -96,7 +112,18 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.True(player.isPlaying);
         Assert.IsType<SpriteSource.Pixels>(player.targetRenderer!.Sprite!.Source);
         Assert.Contains("Video should play: " + folder + BannerLoader.BannerPartPath, _menu.Host.Log.Select(l => l.Text));
+        AssertBannerShown(_menu.Find($"{MainMenu}/{ServicesMenu.BannerName}").GetComponent<AdBanner>()!, true);
         player.Stop();
+    }
+
+    private void AssertBannerShown(AdBanner banner, bool shown)
+    {
+        Assert.Equal(shown, banner.IsShown);
+        Assert.Equal(shown, banner.tapArea!.Interactable);
+        foreach (var part in new[] { "Back", "Frame" })
+        {
+            Assert.Equal(shown, _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}/{part}").ActiveInHierarchy);
+        }
     }
 
     public void Dispose()

@@ -63,11 +63,56 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    [FfmpegFact]
+    public void A_playlist_named_like_a_video_is_never_followed_to_the_file_it_names()
+    {
+        var named = TestVideo.Make(_folder, "elsewhere.mp4");
+        var file = Path.Combine(_folder, "Banner.mp4");
+        File.WriteAllBytes(file, TestVideo.PlaylistNaming(named));
+        var (player, screen) = MakePlayer();
+
+        player.SetUrl(file);
+        player.Play();
+        Assert.True(RealTime.StepUntil(_host, () => player.hasFailed || player.isPrepared));
+
+        Assert.True(player.hasFailed, "the named file was played");
+        Assert.Single(_host.Log, l => l.Text == $"Video cannot play {file}: the file is not an MP4 or WebM video");
+        Assert.Null(screen.Sprite);
+    }
+
+    [FfmpegFact]
+    public void A_webm_video_plays_too()
+    {
+        var file = Path.Combine(_folder, "clip.webm");
+        MakeWebM(file);
+        var (player, screen) = MakePlayer();
+
+        player.SetUrl(file);
+        player.Play();
+        Assert.True(RealTime.StepUntil(_host, () => player.framesShown >= 2 || player.hasFailed), string.Join("\n", _host.Log));
+
+        var pixels = Assert.IsType<SpriteSource.Pixels>(screen.Sprite!.Source);
+        Assert.Equal((64, 48), (pixels.Width, pixels.Height));
+    }
+
+    private static void MakeWebM(string file)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-hide_banner", "-loglevel", "error", "-nostdin", "-y", "-f", "lavfi", "-i", "testsrc=size=64x48:rate=10", "-t", "1", "-c:v", "libvpx-vp9", "-b:v", "100k", file })
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, error);
+    }
+
     [Fact]
     public void Without_ffmpeg_the_picture_stays_empty_and_one_line_is_logged()
     {
         var file = Path.Combine(_folder, "any.mp4");
-        File.WriteAllBytes(file, new byte[10]);
+        File.WriteAllBytes(file, BannerWorld.Video(3, 100));
         var (player, screen) = MakePlayer();
         player.decoderFactory = () => new FfmpegVideoDecoder { FfprobePath = "/nonexistent/ffprobe", FfmpegPath = "/nonexistent/ffmpeg" };
 

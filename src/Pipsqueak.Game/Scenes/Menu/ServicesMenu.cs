@@ -57,17 +57,19 @@ public static class ServicesMenu
         var obj = button.SceneObject;
         UiKit.AnchorTo(button, 1, -1, new Vector2(BannerSize.X / 2 + 0.4f, BannerSize.Y / 2 + 0.6f));
 
-        UiKit.Picture(obj, "Back", new Sprite("banner-back", new SpriteSource.SvgMarkup("banner-back", Back), BannerSize.X, BannerSize.Y), Vector2.Zero);
+        var back = UiKit.Picture(obj, "Back", new Sprite("banner-back", new SpriteSource.SvgMarkup("banner-back", Back), BannerSize.X, BannerSize.Y), Vector2.Zero);
         var inner = BannerSize - new Vector2(0.2f, 0.2f);
         var video = obj.CreateChild("Video");
         var player = video.AddComponent<VideoPlayer>();
         player.targetRenderer = video.AddComponent<SpriteRenderer>();
         player.width = inner.X;
         player.height = inner.Y;
-        UiKit.Picture(obj, "Frame", new Sprite("banner-frame", new SpriteSource.SvgMarkup("banner-frame", Frame), BannerSize.X, BannerSize.Y), Vector2.Zero);
+        var frame = UiKit.Picture(obj, "Frame", new Sprite("banner-frame", new SpriteSource.SvgMarkup("banner-frame", Frame), BannerSize.X, BannerSize.Y), Vector2.Zero);
 
         var banner = obj.AddComponent<AdBanner>();
         banner.videoPlayer = player;
+        banner.card = [back.SceneObject, frame.SceneObject];
+        banner.tapArea = button;
         button.AddListener(banner.ShowAdGame);
         return banner;
     }
@@ -89,14 +91,12 @@ public static class ServicesMenu
         UiKit.AnchorTo(button, 1, 1, inset);
     }
 
-    // A soft sky card with a play sign: what shows while there is no video (or no ffmpeg) yet.
+    // A soft sky card behind the video, seen where a video of another shape leaves room.
     private const string Back =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 320 180\" width=\"640\" height=\"360\">" +
         "<defs><linearGradient id=\"b\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\">" +
         "<stop offset=\"0\" stop-color=\"#e6f5ff\"/><stop offset=\"1\" stop-color=\"#bfe3fb\"/></linearGradient></defs>" +
-        "<rect x=\"4\" y=\"4\" width=\"312\" height=\"172\" rx=\"22\" fill=\"url(#b)\"/>" +
-        "<circle cx=\"160\" cy=\"90\" r=\"34\" fill=\"#ffffff\" fill-opacity=\"0.7\" stroke=\"#3a2e4a\" stroke-opacity=\"0.35\" stroke-width=\"6\"/>" +
-        "<path d=\"M150 72 L178 90 L150 108 Z\" fill=\"#3a2e4a\" fill-opacity=\"0.35\" stroke-linejoin=\"round\"/></svg>";
+        "<rect x=\"4\" y=\"4\" width=\"312\" height=\"172\" rx=\"22\" fill=\"url(#b)\"/></svg>";
 
     // Drawn over the video: a thick rounded ring whose inner corners hide the video's square ones.
     private const string Frame =

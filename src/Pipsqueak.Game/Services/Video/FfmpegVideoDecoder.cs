@@ -10,7 +10,8 @@ namespace Pipsqueak.Game.Services.Video;
 /// Decodes with the system's ffmpeg as a child process (argument list, never a shell): ffprobe
 /// first for the frame size and rate, then ffmpeg writing raw RGBA frames to its stdout, read
 /// frame by frame on a worker thread. The worker decodes at most a couple of frames ahead of what
-/// the main thread has taken, so the pipe itself paces ffmpeg to the game's clock.
+/// the main thread has taken, so the pipe itself paces ffmpeg to the game's clock. Only an MP4 or
+/// WebM file is handed over, read with its format forced and no protocol but the file itself.
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -82,7 +83,14 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         try
         {
-            if (!Probe(path))
+            // Read the head here, not trusting the name: a cached file may be anything.
+            var kind = VideoContainer.SniffFile(path);
+            if (kind == VideoContainerKind.None)
+            {
+                Fail("the file is not an MP4 or WebM video");
+                return;
+            }
+            if (!Probe(path, kind))
             {
                 return;
             }
@@ -92,7 +100,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 _free.Add(new byte[frameBytes]);
             }
             _state = VideoDecoderState.Decoding;
-            var frames = DecodeOnce(path, frameBytes, loop, out var exitCode);
+            var frames = DecodeOnce(path, kind, frameBytes, loop, out var exitCode);
             if (frames == 0 && !_stop.IsCancellationRequested)
             {
                 Fail(exitCode == 0 ? "ffmpeg found no frames in the file" : $"ffmpeg failed ({exitCode}): {_lastError}");
@@ -111,10 +119,11 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         }
     }
 
-    private bool Probe(string path)
+    private bool Probe(string path, VideoContainerKind kind)
     {
-        var probe = Launch(FfprobePath, ["-v", "error", "-select_streams", "v:0",
-            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate", "-of", "json", path]);
+        List<string> args = ["-v", "error", .. VideoContainer.InputOptions(kind), "-select_streams", "v:0",
+            "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate", "-of", "json", path];
+        var probe = Launch(FfprobePath, args);
         if (probe is null)
         {
             return false;
@@ -216,7 +225,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     /// ffmpeg loops by seeking in the file it holds open, so the loop survives the file being
     /// replaced or deleted on disk, as a promoted banner video is.
     /// </summary>
-    private int DecodeOnce(string path, int frameBytes, bool loop, out int exitCode)
+    private int DecodeOnce(string path, VideoContainerKind kind, int frameBytes, bool loop, out int exitCode)
     {
         exitCode = -1;
         List<string> args = ["-hide_banner", "-loglevel", "error", "-nostdin"];
@@ -224,6 +233,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             args.AddRange(["-stream_loop", "-1"]);
         }
+        args.AddRange(VideoContainer.InputOptions(kind));
         args.AddRange(["-i", path, "-an", "-sn"]);
         args.AddRange(["-vf", $"scale={Width}:{Height}"]);
         args.AddRange(["-f", "rawvideo", "-pix_fmt", "rgba", "-"]);
