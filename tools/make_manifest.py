@@ -1,6 +1,8 @@
 #!/usr/bin/env python3
-"""Writes Assets/Sounds/manifest.json: every sound file with its kind, its character and text
-for voice lines, and its length in seconds, read from the Ogg stream itself.
+"""Writes Assets/Sounds/manifest.json: every sound file with its kind, its language, character and
+text for voice lines, and its length in seconds, read from the Ogg stream itself.
+
+English voice lines live in Voices/<Character>/, every other language in Voices/<lang>/<Character>/.
 
 Needs: python3 (standard library) only. Run it after the make_* scripts.
 """
@@ -32,15 +34,29 @@ def ogg_seconds(path):
     return granule / rate
 
 
+def voice_file(lang, character, kind, number):
+    folder = character if lang == "en" else "%s/%s" % (lang, character)
+    return "Voices/%s/%s_%s.ogg" % (folder, kind, number)
+
+
 def voice_texts():
+    """Every line by its file, with its language; a language that lacks one of English's lines
+    (or has one English lacks) stops the run, since the game counts on every line everywhere."""
     texts = {}
+    lines = {}
     with open(LINES, encoding="utf-8") as f:
         for row in f:
             row = row.rstrip("\n")
             if not row or row.startswith("#"):
                 continue
-            character, kind, number, text = row.split("\t")
-            texts["Voices/%s/%s_%s.ogg" % (character, kind, number)] = text
+            lang, character, kind, number, text = row.split("\t")
+            texts[voice_file(lang, character, kind, number)] = (lang, text)
+            lines.setdefault(lang, set()).add((character, kind, number))
+    english = lines.get("en", set())
+    for lang, have in sorted(lines.items()):
+        if have != english:
+            odd = sorted("%s %s %s" % line for line in have ^ english)
+            sys.exit("make_manifest: %s does not have the same lines as en: %s" % (lang, ", ".join(odd)))
     return texts
 
 
@@ -48,11 +64,12 @@ def entry(rel, texts):
     parts = rel.split("/")
     seconds = round(ogg_seconds(os.path.join(SOUNDS, rel)), 3)
     if parts[0] == "Voices":
-        kind, number = os.path.splitext(parts[2])[0].rsplit("_", 1)
+        kind, number = os.path.splitext(parts[-1])[0].rsplit("_", 1)
         if rel not in texts:
             raise ValueError("%s has no line in voice_lines.tsv" % rel)
-        return {"file": rel, "kind": "voice", "character": parts[1], "line": kind,
-                "number": int(number), "text": texts[rel], "seconds": seconds}
+        lang, text = texts[rel]
+        return {"file": rel, "kind": "voice", "language": lang, "character": parts[-2], "line": kind,
+                "number": int(number), "text": text, "seconds": seconds}
     name = os.path.splitext(parts[-1])[0]
     kind = {"Level": "level", "Music": "music"}[parts[0]]
     item = {"file": rel, "kind": kind, "name": name, "seconds": seconds}

@@ -3,6 +3,7 @@ using Pipsqueak.Desktop.Hosting;
 using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Desktop.Photos;
+using Pipsqueak.Game.Content.Localization;
 using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Services;
@@ -58,6 +59,11 @@ public static class Program
             Description = "Folder of photos for the \"My photos\" jigsaw book (default: photos in the data folder).",
             HelpName = "DIR",
         };
+        var language = new Option<string?>("--language")
+        {
+            Description = "The language the characters speak: " + string.Join(", ", Languages.All) + " (default: the system's).",
+            HelpName = "CODE",
+        };
         var contactSheet = new Option<string?>("--contact-sheet")
         {
             Description = "Write PNG sheets of all the pictures, boards, animals and characters into this folder, then quit (no window).",
@@ -66,7 +72,7 @@ public static class Program
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language,
         };
         root.Validators.Add(result =>
         {
@@ -80,6 +86,8 @@ public static class Program
                 result.AddError("--contact-sheet needs the folder to write the sheets into.");
             if (result.GetValue(size) is { } s && ParseSize(s) == null)
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
+            if (result.GetValue(language) is { } code && LanguageChoice.Known(code) == null)
+                result.AddError($"--language must be one of {string.Join(", ", Languages.All)}, not \"{code}\".");
         });
         root.SetAction(result =>
         {
@@ -105,6 +113,7 @@ public static class Program
                 Renderer = result.GetValue(renderer),
                 Width = width,
                 Height = height,
+                Language = result.GetValue(language),
             });
         });
         return root.Parse(args).Invoke();

@@ -20,8 +20,10 @@ public static class DesktopApp
             return 0;
         }
 
+        var language = SystemLanguage.Choose(options.Language);
         var world = new World(new WorldOptions
         {
+            Language = language.Code,
             DataFolder = dataFolder,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"),
             Version = DesktopHost.Version,
@@ -33,6 +35,7 @@ public static class DesktopApp
             console.WriteLine(line.ToString());
             file.Write(line);
         });
+        world.Log.Info($"Language: {language.Code} (from {language.From}).");
 
         var automation = options.Automation
             ? new AutomationChannel(Console.In, Console.Out, world.Log)

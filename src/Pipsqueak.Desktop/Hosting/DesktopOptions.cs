@@ -22,4 +22,6 @@ public sealed record DesktopOptions
     public RendererKind Renderer { get; init; } = RendererKind.Cpu;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 800;
+    /// <summary>The language the game speaks (a code or a locale name); null follows the system.</summary>
+    public string? Language { get; init; }
 }

@@ -13,6 +13,7 @@ public sealed class AppServices
         DataFolder = options.DataFolder;
         AssetsFolder = options.AssetsFolder;
         Version = options.Version;
+        Language = options.Language;
         try
         {
             Directory.CreateDirectory(DataFolder);
@@ -28,6 +29,13 @@ public sealed class AppServices
     public string AssetsFolder { get; }
 
     public string Version { get; }
+
+    /// <summary>
+    /// The language the child hears and reads, as a short code ("en", "pt"). Set at run time (a
+    /// grown-up's choice) it counts from the next thing said; what the game has no words for is
+    /// said in English.
+    /// </summary>
+    public string Language { get; set; }
 
     /// <summary>Set when the game asks to close; the host ends the frame loop.</summary>
     public bool QuitRequested { get; private set; }

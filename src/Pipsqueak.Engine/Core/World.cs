@@ -14,6 +14,9 @@ public sealed record WorldOptions
     public IUrlLauncher? UrlLauncher { get; init; }
 
     public IAudioBackend? Audio { get; init; }
+
+    /// <summary>The language the game speaks and writes at start ("en", "pt"...); the host chooses it.</summary>
+    public string Language { get; init; } = "en";
 }
 
 /// <summary>

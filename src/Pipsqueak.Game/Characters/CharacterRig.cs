@@ -22,6 +22,7 @@ public static class CharacterRig
         kid.SetActive(false);
         Voice(kid);
         var audio = kid.AddComponent<KidAudio>();
+        audio.voices = sounds;
         (audio.bramYesClips, audio.bramWrongClips, audio.bramWaitingClips, audio.bramWinningClips) = Lines(sounds, "Bram");
         (audio.pellaYesClips, audio.pellaWrongClips, audio.pellaWaitingClips, audio.pellaWinningClips) = Lines(sounds, "Pella");
         (audio.orielYesClips, audio.orielWrongClips, audio.orielWaitingClips, audio.orielWinningClips) = Lines(sounds, "Oriel");
@@ -52,6 +53,7 @@ public static class CharacterRig
         mom.SetActive(false);
         Voice(mom);
         var audio = mom.AddComponent<MomAudio>();
+        audio.voices = sounds;
         (audio.yesClips, audio.wrongClips, audio.waitingClips, audio.winningClips) = Lines(sounds, "Mom");
         var controller = mom.AddComponent<AnimationMomController>();
         controller.skeletonAnimation = Figure(world, mom, FigureLooks.Mom, sorting);

@@ -23,6 +23,9 @@ public sealed class KidAudio : Component
     public List<AudioClip> orielWaitingClips = new();
     public List<AudioClip> orielYesClips = new();
 
+    /// <summary>Where the same lines are found in the child's language; without it the lists are spoken as they are.</summary>
+    public SoundLibrary? voices;
+
     internal Random random = new();
 
     internal int PreviousNumber => previousNumber;
@@ -64,6 +67,6 @@ public sealed class KidAudio : Component
             return;
         }
         var index = RandomNumberFromCount(clips.Count);
-        audioS?.PlayOneShot(clips[index]);
+        audioS?.PlayOneShot(voices?.InLanguage(clips[index], World.App.Language) ?? clips[index]);
     }
 }

@@ -17,6 +17,9 @@ public sealed class MomAudio : Component
     /// <summary>The latest draw of the current pick.</summary>
     public int random;
 
+    /// <summary>Where the same lines are found in the child's language; without it the lists are spoken as they are.</summary>
+    public SoundLibrary? voices;
+
     internal Random rng = new();
 
     protected override void Awake() => audioS = GetComponent<SoundSource>();
@@ -36,7 +39,7 @@ public sealed class MomAudio : Component
         {
             return;
         }
-        audioS?.PlayOneShot(clips[random]);
+        audioS?.PlayOneShot(voices?.InLanguage(clips[random], World.App.Language) ?? clips[random]);
         previousSound = random;
     }
 }

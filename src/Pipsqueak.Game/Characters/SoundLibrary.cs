@@ -7,17 +7,30 @@ namespace Pipsqueak.Game.Characters;
 /// Every sound the game ships, read from Assets/Sounds/manifest.json, so that every scene builds its
 /// clips the same way (same names, same lengths). Lengths come from the manifest because the engine
 /// never decodes a file to learn how long it is, and the playlist and the tests rely on them.
+/// Voice lines come in every language the game speaks; scenes are built with the English lines and
+/// the voice players ask <see cref="InLanguage"/> for the same line in the child's language each time
+/// they speak, so a language chosen at run time counts from the next line.
 /// </summary>
 public sealed class SoundLibrary
 {
     public const string ManifestPath = "Sounds/manifest.json";
 
     private readonly Dictionary<string, AudioClip> _byFile = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Character, string Line), List<(int Number, AudioClip Clip)>> _voices = new();
+    private readonly Dictionary<(string Language, string Character, string Line), List<(int Number, AudioClip Clip)>> _voices = new();
+    private readonly Dictionary<AudioClip, VoiceLine> _lineOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Dictionary<VoiceLine, AudioClip>> _spoken = new(StringComparer.Ordinal);
     private readonly List<AudioClip> _music = new();
+    private readonly string _assetsFolder;
     private readonly Log? _log;
 
-    private SoundLibrary(Log? log) => _log = log;
+    private SoundLibrary(string assetsFolder, Log? log)
+    {
+        _assetsFolder = assetsFolder;
+        _log = log;
+    }
+
+    /// <summary>The language every voice line exists in, and what a missing line is said in.</summary>
+    public const string FallbackLanguage = "en";
 
     /// <summary>Every clip, by its file relative to Sounds/ ("Level/click.ogg").</summary>
     public IReadOnlyDictionary<string, AudioClip> Clips => _byFile;
@@ -41,7 +54,7 @@ public sealed class SoundLibrary
     /// <summary>Reads the manifest; a missing or broken one gives an empty library and one log line.</summary>
     public static SoundLibrary Load(string assetsFolder, Log? log)
     {
-        var library = new SoundLibrary(log);
+        var library = new SoundLibrary(assetsFolder, log);
         var path = Path.Combine(assetsFolder, ManifestPath);
         try
         {
@@ -72,14 +85,81 @@ public sealed class SoundLibrary
         return null;
     }
 
-    /// <summary>A character's lines of one kind ("yes", "wrong", "waiting", "winning", "hi") in number order.</summary>
-    public List<AudioClip> Voices(string character, string line)
+    /// <summary>A character's English lines of one kind ("yes", "wrong", "waiting", "winning", "hi") in number order.</summary>
+    public List<AudioClip> Voices(string character, string line) => Voices(character, line, FallbackLanguage);
+
+    /// <summary>A character's lines of one kind in one language, in number order (empty when the manifest has none).</summary>
+    public List<AudioClip> Voices(string character, string line, string language)
     {
-        if (!_voices.TryGetValue((character, line), out var found))
+        if (!_voices.TryGetValue((language, character, line), out var found))
         {
             return new List<AudioClip>();
         }
         return found.OrderBy(v => v.Number).Select(v => v.Clip).ToList();
+    }
+
+    /// <summary>The languages the manifest has voice lines in.</summary>
+    public IReadOnlyCollection<string> VoiceLanguages => _voices.Keys.Select(k => k.Language).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The same voice line as <paramref name="clip"/> (the same character, kind and number) in
+    /// <paramref name="language"/>. Lines the language lacks, in the manifest or on disk, are said in
+    /// English; the first time a language lacks any, one log line says so. Clips that are not voice
+    /// lines of this library come back as they are.
+    /// </summary>
+    public AudioClip InLanguage(AudioClip clip, string language)
+    {
+        if (!_lineOf.TryGetValue(clip, out var line))
+        {
+            return clip;
+        }
+        if (Spoken(language).TryGetValue(line, out var found) || Spoken(FallbackLanguage).TryGetValue(line, out found))
+        {
+            return found;
+        }
+        return clip;
+    }
+
+    // A language's lines whose files are really there, looked up once per language: a folder left
+    // out of an install must not cost a failed open (and a silent child) on every line.
+    private Dictionary<VoiceLine, AudioClip> Spoken(string language)
+    {
+        if (_spoken.TryGetValue(language, out var lines))
+        {
+            return lines;
+        }
+        lines = new Dictionary<VoiceLine, AudioClip>();
+        var missing = 0;
+        foreach (var (key, list) in _voices)
+        {
+            if (key.Language != language)
+            {
+                continue;
+            }
+            foreach (var (number, clip) in list)
+            {
+                if (File.Exists(Path.Combine(_assetsFolder, clip.AssetPath!)))
+                {
+                    lines[new VoiceLine(key.Character, key.Line, number)] = clip;
+                }
+                else
+                {
+                    missing++;
+                }
+            }
+        }
+        var english = _voices.Where(v => v.Key.Language == FallbackLanguage).Sum(v => v.Value.Count);
+        var lacking = language == FallbackLanguage ? missing : Math.Max(missing, english - lines.Count);
+        if (lines.Count == 0 && language != FallbackLanguage)
+        {
+            _log?.Error($"No voice files for language \"{language}\"; the characters speak English.");
+        }
+        else if (lacking > 0)
+        {
+            _log?.Error($"{lacking} voice lines for language \"{language}\" are missing; those are spoken in English.");
+        }
+        _spoken[language] = lines;
+        return lines;
     }
 
     private void Add(JsonElement entry)
@@ -104,11 +184,16 @@ public sealed class SoundLibrary
                  && entry.TryGetProperty("line", out var line) && line.GetString() is { } what)
         {
             var number = entry.TryGetProperty("number", out var n) && n.TryGetInt32(out var v) ? v : 0;
-            if (!_voices.TryGetValue((who, what), out var list))
+            var language = entry.TryGetProperty("language", out var l) && l.GetString() is { Length: > 0 } code ? code : FallbackLanguage;
+            if (!_voices.TryGetValue((language, who, what), out var list))
             {
-                _voices[(who, what)] = list = new List<(int, AudioClip)>();
+                _voices[(language, who, what)] = list = new List<(int, AudioClip)>();
             }
             list.Add((number, clip));
+            _lineOf[clip] = new VoiceLine(who, what, number);
         }
     }
 }
+
+/// <summary>One moment a character speaks: the same in every language.</summary>
+internal readonly record struct VoiceLine(string Character, string Line, int Number);

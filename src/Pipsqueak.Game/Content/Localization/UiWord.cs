@@ -1,0 +1,17 @@
+namespace Pipsqueak.Game.Content.Localization;
+
+/// <summary>The few words the game writes on screen (numbers are drawn as digits in every language).</summary>
+public enum UiWord
+{
+    /// <summary>The heading over the grown-up's sum (the sum itself is drawn in digits below it).</summary>
+    HowMuchIs,
+    GrownUpsOnly,
+    LeaveTheGame,
+    Yes,
+    No,
+    Settings,
+    Music,
+    Sounds,
+    Back,
+    Language,
+}
