@@ -15,9 +15,7 @@ public sealed class ToddlerLockTests
 
     private static void Answer(MenuHost menu, bool right)
     {
-        var gate = Gate(menu);
-        var label = gate.answersOptionsStart.First(l => (l.Text == gate.answer.ToString()) == right);
-        menu.Host.Tap(label.SceneObject.Position);
+        GateKeys.Answer(menu.Host, Gate(menu), right);
     }
 
     [Fact]
@@ -31,10 +29,17 @@ public sealed class ToddlerLockTests
         Assert.True(Gate(menu).IsOpen);
         Assert.False(menu.World.App.QuitRequested);
 
+        // A wrong answer shuts the gate, and for a while more close requests show nothing at all.
         Answer(menu, right: false);
-        Assert.True(Gate(menu).IsOpen);
+        Assert.False(Gate(menu).IsOpen);
+        menu.World.App.RequestClose();
+        Assert.False(Gate(menu).IsOpen);
         Assert.False(menu.World.App.QuitRequested);
+        Assert.Contains(menu.Host.Log, line => line.Text.StartsWith("Parental gate asked while shut"));
 
+        menu.Host.StepSeconds((float)Gate(menu).SecondsShut + 0.1f);
+        menu.World.App.RequestClose();
+        Assert.True(Gate(menu).IsOpen);
         Answer(menu, right: true);
         Assert.True(menu.World.App.QuitRequested);
     }
