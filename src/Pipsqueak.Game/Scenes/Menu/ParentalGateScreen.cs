@@ -13,7 +13,7 @@ namespace Pipsqueak.Game.Scenes.Menu;
 public static class ParentalGateScreen
 {
     public const string GateName = "ParentalControl";
-    public const float NumberSize = 1.3f;
+    public const float NumberSize = 1.15f;
     public const float KeySize = 1.55f;
 
     /// <summary>Above every other layer of the user interface, ads included: nothing may cover the sum.</summary>
@@ -52,11 +52,11 @@ public static class ParentalGateScreen
             var (fill, shade) = KeyColours[place % KeyColours.Length];
             var d = digit;
             var key = UiKit.Button(panel, $"Key {digit}", UiKit.Tile($"gate-key-{place % KeyColours.Length}", fill, shade, KeySize),
-                new Vector2(-4.25f + (1.7f * (place % 5)), place < 5 ? -0.55f : -2.35f), () => gate.PressDigit(d), kit.Sounds);
+                new Vector2(-4.15f + (1.65f * (place % 5)), place < 5 ? -0.55f : -2.35f), () => gate.PressDigit(d), kit.Sounds);
             UiKit.Label(key.SceneObject.FindChild("Icon")!, "Label", digit.ToString(System.Globalization.CultureInfo.InvariantCulture), 1.0f, Vector2.Zero, InkColor);
         }
         var erase = UiKit.Button(panel, "Key_Erase", UiKit.Tile("gate-key-erase", "#f7a8b8", "#e0708a", KeySize),
-            new Vector2(4.25f, -1.45f), gate.Erase, kit.Sounds);
+            new Vector2(4.15f, -1.45f), gate.Erase, kit.Sounds);
         UiKit.Picture(erase.SceneObject.FindChild("Icon")!, "Sign", new Sprite("gate-erase", new SpriteSource.SvgMarkup("gate-erase", EraseSign), 0.95f, 0.95f), Vector2.Zero);
 
         UiKit.Button(panel, "Button_Close", "UI/btn_close.svg", 1.4f, new Vector2(4.9f, 3.5f), gate.Hide, kit.Sounds);
