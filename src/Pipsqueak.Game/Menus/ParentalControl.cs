@@ -46,9 +46,6 @@ public sealed class ParentalControl : Component
     private static World? _world;
 
     private string _typed = "";
-    private int _wrongAnswers;
-    private double _shutUntil = double.NegativeInfinity;
-    private bool _refusalLogged;
 
     /// <summary>The registered gate, or one found among the active objects when the registered one is gone.</summary>
     public static ParentalControl? Instance
@@ -108,7 +105,9 @@ public sealed class ParentalControl : Component
     public string Typed => _typed;
 
     /// <summary>Seconds of game time until the gate may be asked again; 0 when it may.</summary>
-    public double SecondsShut => Math.Max(0, _shutUntil - World.Time.Time);
+    public double SecondsShut => Math.Max(0, Lockout.ShutUntil - World.Time.Time);
+
+    private GateLockout Lockout => GateLockout.Of(World);
 
     /// <summary>How long the gate stays shut after the given number of wrong answers in a row.</summary>
     public static double WaitAfter(int wrongAnswers) =>
@@ -129,9 +128,9 @@ public sealed class ParentalControl : Component
     {
         if (SecondsShut > 0)
         {
-            if (!_refusalLogged)
+            if (!Lockout.RefusalLogged)
             {
-                _refusalLogged = true;
+                Lockout.RefusalLogged = true;
                 World.Log.Info($"Parental gate asked while shut after a wrong answer: nothing shown for {SecondsShut:0} more seconds.");
             }
             return;
@@ -186,15 +185,16 @@ public sealed class ParentalControl : Component
         Hide();
         if (value != answer)
         {
-            _wrongAnswers++;
-            var wait = WaitAfter(_wrongAnswers);
-            _shutUntil = World.Time.Time + wait;
-            _refusalLogged = false;
-            World.Log.Info($"Parental gate: wrong answer ({_wrongAnswers} in a row); it stays shut for {wait:0} seconds.");
+            var lockout = Lockout;
+            lockout.WrongAnswers++;
+            var wait = WaitAfter(lockout.WrongAnswers);
+            lockout.ShutUntil = World.Time.Time + wait;
+            lockout.RefusalLogged = false;
+            World.Log.Info($"Parental gate: wrong answer ({lockout.WrongAnswers} in a row); it stays shut for {wait:0} seconds.");
             return;
         }
-        _wrongAnswers = 0;
-        _shutUntil = double.NegativeInfinity;
+        Lockout.WrongAnswers = 0;
+        Lockout.ShutUntil = double.NegativeInfinity;
         savedFunc?.Invoke();
     }
 
