@@ -22,6 +22,9 @@ public sealed class ParentalControl : Component
     /// <summary>Every answer has this many digits, so the length of the entry gives nothing away.</summary>
     public const int AnswerDigits = 3;
 
+    /// <summary>Stands for each digit still to type: the box asks "???" until the grown-up answers.</summary>
+    public const char Blank = '?';
+
     /// <summary>How long the first wrong answer keeps the gate shut; each further one doubles it.</summary>
     public const double FirstWaitSeconds = 15;
 
@@ -32,7 +35,7 @@ public sealed class ParentalControl : Component
     public TextLabel? num1Text;
     public TextLabel? num2Text;
 
-    /// <summary>Shows the digits typed so far, with a blank for each one still to come.</summary>
+    /// <summary>Shows the digits typed so far, with a question mark for each one still to come.</summary>
     public TextLabel? entryText;
 
     public Somethings? savedFunc;
@@ -225,7 +228,7 @@ public sealed class ParentalControl : Component
     {
         if (entryText is not null)
         {
-            entryText.Text = _typed.PadRight(AnswerDigits, '_');
+            entryText.Text = _typed.PadRight(AnswerDigits, Blank);
         }
     }
 

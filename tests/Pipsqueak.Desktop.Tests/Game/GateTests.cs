@@ -31,10 +31,10 @@ public sealed class GateTests(ITestOutputHelper output)
             var sum = GatePad.Sum(child);
             var wrong = (sum == 999 ? 998 : sum + 1).ToString("000");
             GatePad.Type(child, wrong[..1] + "5");
-            Waiting.Until(() => GatePad.Entry(child) == wrong[..1] + "5_", "the two digits in the answer box");
+            Waiting.Until(() => GatePad.Entry(child) == wrong[..1] + "5?", "the two digits in the answer box");
             child.Shoot("gate-typing");
             child.Tap($"{Pad}/Key_Erase");
-            Waiting.Until(() => GatePad.Entry(child) == wrong[..1] + "__", "the slip taken back");
+            Waiting.Until(() => GatePad.Entry(child) == wrong[..1] + "??", "the slip taken back");
             GatePad.Type(child, wrong[1..]);
             child.WaitGone($"{Pad}/Key_Erase");
             Assert.False(game.HasExited, "a wrong answer quit the game");

@@ -58,7 +58,7 @@ public sealed class ParentalGateTests : IDisposable
         Assert.True(_gate.IsOpen);
         Assert.Equal((first, second), Numbers);
         Assert.Equal((100 * h) + (10 * t) + u, _gate.answer);
-        Assert.Equal("___", _gate.entryText!.Text);
+        Assert.Equal("???", _gate.entryText!.Text);
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public sealed class ParentalGateTests : IDisposable
         Open(3, 5, 8, 4, 6);
         Press("Key 3");
         Press("Key 7");
-        Assert.Equal("37_", _gate.entryText!.Text);
+        Assert.Equal("37?", _gate.entryText!.Text);
         Press("Key_Erase");
-        Assert.Equal("3__", _gate.entryText.Text);
+        Assert.Equal("3??", _gate.entryText.Text);
         Press("Key 5");
         Assert.True(_gate.IsOpen);
         Assert.Equal(0, _runs);
@@ -158,7 +158,7 @@ public sealed class ParentalGateTests : IDisposable
 
         // A fresh sum with an empty answer box.
         _gate.Show(() => _runs++);
-        Assert.Equal("___", _gate.entryText!.Text);
+        Assert.Equal("???", _gate.entryText!.Text);
     }
 
     [Fact]

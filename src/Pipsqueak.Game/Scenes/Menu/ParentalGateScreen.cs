@@ -36,14 +36,14 @@ public static class ParentalGateScreen
         UiKit.Veil(panel, 0.6f);
         UiKit.Picture(panel, "Art", "UI/popup_panel.svg", new Vector2(11f, 8.25f), Vector2.Zero);
 
-        // The sum reads left to right: 352 + 46 = ___
+        // The sum reads left to right: 352 + 46 = ???
         const float row = 1.7f;
         gate.num1Text = NumberTile(panel, "Number 1", "#fff3d6", "#f6dca8", 2.6f, new Vector2(-3.6f, row));
         Sign(panel, "Plus", Plus, new Vector2(-1.65f, row));
         gate.num2Text = NumberTile(panel, "Number 2", "#fff3d6", "#f6dca8", 2.0f, new Vector2(0f, row));
         Sign(panel, "Equals", EqualsSign, new Vector2(1.65f, row));
         gate.entryText = NumberTile(panel, "Answer", "#ffffff", "#ece6f5", 2.6f, new Vector2(3.6f, row));
-        gate.entryText.Text = new string('_', ParentalControl.AnswerDigits);
+        gate.entryText.Text = new string(ParentalControl.Blank, ParentalControl.AnswerDigits);
 
         // Two rows of five digits, the erase key beside them.
         for (var digit = 0; digit < 10; digit++)
