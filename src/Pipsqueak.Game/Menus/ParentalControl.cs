@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pipsqueak.Engine;
 
 namespace Pipsqueak.Game.Menus;
@@ -6,17 +7,37 @@ namespace Pipsqueak.Game.Menus;
 public delegate void Somethings();
 
 /// <summary>
-/// A gate for grown-ups: it lets an action through only after a small sum is answered. The panel
-/// is the first child of the gate's object; three answer labels sit on buttons bound to
-/// <see cref="CheckAnswer"/>. A wrong answer puts up a new sum at once, without a word.
+/// A gate for grown-ups: it lets an action through only after a sum is answered on a number pad.
+/// The panel is the first child of the gate's object; its keys call <see cref="PressDigit"/> and
+/// <see cref="Erase"/>, and the answer is checked as soon as all its digits are typed.
+/// <para>
+/// A mashing toddler must not get through: the sum is a three-digit number plus a two-digit one
+/// (no carrying, so a grown-up sees it at a glance), so random keys hit the answer about once in
+/// 800 tries; and a wrong answer shuts the gate for a while that doubles with every wrong answer,
+/// during which asking for it again shows nothing at all.
+/// </para>
 /// </summary>
 public sealed class ParentalControl : Component
 {
+    /// <summary>Every answer has this many digits, so the length of the entry gives nothing away.</summary>
+    public const int AnswerDigits = 3;
+
+    /// <summary>Stands for each digit still to type: the box asks "???" until the grown-up answers.</summary>
+    public const char Blank = '?';
+
+    /// <summary>How long the first wrong answer keeps the gate shut; each further one doubles it.</summary>
+    public const double FirstWaitSeconds = 15;
+
+    /// <summary>The longest wait, so a grown-up who comes after an hour of mashing waits minutes, not hours.</summary>
+    public const double LongestWaitSeconds = 600;
+
     public int answer;
     public TextLabel? num1Text;
     public TextLabel? num2Text;
-    public List<TextLabel> answersOptions = new();
-    public List<TextLabel> answersOptionsStart = new();
+
+    /// <summary>Shows the digits typed so far, with a question mark for each one still to come.</summary>
+    public TextLabel? entryText;
+
     public Somethings? savedFunc;
 
     /// <summary>Where the sums come from; tests put in their own to reach the edges.</summary>
@@ -26,6 +47,8 @@ public sealed class ParentalControl : Component
 
     // The world of the last registered gate, to find a fresh gate after its scene was replaced.
     private static World? _world;
+
+    private string _typed = "";
 
     /// <summary>The registered gate, or one found among the active objects when the registered one is gone.</summary>
     public static ParentalControl? Instance
@@ -81,11 +104,19 @@ public sealed class ParentalControl : Component
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
-    protected override void Awake()
-    {
-        Register(this);
-        answersOptionsStart = new List<TextLabel>(answersOptions);
-    }
+    /// <summary>The digits typed into the current sum so far.</summary>
+    public string Typed => _typed;
+
+    /// <summary>Seconds of game time until the gate may be asked again; 0 when it may.</summary>
+    public double SecondsShut => Math.Max(0, Lockout.ShutUntil - World.Time.Time);
+
+    private GateLockout Lockout => GateLockout.Of(World);
+
+    /// <summary>How long the gate stays shut after the given number of wrong answers in a row.</summary>
+    public static double WaitAfter(int wrongAnswers) =>
+        wrongAnswers <= 0 ? 0 : Math.Min(LongestWaitSeconds, FirstWaitSeconds * Math.Pow(2, Math.Min(wrongAnswers - 1, 30)));
+
+    protected override void Awake() => Register(this);
 
     protected override void OnDestroy()
     {
@@ -95,54 +126,111 @@ public sealed class ParentalControl : Component
         }
     }
 
+    /// <summary>Puts up a new sum for <paramref name="func"/>; while the gate is shut after a wrong answer, nothing happens.</summary>
     public void Show(Somethings func)
     {
+        if (SecondsShut > 0)
+        {
+            if (!Lockout.RefusalLogged)
+            {
+                Lockout.RefusalLogged = true;
+                World.Log.Info($"Parental gate asked while shut after a wrong answer: nothing shown for {SecondsShut:0} more seconds.");
+            }
+            return;
+        }
         savedFunc = func;
         CreateEquation();
     }
 
     /// <summary>Closes the panel without running the action: the grown-up changed their mind, or a child got here.</summary>
-    public void Hide() => Panel?.SetActive(false);
-
-    public void CheckAnswer(TextLabel option)
+    public void Hide()
     {
-        if (!int.TryParse(option.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value) || value != answer)
+        _typed = "";
+        ShowEntry();
+        Panel?.SetActive(false);
+    }
+
+    /// <summary>A number key: the digit joins the entry, and the last digit of the answer checks it.</summary>
+    public void PressDigit(int digit)
+    {
+        if (!IsOpen || digit is < 0 or > 9 || _typed.Length >= AnswerDigits)
         {
-            CreateEquation();
+            return;
+        }
+        _typed += (char)('0' + digit);
+        ShowEntry();
+        if (_typed.Length == AnswerDigits)
+        {
+            CheckAnswer(int.Parse(_typed, NumberStyles.None, CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The erase key: takes back the last digit, for a grown-up whose finger slipped.</summary>
+    public void Erase()
+    {
+        if (_typed.Length > 0)
+        {
+            _typed = _typed[..^1];
+            ShowEntry();
+        }
+    }
+
+    /// <summary>
+    /// The right answer closes the gate and runs the action; a wrong one closes it without running
+    /// anything and keeps it shut for a while.
+    /// </summary>
+    public void CheckAnswer(int value)
+    {
+        if (!IsOpen)
+        {
             return;
         }
         Hide();
+        if (value != answer)
+        {
+            var lockout = Lockout;
+            lockout.WrongAnswers++;
+            var wait = WaitAfter(lockout.WrongAnswers);
+            lockout.ShutUntil = World.Time.Time + wait;
+            lockout.RefusalLogged = false;
+            World.Log.Info($"Parental gate: wrong answer ({lockout.WrongAnswers} in a row); it stays shut for {wait:0} seconds.");
+            return;
+        }
+        Lockout.WrongAnswers = 0;
+        Lockout.ShutUntil = double.NegativeInfinity;
         savedFunc?.Invoke();
     }
 
     private void CreateEquation()
     {
-        answersOptions = new List<TextLabel>(answersOptionsStart);
-        Panel?.SetActive(true);
-        var a = random.Next(1, 10);
-        var b = random.Next(1, 10);
-        answer = a + b;
-        var lower = random.Next(1, answer);
-        var upper = answer < 18 ? random.Next(answer + 1, 19) : 19;
+        // The answer's digits are drawn first; the second number takes no more than the answer has
+        // in each place, so the sum needs no carrying.
+        var hundreds = random.Next(1, 10);
+        var tens = random.Next(1, 10);
+        var units = random.Next(0, 10);
+        var second = (10 * random.Next(1, tens + 1)) + random.Next(0, units + 1);
+        answer = (100 * hundreds) + (10 * tens) + units;
+        var first = answer - second;
         if (num1Text is not null)
         {
-            num1Text.Text = Number(a);
+            num1Text.Text = Number(first);
         }
         if (num2Text is not null)
         {
-            num2Text.Text = Number(b);
+            num2Text.Text = Number(second);
         }
-        if (answersOptions.Count < 3)
-        {
-            World.Log.Error($"ParentalControl: {answersOptions.Count} answer buttons, three are needed; the gate cannot be answered.");
-            return;
-        }
-        var right = answersOptions[random.Next(answersOptions.Count)];
-        right.Text = Number(answer);
-        answersOptions.Remove(right);
-        answersOptions[0].Text = Number(lower);
-        answersOptions[1].Text = Number(upper);
+        _typed = "";
+        ShowEntry();
+        Panel?.SetActive(true);
     }
 
-    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private void ShowEntry()
+    {
+        if (entryText is not null)
+        {
+            entryText.Text = _typed.PadRight(AnswerDigits, Blank);
+        }
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

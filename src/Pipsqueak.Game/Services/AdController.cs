@@ -46,6 +46,8 @@ public sealed class AdController : Component
         m.InterstitialsWhenVideoCostsLess = true;
         m.InterstitialInterval = 60;
         m.AdsOnReturn = true;
+        // An ad over the parental gate, the leave question or a pop-up would hide what a grown-up is reading.
+        m.HoldBack = () => AdFreeScreens.AnyUp(World);
 
         m.InterstitialShown += OnInterstitialShown;
         m.InterstitialFailedToShow += OnInterstitialFailedToShow;

@@ -42,16 +42,10 @@ public sealed class SettingsTests(ITestOutputHelper output) : IDisposable
 
                 child.Tap($"{Menu}/Main Menu/Button_Leave");
                 child.Tap($"{Menu}/Leave Question/Panel/Button_Yes");
-                child.WaitFor($"{Gate}/Answer 2/Icon/Label");
+                child.WaitFor($"{Gate}/Key_Erase");
                 child.Shoot("gate");
-                // A wrong answer keeps the game and asks a new sum.
-                var (wrong, _) = Answers(child);
-                child.Tap(wrong);
-                child.Game.WaitFrames(5);
-                Assert.False(game.HasExited, "a wrong answer quit the game");
-                child.WaitFor($"{Gate}/Answer 2/Icon/Label");
-                var (_, right) = Answers(child);
-                child.Tap(right, settle: false);
+                // Wrong answers and the wait they set off are the gate's own window test's.
+                GatePad.Answer(child, settleLast: false);
                 Waiting.Until(() => game.HasExited, "the game to quit after the right answer", WindowPlayer.Patience);
             }
             finally
@@ -77,17 +71,6 @@ public sealed class SettingsTests(ITestOutputHelper output) : IDisposable
     }
 
     private static float Decibels(GameProcess game, string parameter) => game.Request("mixer")[parameter]!.GetValue<float>();
-
-    /// <summary>Reads the sum off the gate's number tiles, as a grown-up would, and finds a wrong and the right answer button.</summary>
-    private static (string Wrong, string Right) Answers(WindowPlayer child)
-    {
-        var objects = child.Objects();
-        int Number(string path) => int.Parse(WindowPlayer.Find(objects, path)?.Text ?? throw new InvalidOperationException($"no number at {path}"));
-        int sum = Number($"{Gate}/Number 1/Label") + Number($"{Gate}/Number 2/Label");
-        var answers = Enumerable.Range(0, 3).Select(i => $"{Gate}/Answer {i}").ToList();
-        var right = answers.Single(a => Number($"{a}/Icon/Label") == sum);
-        return (answers.First(a => a != right), right);
-    }
 
     public void Dispose()
     {

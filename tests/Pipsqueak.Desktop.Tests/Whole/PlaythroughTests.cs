@@ -103,16 +103,11 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         return done;
     }
 
-    /// <summary>Reads the sum off the gate and taps the answer that is right, as a grown-up would.</summary>
+    /// <summary>Reads the sum off the gate and types it, as a grown-up would.</summary>
     private static void AnswerTheGate(WindowPlayer child)
     {
-        const string panel = Menu + "/ParentalControl/Panel";
-        child.WaitFor($"{panel}/Answer 2");
+        child.WaitFor($"{GatePad.MenuPanel}/Key_Erase");
         child.Shoot("parental-gate");
-        var objects = child.Objects();
-        int Number(string path) => int.Parse(WindowPlayer.Find(objects, path)?.Text ?? throw new InvalidOperationException($"no number at {path}"));
-        int sum = Number($"{panel}/Number 1/Label") + Number($"{panel}/Number 2/Label");
-        var right = Enumerable.Range(0, 3).Select(i => $"{panel}/Answer {i}").Single(p => Number($"{p}/Icon/Label") == sum);
-        child.Tap(right, settle: false);
+        GatePad.Answer(child, settleLast: false);
     }
 }

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Scenes.Menu;
 
 namespace Pipsqueak.Game.Tests.Menus;
 
-/// <summary>The gate as the menu builds it: two numbers, three answer buttons, a close button.</summary>
+/// <summary>The gate as the menu builds it: two numbers, the answer box, a number pad, a close button.</summary>
 [Collection(GameStatics.Name)]
 public sealed class ParentalGateTests : IDisposable
 {
@@ -26,8 +27,6 @@ public sealed class ParentalGateTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private int[] Answers => _gate.answersOptionsStart.Select(l => int.Parse(l.Text)).ToArray();
-
     private (int, int) Numbers => (int.Parse(_gate.num1Text!.Text), int.Parse(_gate.num2Text!.Text));
 
     private void Open(params int[] script)
@@ -36,104 +35,130 @@ public sealed class ParentalGateTests : IDisposable
         _gate.Show(() => _runs++);
     }
 
-    private TextLabel Label(int value) => _gate.answersOptionsStart.First(l => l.Text == value.ToString());
+    private void Press(string key) => _f.Host.Tap(_gate.Panel!.FindChild(key)!.Position);
 
     [Fact]
     public void The_gate_waits_closed_and_registers_itself()
     {
         Assert.False(_gate.IsOpen);
         Assert.Same(_gate, ParentalControl.Instance);
-        Assert.Equal(3, _gate.answersOptionsStart.Count);
+        Assert.All(Enumerable.Range(0, 10), d => Assert.NotNull(_gate.Panel!.FindChild($"Key {d}")));
+        Assert.NotNull(_gate.Panel!.FindChild("Key_Erase"));
     }
 
     [Theory]
-    // a, b, first wrong, second wrong, button with the sum, expected labels in scene order
-    [InlineData(1, 1, 1, 3, 0, new[] { 2, 1, 3 })]
-    [InlineData(1, 1, 1, 18, 2, new[] { 1, 18, 2 })]
-    [InlineData(9, 9, 17, null, 1, new[] { 17, 18, 19 })]
-    [InlineData(9, 9, 1, null, 0, new[] { 18, 1, 19 })]
-    [InlineData(4, 5, 8, 10, 1, new[] { 8, 9, 10 })]
-    public void A_sum_sits_on_a_random_button_and_the_earlier_wrong_button_carries_the_smaller_number(int a, int b, int low, int? high, int right, int[] labels)
+    // the answer's hundreds, tens and units, the second number's tens and units; the sum shown
+    [InlineData(1, 1, 0, 1, 0, 100, 10)]
+    [InlineData(9, 9, 9, 9, 9, 900, 99)]
+    [InlineData(3, 5, 8, 4, 6, 312, 46)]
+    [InlineData(7, 2, 0, 2, 0, 700, 20)]
+    public void The_sum_is_a_three_digit_number_plus_a_two_digit_one_without_carrying(int h, int t, int u, int tb, int ub, int first, int second)
     {
-        // At 18 there is nothing above to draw from: the second wrong value is 19 without a draw.
-        Open(high is { } h ? [a, b, low, h, right] : [a, b, low, right]);
+        Open(h, t, u, tb, ub);
         Assert.True(_gate.IsOpen);
-        Assert.Equal((a, b), Numbers);
-        Assert.Equal(a + b, _gate.answer);
-        Assert.Equal(labels, Answers);
+        Assert.Equal((first, second), Numbers);
+        Assert.Equal((100 * h) + (10 * t) + u, _gate.answer);
+        Assert.Equal("???", _gate.entryText!.Text);
     }
 
     [Fact]
-    public void Every_sum_shows_three_different_numbers_and_exactly_one_is_the_sum()
+    public void Sums_spread_over_hundreds_of_answers_so_no_guess_is_right_often()
     {
         _gate.random = new Random(1234);
-        _gate.Show(() => _runs++);
-        var sums = new HashSet<int>();
-        for (var i = 0; i < 400; i++)
+        var seen = new Dictionary<int, int>();
+        const int sums = 8000;
+        for (var i = 0; i < sums; i++)
         {
+            _gate.Show(() => _runs++);
             var (a, b) = Numbers;
-            Assert.InRange(a, 1, 9);
-            Assert.InRange(b, 1, 9);
-            var answers = Answers;
-            Assert.Equal(3, answers.Distinct().Count());
-            Assert.Single(answers, v => v == a + b);
-            Assert.All(answers, v => Assert.InRange(v, 1, 19));
-            sums.Add(a + b);
-            _gate.CheckAnswer(_gate.answersOptionsStart.First(l => l.Text != (a + b).ToString()));
+            Assert.InRange(a, 100, 999);
+            Assert.InRange(b, 10, 99);
+            Assert.Equal(a + b, _gate.answer);
+            Assert.True(a % 10 + b % 10 < 10 && (a / 10 % 10) + (b / 10) < 10, $"{a} + {b} needs carrying");
+            seen[_gate.answer] = seen.GetValueOrDefault(_gate.answer) + 1;
+            _gate.Hide();
         }
-        // Both ends of the range come up.
-        Assert.Contains(2, sums);
-        Assert.Contains(18, sums);
+        Assert.True(seen.Count > 700, $"only {seen.Count} different answers");
+        // The most frequent answer is still a long shot for a child who always types the same.
+        Assert.True(seen.Values.Max() < sums / 300, $"one answer came up {seen.Values.Max()} times in {sums}");
         Assert.Equal(0, _runs);
     }
 
     [Fact]
-    public void A_wrong_tap_puts_up_a_new_sum_at_once_and_keeps_the_action()
+    public void A_grown_up_types_the_sum_and_may_take_back_a_slip()
     {
-        Open(3, 4, 2, 9, 0, /* the next sum */ 8, 8, 5, 17, 2);
-        _f.Host.Tap(Label(9).SceneObject.Position);
+        Open(3, 5, 8, 4, 6);
+        Press("Key 3");
+        Press("Key 7");
+        Assert.Equal("37?", _gate.entryText!.Text);
+        Press("Key_Erase");
+        Assert.Equal("3??", _gate.entryText.Text);
+        Press("Key 5");
         Assert.True(_gate.IsOpen);
-        Assert.Equal((8, 8), Numbers);
-        Assert.Equal([5, 17, 16], Answers);
         Assert.Equal(0, _runs);
-
-        _f.Host.Tap(Label(16).SceneObject.Position);
+        Press("Key 8");
         Assert.False(_gate.IsOpen);
         Assert.Equal(1, _runs);
+        Assert.Equal(5, _f.Played(MenuHost.ButtonSound));
     }
 
     [Fact]
-    public void A_right_answer_runs_the_action_once_and_a_later_show_replaces_it()
+    public void A_wrong_answer_shuts_the_gate_for_a_wait_that_grows_and_a_right_answer_starts_afresh()
     {
-        Open(2, 2, 1, 5, 1);
-        _gate.CheckAnswer(Label(4));
+        var waits = new List<double>();
+        for (var i = 0; i < 3; i++)
+        {
+            _gate.Show(() => _runs++);
+            Assert.True(_gate.IsOpen);
+            GateKeys.Answer(_f.Host, _gate, right: false);
+            Assert.False(_gate.IsOpen);
+            waits.Add(_gate.SecondsShut);
+
+            // Asked again and again during the wait: nothing shows, and the log says so once.
+            var lines = _f.Host.Log.Count;
+            for (var j = 0; j < 5; j++)
+            {
+                _gate.Show(() => _runs++);
+            }
+            Assert.False(_gate.IsOpen);
+            Assert.Single(_f.Host.Log.Skip(lines), l => l.Text.StartsWith("Parental gate asked while shut"));
+            _f.Host.StepSeconds((float)_gate.SecondsShut + 0.05f);
+        }
+        Assert.Equal(0, _runs);
+        Assert.True(waits[0] >= 10 && waits[1] > waits[0] * 1.5 && waits[2] > waits[1] * 1.5, string.Join(", ", waits));
+
+        _gate.Show(() => _runs++);
+        GateKeys.Answer(_f.Host, _gate, right: true);
         Assert.Equal(1, _runs);
-        var other = 0;
-        _gate.random = new ScriptedRandom(2, 2, 1, 5, 1);
-        _gate.Show(() => other++);
-        _gate.CheckAnswer(Label(4));
-        Assert.Equal((1, 1), (_runs, other));
+        _gate.Show(() => _runs++);
+        GateKeys.Answer(_f.Host, _gate, right: false);
+        Assert.Equal(waits[0], _gate.SecondsShut, 1);
     }
 
-    [Fact]
-    public void A_right_answer_with_no_action_only_closes_the_gate()
-    {
-        _gate.random = new ScriptedRandom(2, 2, 1, 5, 1);
-        _gate.Show(null!);
-        _gate.CheckAnswer(Label(4));
-        Assert.False(_gate.IsOpen);
-        Assert.Empty(_f.Host.Errors);
-    }
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 15)]
+    [InlineData(2, 30)]
+    [InlineData(6, 480)]
+    [InlineData(7, 600)]
+    [InlineData(500, 600)]
+    public void The_wait_doubles_up_to_ten_minutes(int wrongAnswers, double seconds) =>
+        Assert.Equal(seconds, ParentalControl.WaitAfter(wrongAnswers));
 
     [Fact]
-    public void The_close_button_shuts_the_gate_without_running_the_action_and_every_press_sounds()
+    public void The_close_button_shuts_the_gate_without_running_the_action_or_a_wait()
     {
-        Open(2, 2, 1, 5, 1);
-        _f.Host.Tap(Label(1).SceneObject.Position);
-        _f.Host.Tap(_gate.Panel!.FindChild("Button_Close")!.Position);
+        Open(2, 2, 1, 1, 0);
+        Press("Key 1");
+        Press("Button_Close");
         Assert.False(_gate.IsOpen);
         Assert.Equal(0, _runs);
+        Assert.Equal(0, _gate.SecondsShut);
         Assert.Equal(2, _f.Played(MenuHost.ButtonSound));
+
+        // A fresh sum with an empty answer box.
+        _gate.Show(() => _runs++);
+        Assert.Equal("???", _gate.entryText!.Text);
     }
 
     [Fact]
@@ -143,11 +168,11 @@ public sealed class ParentalGateTests : IDisposable
         _f.Host.Build(world =>
         {
             var button = world.CreateObject("Beneath").AddComponent<Button>();
-            button.Size = new System.Numerics.Vector2(30f, 30f);
+            button.Size = new Vector2(30f, 30f);
             button.AddListener(() => beneath++);
         });
-        Open(2, 2, 1, 5, 1);
-        _f.Host.Tap(new System.Numerics.Vector3(-7f, -4.5f, 0f));
+        Open(2, 2, 1, 1, 0);
+        _f.Host.Tap(new Vector3(-7f, -4.5f, 0f));
         Assert.Equal(0, beneath);
         Assert.True(_gate.IsOpen);
     }

@@ -15,9 +15,7 @@ public sealed class ToddlerLockTests
 
     private static void Answer(MenuHost menu, bool right)
     {
-        var gate = Gate(menu);
-        var label = gate.answersOptionsStart.First(l => (l.Text == gate.answer.ToString()) == right);
-        menu.Host.Tap(label.SceneObject.Position);
+        GateKeys.Answer(menu.Host, Gate(menu), right);
     }
 
     [Fact]
@@ -31,10 +29,17 @@ public sealed class ToddlerLockTests
         Assert.True(Gate(menu).IsOpen);
         Assert.False(menu.World.App.QuitRequested);
 
+        // A wrong answer shuts the gate, and for a while more close requests show nothing at all.
         Answer(menu, right: false);
-        Assert.True(Gate(menu).IsOpen);
+        Assert.False(Gate(menu).IsOpen);
+        menu.World.App.RequestClose();
+        Assert.False(Gate(menu).IsOpen);
         Assert.False(menu.World.App.QuitRequested);
+        Assert.Contains(menu.Host.Log, line => line.Text.StartsWith("Parental gate asked while shut"));
 
+        menu.Host.StepSeconds((float)Gate(menu).SecondsShut + 0.1f);
+        menu.World.App.RequestClose();
+        Assert.True(Gate(menu).IsOpen);
         Answer(menu, right: true);
         Assert.True(menu.World.App.QuitRequested);
     }
@@ -86,7 +91,46 @@ public sealed class ToddlerLockTests
     public void The_game_scene_screens_guard_close_requests_too_and_go_home_through_the_leave_question()
     {
         using var menu = new MenuHost();
-        GameUiParts parts = null!;
+        var parts = RegisterGameScene(menu);
+        menu.StartApp();
+        menu.Manager.AnimalPuzzleStart(0, 0);
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
+
+        menu.World.App.RequestClose();
+        Assert.True(parts().Gate.IsOpen);
+        Assert.False(menu.World.App.QuitRequested);
+        parts().Gate.Hide();
+
+        menu.Tap("Game UI/Button_Home");
+        menu.Tap("Game UI/Leave Question/Panel/Button_Yes");
+        menu.WaitForMenu();
+        Assert.False(menu.World.App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_wrong_answer_in_the_menu_keeps_the_game_scene_s_gate_shut_too()
+    {
+        using var menu = new MenuHost();
+        var parts = RegisterGameScene(menu);
+        menu.StartApp();
+        menu.World.App.RequestClose();
+        Answer(menu, right: false);
+
+        menu.Manager.AnimalPuzzleStart(0, 0);
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
+        menu.World.App.RequestClose();
+        Assert.False(parts().Gate.IsOpen);
+        Assert.Contains(menu.Host.Log, line => line.Text.StartsWith("Parental gate asked while shut"));
+
+        menu.Host.StepSeconds((float)parts().Gate.SecondsShut + 0.1f);
+        menu.World.App.RequestClose();
+        Assert.True(parts().Gate.IsOpen);
+    }
+
+    /// <summary>A game scene with its real screens; the parts are there once it has loaded.</summary>
+    private static Func<GameUiParts> RegisterGameScene(MenuHost menu)
+    {
+        GameUiParts? parts = null;
         menu.Host.Register(GameScenes.Game, "Game", world =>
         {
             var camera = world.CreateObject("Main Camera");
@@ -96,18 +140,6 @@ public sealed class ToddlerLockTests
             parts = GameUi.Build(world, ui, CharacterRig.BuildLevelAudio(world, null));
             world.CreateObject("StartHandler").AddComponent<StartHandler>()._uiManager = ui;
         });
-        menu.StartApp();
-        menu.Manager.AnimalPuzzleStart(0, 0);
-        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
-
-        menu.World.App.RequestClose();
-        Assert.True(parts.Gate.IsOpen);
-        Assert.False(menu.World.App.QuitRequested);
-        parts.Gate.Hide();
-
-        menu.Tap("Game UI/Button_Home");
-        menu.Tap("Game UI/Leave Question/Panel/Button_Yes");
-        menu.WaitForMenu();
-        Assert.False(menu.World.App.QuitRequested);
+        return () => parts ?? throw new InvalidOperationException("the game scene has not loaded");
     }
 }

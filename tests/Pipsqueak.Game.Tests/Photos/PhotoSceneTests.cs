@@ -128,12 +128,15 @@ public sealed class PhotoSceneTests
 
         var gate = ParentalControl.In(menu.World)!;
         Assert.True(gate.IsOpen);
-        menu.Tap($"Menu UI/ParentalControl/Panel/Answer {Answer(gate, right: false)}");
+        GateKeys.Answer(menu.Host, gate, right: false);
         menu.Host.Step();
+        Assert.False(gate.IsOpen);
         Assert.Empty(menu.Host.Urls.Opened);
         Assert.False(Directory.Exists(photos.Folder));
 
-        menu.Tap($"Menu UI/ParentalControl/Panel/Answer {Answer(gate, right: true)}");
+        menu.Host.StepSeconds((float)gate.SecondsShut + 0.1f);
+        menu.Tap("Menu UI/Settings/Panel/Button_Photos");
+        GateKeys.Answer(menu.Host, gate, right: true);
         Assert.False(gate.IsOpen);
         Assert.True(Directory.Exists(photos.Folder));
         Assert.Equal([photos.Folder], menu.Host.Urls.Opened);
@@ -147,8 +150,5 @@ public sealed class PhotoSceneTests
         menu.Host.Step(2);
         Assert.Equal(5, menu.Ui._bookSides.Sum(side => side.ChildCount));
         Assert.Empty(menu.Host.Errors);
-
-        static int Answer(ParentalControl gate, bool right) =>
-            gate.answersOptionsStart.FindIndex(l => (l.Text == gate.answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) == right);
     }
 }

@@ -99,7 +99,12 @@ public sealed class AdBannerTests : IDisposable
         Assert.Empty(_banner.Host.Urls.Opened);
 
         GateFixture.Answer(gate, right: false);
+        Assert.False(gate.IsOpen);
         Assert.Empty(_banner.Host.Urls.Opened);
+
+        // Once the wait after the wrong answer is over, a grown-up tries again.
+        _banner.Host.StepSeconds((float)gate.SecondsShut + 0.1f);
+        view.ShowAdGame();
         GateFixture.Answer(gate, right: true);
         Assert.Equal([Market], _banner.Host.Urls.Opened);
     }

@@ -1,9 +1,10 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Tests.Menus;
 
 namespace Pipsqueak.Game.Tests.Services;
 
-/// <summary>A bare parental gate (panel, two numbers, three answers) and a grown-up who answers it.</summary>
+/// <summary>A bare parental gate (panel, two numbers, the answer box) and a grown-up who answers it.</summary>
 internal static class GateFixture
 {
     public static ParentalControl Build(World world)
@@ -14,18 +15,10 @@ internal static class GateFixture
         panel.SetActive(false);
         gate.num1Text = panel.CreateChild("Number 1").AddComponent<TextLabel>();
         gate.num2Text = panel.CreateChild("Number 2").AddComponent<TextLabel>();
-        for (var i = 0; i < 3; i++)
-        {
-            gate.answersOptions.Add(panel.CreateChild($"Answer {i}").AddComponent<TextLabel>());
-        }
-        // Set up outside a builder: the answer list must be complete before the gate copies it.
-        gate.answersOptionsStart = new List<TextLabel>(gate.answersOptions);
+        gate.entryText = panel.CreateChild("Answer").AddComponent<TextLabel>();
         return gate;
     }
 
-    public static void Answer(ParentalControl gate, bool right)
-    {
-        var label = gate.answersOptionsStart.First(l => (l.Text == gate.answer.ToString()) == right);
-        gate.CheckAnswer(label);
-    }
+    public static void Answer(ParentalControl gate, bool right) =>
+        gate.CheckAnswer(right ? GateKeys.Read(gate) : GateKeys.Wrong(gate));
 }

@@ -5,11 +5,11 @@ namespace Pipsqueak.Game.Services.Ads;
 
 /// <summary>
 /// The house ads' place in the world: one object that survives scene loads, drawn above every
-/// screen, holding the interstitial card and the banner strip, and hearing when the app comes back.
+/// screen but the parental gate, holding the interstitial card and the banner strip, and hearing when the app comes back.
 /// </summary>
 public sealed class HouseAdHost : Component
 {
-    /// <summary>Above every screen and pop-up of the game, the parental gate included.</summary>
+    /// <summary>Above every screen and pop-up of the game, but below the parental gate: nothing covers its sum.</summary>
     public const int SortingOrder = 1000;
 
     internal HouseAdManager Manager { get; private set; } = null!;

@@ -58,6 +58,9 @@ public sealed class HouseAdManager
     /// <summary>Whether the manager puts up an interstitial of its own when the app comes back to the foreground.</summary>
     public bool AdsOnReturn { get; set; }
 
+    /// <summary>Asked before every interstitial, asked for or on return: true keeps it back (the game has a screen up that no ad may cover).</summary>
+    public Func<bool>? HoldBack { get; set; }
+
     public event Action? InterstitialShown;
     public event Action? InterstitialFailedToShow;
     public event Action? InterstitialClicked;
@@ -93,6 +96,12 @@ public sealed class HouseAdManager
         if (!IsInterstitialReady() || (_lastShownAt is { } last && now - last < InterstitialInterval))
         {
             Debug("interstitial not shown");
+            Raise(InterstitialFailedToShow, "InterstitialFailedToShow");
+            return;
+        }
+        if (HoldBack?.Invoke() == true)
+        {
+            World.Log.Info("House ads: interstitial kept back, a screen no ad may cover is up.");
             Raise(InterstitialFailedToShow, "InterstitialFailedToShow");
             return;
         }
