@@ -56,6 +56,53 @@ public sealed class PhotoSceneTests
     }
 
     [Fact]
+    public void The_photos_book_pages_through_every_photo_with_arrows_only_where_a_page_turns()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos(Enumerable.Range(0, 9).Select(i => $"photo{i}.jpg").ToArray());
+        using var menu = new MenuHost();
+        PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder).WaitForLoad(LoadTime);
+        menu.StartApp();
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        menu.Tap(PhotoBook);
+        var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
+        var thumbnails = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories[4].imagesInCategory;
+        const string Panel = "Menu UI/Jigsaw Book/Panel";
+
+        // Page by page: the photos each frame shows (-1 for a hidden frame) and which arrows are there.
+        (string Shown, bool Left, bool Right) Page()
+        {
+            menu.Host.Step();
+            var shown = string.Join(" ", book.frameImages.Select(f => f.SceneObject.ActiveInHierarchy ? thumbnails.IndexOf(f.Sprite!) : -1));
+            return (shown, menu.Find($"{Panel}/Button_PageLeft").ActiveInHierarchy, menu.Find($"{Panel}/Button_PageRight").ActiveInHierarchy);
+        }
+        var pages = new List<(string, bool, bool)> { Page() };
+        menu.Tap($"{Panel}/Button_PageRight");
+        pages.Add(Page());
+        menu.Tap($"{Panel}/Button_PageRight");
+        pages.Add(Page());
+        Assert.Equal([("0 1 2 3", false, true), ("4 5 6 7", true, true), ("8 -1 -1 -1", true, false)], pages);
+
+        menu.Tap($"{Panel}/Frame 0");
+        Assert.Equal((8, 4), (menu.Ui.pictureOption, menu.Ui.categoryOption));
+        menu.Tap("Menu UI/Piece Count/Panel/Button_Close");
+        menu.Tap($"{Panel}/Button_PageLeft");
+        Assert.Equal(("4 5 6 7", true, true), Page());
+
+        // Another book on the same screen gets all four frames and both arrows back.
+        menu.Tap($"{Panel}/Button_PageRight");
+        menu.Tap($"{Panel}/Button_Close");
+        menu.Host.Step();
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 1/Category 3");
+        var (_, left, right) = Page();
+        Assert.All(book.frameImages, f => Assert.True(f.SceneObject.ActiveInHierarchy));
+        Assert.Equal((true, true), (left, right));
+        Assert.Equal(3, book.currentCategoryID);
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
     public void A_jigsaw_of_photos_is_played_to_its_end_by_touch()
     {
         using var photos = new PhotoFolderFixture();

@@ -108,6 +108,9 @@ public sealed class PhotoCategory : Component
     public static Sprite? CoverOf(Category category, float size) =>
         Covers.TryGetValue(category, out var cover) ? new Sprite(cover.Name, cover.Source, size, size) : null;
 
+    /// <summary>Whether <paramref name="category"/> is a "My photos" book: its last page may be a partial one.</summary>
+    public static bool IsBook(Category? category) => category is not null && Covers.TryGetValue(category, out _);
+
     /// <summary>
     /// Appends the pictures' category to a game scene's database, last, as the menu's shelf has
     /// it (<see cref="PhotoShelf"/>); the index it got, or -1 when there are too few photos.
