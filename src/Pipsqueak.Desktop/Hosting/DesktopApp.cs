@@ -20,13 +20,15 @@ public static class DesktopApp
             return 0;
         }
 
+        var launcher = new XdgOpenLauncher();
         var world = new World(new WorldOptions
         {
             DataFolder = dataFolder,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"),
             Version = DesktopHost.Version,
-            UrlLauncher = new XdgOpenLauncher(),
+            UrlLauncher = launcher,
         });
+        launcher.Report = world.Log.Error;
         using var file = new FileLogSink(dataFolder);
         world.Log.AddSink(line =>
         {

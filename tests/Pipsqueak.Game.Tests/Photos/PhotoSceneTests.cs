@@ -3,6 +3,7 @@ using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Scenes.Menu;
 using Pipsqueak.Game.Tests.Menus;
 using Pipsqueak.Game.Tests.Puzzle;
 
@@ -184,7 +185,7 @@ public sealed class PhotoSceneTests
         Assert.False(gate.IsOpen);
         Assert.True(Directory.Exists(photos.Folder));
         Assert.Equal([photos.Folder], menu.Host.Urls.Opened);
-        Assert.Contains(menu.Host.Log, l => l.Text.StartsWith($"{PhotoAlbum.LogPrefix}opened {photos.Folder}"));
+        Assert.Contains(menu.Host.Log, l => l.Text.StartsWith($"{PhotoAlbum.LogPrefix}asked the file manager to open {photos.Folder}"));
 
         // The parent drops four photos in with the file manager and comes back to the game.
         photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg");
@@ -198,4 +199,48 @@ public sealed class PhotoSceneTests
         static int Answer(ParentalControl gate, bool right) =>
             gate.answersOptionsStart.FindIndex(l => (l.Text == gate.answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) == right);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Past_the_gate_the_folder_path_is_written_out_whether_or_not_it_opens(bool opens)
+    {
+        using var photos = new PhotoFolderFixture();
+        Directory.Delete(photos.Folder);
+        // A file where the folder's parent should be: the folder can be neither made nor opened.
+        var folder = opens ? photos.Folder : Path.Combine(photos.Root, "a-file", "photos");
+        File.WriteAllText(Path.Combine(photos.Root, "a-file"), "");
+        using var menu = new MenuHost();
+        PhotoCategory.Install(menu.World, folder, photos.Decoder);
+        menu.StartApp();
+        menu.Tap($"{Main}/Button_Settings");
+        menu.Tap("Menu UI/Settings/Panel/Button_Photos");
+        var gate = ParentalControl.In(menu.World)!;
+        Assert.False(menu.Find($"Menu UI/{PhotoFolderPopUp.Name}").ActiveInHierarchy);
+
+        menu.Tap($"Menu UI/ParentalControl/Panel/Answer {gate.answersOptionsStart.FindIndex(l => l.Text == gate.answer.ToString(System.Globalization.CultureInfo.InvariantCulture))}");
+        menu.Host.Step();
+
+        Assert.True(menu.Find($"Menu UI/{PhotoFolderPopUp.Name}").ActiveInHierarchy, "no pop-up with the folder");
+        var panel = $"Menu UI/{PhotoFolderPopUp.Name}/Panel";
+        Assert.Equal("Put 4 or more photos (JPEG, PNG or WebP) in this folder:", $"{Text(menu, $"{panel}/Line 1")} {Text(menu, $"{panel}/Line 2")}");
+        var shown = Text(menu, $"{panel}/Path") + (menu.Find($"{panel}/Path 2").ActiveInHierarchy ? Text(menu, $"{panel}/Path 2") : "");
+        Assert.Equal(folder, shown);
+        Assert.Equal(opens ? [folder] : [], menu.Host.Urls.Opened);
+
+        menu.Tap($"{panel}/Button_Yes");
+        Assert.False(menu.Find($"Menu UI/{PhotoFolderPopUp.Name}").ActiveInHierarchy);
+        Assert.True(menu.Find("Menu UI/Settings").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("/home/sam/.local/share/pipsqueak/photos", new[] { "/home/sam/.local/share/pipsqueak/photos" })]
+    [InlineData("/home/a-rather-long-user-name/Pictures/For the children/Pipsqueak/my photos", new[] { "/home/a-rather-long-user-name/Pictures/", "For the children/Pipsqueak/my photos" })]
+    [InlineData("/0123456789012345678901234567890123456789012345678901234567890123456789", new[] { "/0123456789012345678901234567890123456789012345678901234567890123456789" })]
+    public void A_long_folder_path_is_split_after_a_separator_near_its_middle(string folder, string[] lines)
+    {
+        Assert.Equal(lines, PhotoFolderPopUp.Lines(folder));
+    }
+
+    private static string Text(MenuHost menu, string path) => menu.Find(path).GetComponent<TextLabel>()!.Text;
 }
