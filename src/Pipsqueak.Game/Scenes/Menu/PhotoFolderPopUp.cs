@@ -16,6 +16,7 @@ public static class PhotoFolderPopUp
     private const float PathWidth = 10f;
     private const float PathFont = 0.5f;
     private const float SmallestPathFont = 0.34f;
+    private const float PathY = -1.15f;
     private static readonly Color InkColor = Color.FromHex(UiKit.Ink);
 
     private const string PathCard =
@@ -25,13 +26,13 @@ public static class PhotoFolderPopUp
     public static SceneObject Build(MenuKit kit, SceneObject root)
     {
         var (screen, panel) = UiKit.PopUp(root, Name, PanelSize);
-        UiKit.Picture(panel, "Icon", PhotoCategory.IconArt, new Vector2(1.8f, 1.8f), new Vector2(0f, 2.2f));
-        UiKit.Label(panel, "Line 1", "Put 4 or more photos", 0.56f, new Vector2(0f, 0.75f), InkColor);
-        UiKit.Label(panel, "Line 2", "(JPEG, PNG or WebP) in this folder:", 0.56f, new Vector2(0f, 0.05f), InkColor);
-        UiKit.Picture(panel, "Path Card", new Sprite("photo-path-card", new SpriteSource.SvgMarkup("photo-path-card", PathCard), 10.8f, 2.1f), new Vector2(0f, -1.5f));
-        UiKit.Label(panel, "Path", "", PathFont, new Vector2(0f, -1.5f), InkColor);
-        UiKit.Label(panel, "Path 2", "", PathFont, new Vector2(0f, -1.9f), InkColor);
-        UiKit.Button(panel, "Button_Yes", "UI/btn_yes.svg", 1.7f, new Vector2(4.6f, -2.9f), () => screen.SetActive(false), kit.Sounds);
+        UiKit.Picture(panel, "Icon", PhotoCategory.IconArt, new Vector2(1.5f, 1.5f), new Vector2(0f, 2.45f));
+        UiKit.Label(panel, "Line 1", "Put 4 or more photos", 0.56f, new Vector2(0f, 1.1f), InkColor);
+        UiKit.Label(panel, "Line 2", "(JPEG, PNG or WebP) in this folder:", 0.56f, new Vector2(0f, 0.4f), InkColor);
+        UiKit.Picture(panel, "Path Card", new Sprite("photo-path-card", new SpriteSource.SvgMarkup("photo-path-card", PathCard), 10.8f, 1.9f), new Vector2(0f, PathY));
+        UiKit.Label(panel, "Path", "", PathFont, new Vector2(0f, PathY), InkColor);
+        UiKit.Label(panel, "Path 2", "", PathFont, new Vector2(0f, PathY), InkColor);
+        UiKit.Button(panel, "Button_Yes", "UI/btn_yes.svg", 1.5f, new Vector2(0f, -2.95f), () => screen.SetActive(false), kit.Sounds);
         UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(5.2f, 3.2f));
         return screen;
     }
@@ -47,8 +48,8 @@ public static class PhotoFolderPopUp
         first.Text = lines[0];
         second.Text = lines.Length > 1 ? lines[1] : "";
         first.FontSize = second.FontSize = font;
-        first.SceneObject.LocalPosition = new Vector3(0f, lines.Length > 1 ? -1.5f + font * 0.6f : -1.5f, 0f);
-        second.SceneObject.LocalPosition = new Vector3(0f, -1.5f - font * 0.6f, 0f);
+        first.SceneObject.LocalPosition = new Vector3(0f, lines.Length > 1 ? PathY + font * 0.6f : PathY, 0f);
+        second.SceneObject.LocalPosition = new Vector3(0f, PathY - font * 0.6f, 0f);
         second.SceneObject.SetActive(lines.Length > 1);
         screen.SetActive(true);
     }
