@@ -28,7 +28,7 @@ public static class DesktopApp
             Version = DesktopHost.Version,
             UrlLauncher = launcher,
         });
-        launcher.Report = world.Log.Error;
+        launcher.Report = world.Log.Info;
         using var file = new FileLogSink(dataFolder);
         world.Log.AddSink(line =>
         {

@@ -10,7 +10,7 @@ namespace Pipsqueak.Desktop.Hosting;
 /// </summary>
 public sealed class XdgOpenLauncher(string program = "xdg-open") : IUrlLauncher
 {
-    /// <summary>Told when the program could not open a target; must be safe to call from any thread (the log is).</summary>
+    /// <summary>Told when the program could not open a target (the game writes a log line); must be safe to call from any thread, as the log is.</summary>
     public Action<string>? Report { get; set; }
 
     public void Open(string target)
