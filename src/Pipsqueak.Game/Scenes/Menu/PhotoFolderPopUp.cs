@@ -17,6 +17,9 @@ public static class PhotoFolderPopUp
     private const float PathFont = 0.5f;
     private const float SmallestPathFont = 0.34f;
     private const float PathY = -1.15f;
+
+    // A little wider than the text label's own estimate of a letter, so a path never touches the card's edge.
+    private const float LetterWidth = 0.62f;
     private static readonly Color InkColor = Color.FromHex(UiKit.Ink);
 
     private const string PathCard =
@@ -44,7 +47,7 @@ public static class PhotoFolderPopUp
         var first = panel.FindChild("Path")!.GetComponent<TextLabel>()!;
         var second = panel.FindChild("Path 2")!.GetComponent<TextLabel>()!;
         var lines = Lines(folder);
-        var font = Math.Clamp(PathWidth / (0.55f * lines.Max(l => l.Length)), SmallestPathFont, PathFont);
+        var font = Math.Clamp(PathWidth / (LetterWidth * lines.Max(l => l.Length)), SmallestPathFont, PathFont);
         first.Text = lines[0];
         second.Text = lines.Length > 1 ? lines[1] : "";
         first.FontSize = second.FontSize = font;
@@ -57,7 +60,7 @@ public static class PhotoFolderPopUp
     /// <summary>The path whole, or split after the separator nearest its middle when one line would be too small to read.</summary>
     public static string[] Lines(string folder)
     {
-        if (PathWidth / (0.55f * folder.Length) >= SmallestPathFont + 0.06f)
+        if (PathWidth / (LetterWidth * folder.Length) >= SmallestPathFont + 0.06f)
         {
             return [folder];
         }
