@@ -32,7 +32,7 @@ public static class PhotoBench
             var before = PeakMemory.ResidentMegabytes();
             var resetPeak = PeakMemory.Reset();
             var watch = Stopwatch.StartNew();
-            var album = Task.Run(() => PhotoAlbum.Load(folder, decoder, PhotoLimits.Default)).GetAwaiter().GetResult();
+            var album = Task.Run(() => PhotoAlbum.Load(folder, decoder, PhotoLimits.Default, opener: new PhotoFileOpener())).GetAwaiter().GetResult();
             watch.Stop();
             var peak = PeakMemory.PeakMegabytes();
             if (album.Photos.Count != Photos)

@@ -94,6 +94,7 @@ public static class Program
             if (result.GetValue(contactSheet) is { Length: > 0 } sheets) return ContactSheets.ContactSheet.Write(sheets, Console.Out);
             var (width, height) = ParseSize(result.GetValue(size) ?? "") ?? (1280, 800);
             PhotoSettings.Decoder = new SkiaPhotoDecoder();
+            PhotoSettings.Opener = new PhotoFileOpener();
             PhotoSettings.Folder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
             ToddlerLock.Enabled = !result.GetValue(noLock);
             if (result.GetValue(bannerInfo) is { } address)

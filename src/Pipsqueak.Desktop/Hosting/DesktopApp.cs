@@ -21,14 +21,16 @@ public static class DesktopApp
         }
 
         var language = SystemLanguage.Choose(options.Language);
+        var launcher = new XdgOpenLauncher();
         var world = new World(new WorldOptions
         {
             Language = language.Code,
             DataFolder = dataFolder,
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"),
             Version = DesktopHost.Version,
-            UrlLauncher = new XdgOpenLauncher(),
+            UrlLauncher = launcher,
         });
+        launcher.Report = world.Log.Info;
         using var file = new FileLogSink(dataFolder);
         world.Log.AddSink(line =>
         {

@@ -81,10 +81,8 @@ public abstract class BookScroll : Component
             var k = first + i;
             if (k < pictures.Count)
             {
-                if (ShowsPartialPages)
-                {
-                    ShowHolder(i, true);
-                }
+                // Also for a book of whole pages: the same screen may have shown a partial page of photos.
+                ShowHolder(i, true);
                 ShowPicture(frameImages[i], pictures[k]);
             }
             else if (ShowsPartialPages)

@@ -1,20 +1,26 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content.Photos;
 
 namespace Pipsqueak.Game.Menus;
 
-/// <summary>The jigsaw picture book: whole pages of four only; pictures past the last whole page are not offered.</summary>
+/// <summary>
+/// The jigsaw picture book: whole pages of four only; pictures past the last whole page are not
+/// offered. A "My photos" book is the exception: every photo a parent put in is shown, the last
+/// ones on a partial page.
+/// </summary>
 public sealed class BookScrollController : BookScroll
 {
     protected override IReadOnlyList<Sprite> Pictures =>
         database?.JigsawPuzzleData.categories.ElementAtOrDefault(currentCategoryID)?.imagesInCategory ?? (IReadOnlyList<Sprite>)[];
 
-    protected override bool ShowsPartialPages => false;
+    protected override bool ShowsPartialPages =>
+        PhotoCategory.IsBook(database?.JigsawPuzzleData.categories.ElementAtOrDefault(currentCategoryID));
 
     public override void NextPage()
     {
         PlayPageTurn();
         var p = currentPage;
-        if (p >= pages)
+        if (p >= pages && !(ShowsPartialPages && p * 4 < Pictures.Count))
         {
             return;
         }

@@ -41,6 +41,63 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(child.ErrorLines);
     }
 
+    [Fact]
+    public void Six_photos_page_to_a_second_page_of_two_and_the_settings_write_out_the_folder()
+    {
+        for (int i = 0; i < 6; i++) File.WriteAllBytes(Path.Combine(_photos, $"photo{i + 1}.jpg"), Photo(i % 5));
+
+        using var window = new WindowGame(output, "photos-pages", "--photos", _photos);
+        var child = window.Child;
+        child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
+        const string book = "/Category 4";
+        Waiting.Until(() =>
+        {
+            if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;
+            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
+            return false;
+        }, "the photos' book on the shelf", WindowPlayer.Patience);
+        child.Tap(child.Objects().First(o => o.Path.EndsWith(book, StringComparison.Ordinal)).Path);
+        const string Panel = Menu + "/Jigsaw Book/Panel";
+        child.WaitFor($"{Panel}/Frame 3");
+        Assert.False(child.Shows($"{Panel}/Button_PageLeft"), "a left arrow on the first page");
+
+        // The second page: photos 5 and 6, the other frames and the right arrow gone.
+        child.Tap($"{Panel}/Button_PageRight");
+        child.WaitGone($"{Panel}/Frame 2");
+        child.Shoot("my-photos-page-2");
+        var objects = child.Objects();
+        Assert.NotNull(WindowPlayer.Find(objects, $"{Panel}/Frame 1/Picture"));
+        Assert.Null(WindowPlayer.Find(objects, $"{Panel}/Frame 3"));
+        Assert.Null(WindowPlayer.Find(objects, $"{Panel}/Button_PageRight"));
+        Assert.NotNull(WindowPlayer.Find(objects, $"{Panel}/Button_PageLeft"));
+
+        child.Tap($"{Panel}/Button_Close");
+        child.Tap($"{Menu}/Jigsaw Shelf/Button_Back");
+        child.Tap($"{Menu}/Main Menu/Button_Settings");
+        child.Tap($"{Menu}/Settings/Panel/Button_Photos");
+        const string Gate = Menu + "/ParentalControl/Panel";
+        child.WaitFor($"{Gate}/Answer 2/Icon/Label");
+        child.Tap(RightAnswer(child, Gate));
+        const string Folder = Menu + "/Photos Folder/Panel";
+        child.WaitFor($"{Folder}/Path");
+        child.Shoot("photos-folder");
+        objects = child.Objects();
+        var path = WindowPlayer.Find(objects, $"{Folder}/Path")!.Text + (WindowPlayer.Find(objects, $"{Folder}/Path 2")?.Text ?? "");
+        Assert.Equal(_photos, path);
+        child.Tap($"{Folder}/Button_Yes");
+        child.WaitGone(Folder);
+        Assert.Empty(child.ErrorLines);
+    }
+
+    /// <summary>Reads the sum off the gate's number tiles, as a grown-up would.</summary>
+    private static string RightAnswer(WindowPlayer child, string gate)
+    {
+        var objects = child.Objects();
+        int Number(string path) => int.Parse(WindowPlayer.Find(objects, path)?.Text ?? throw new InvalidOperationException($"no number at {path}"));
+        var sum = Number($"{gate}/Number 1/Label") + Number($"{gate}/Number 2/Label");
+        return Enumerable.Range(0, 3).Select(i => $"{gate}/Answer {i}").Single(a => Number($"{a}/Icon/Label") == sum);
+    }
+
     /// <summary>A made-up holiday snap: sky, hills, a sun and a house, each photo in other colours; the third one is tall.</summary>
     private static byte[] Photo(int index)
     {

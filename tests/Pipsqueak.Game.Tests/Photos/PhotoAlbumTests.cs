@@ -161,3 +161,71 @@ public sealed class PhotoAlbumTests
         Assert.True(Near(Yellow, At(photo.Thumbnail, 225, 168, PhotoAlbum.ThumbnailWidth)));
     }
 }
+
+public sealed class PhotoFolderSummaryTests
+{
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("loop", "go round in a loop")]
+    [InlineData("missing", "there is no photos folder at")]
+    public void A_photos_folder_that_is_not_a_folder_says_what_it_is(string what, string says)
+    {
+        using var photos = new PhotoFolderFixture();
+        Directory.Delete(photos.Folder);
+        if (what == "file")
+        {
+            File.WriteAllText(photos.Folder, "photos go in a folder");
+        }
+        else if (what == "loop")
+        {
+            File.CreateSymbolicLink(photos.Folder, photos.Folder);
+        }
+
+        var album = photos.Load();
+
+        Assert.False(album.IsShown);
+        var line = Assert.Single(album.Lines);
+        Assert.Contains(says, line);
+        Assert.Contains(photos.Folder, line);
+        Assert.DoesNotContain("usable photos", line);
+    }
+
+    [UnreadableFileFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_photos_folder_that_cannot_be_read_says_so_instead_of_counting_no_photos()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg");
+        File.SetUnixFileMode(photos.Folder, UnixFileMode.UserWrite);
+        try
+        {
+            var line = Assert.Single(photos.Load().Lines);
+
+            Assert.Equal($"{PhotoAlbum.LogPrefix}the photos folder {photos.Folder} cannot be read (permission denied), so \"My photos\" is not shown.", line);
+        }
+        finally
+        {
+            File.SetUnixFileMode(photos.Folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Fact]
+    public void Too_few_photos_count_the_files_left_out_by_reason()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos("a.jpg", "b.jpg");
+        photos.Add("notes.txt", "x"u8.ToArray());
+        photos.Add("list.doc", "x"u8.ToArray());
+        photos.Add("empty.jpg", []);
+        photos.Add("diary.png", "Dear diary"u8.ToArray());
+        photos.Add(".hidden.jpg", "a file manager's"u8.ToArray());
+
+        var album = photos.Load();
+
+        Assert.Equal(
+            $"{PhotoAlbum.LogPrefix}2 usable photos in {photos.Folder}; the book needs at least 4, so \"My photos\" is not shown."
+            + " 4 files skipped: 2 not JPEG, PNG or WebP, 1 empty, 1 not usable pictures.",
+            album.Summary);
+        Assert.Equal(album.Summary, album.Lines[^1]);
+    }
+}

@@ -46,7 +46,11 @@ internal sealed class PhotoFolderFixture : IDisposable
 
     public void Link(string name, string target) => File.CreateSymbolicLink(Path.Combine(Folder, name), target);
 
-    public PhotoAlbum Load(PhotoAlbum? previous = null) => PhotoAlbum.Load(Folder, Decoder, PhotoLimits.Default, previous);
+    /// <summary>The desktop's opener, as the game reads the folder.</summary>
+    public PhotoFileOpener Opener { get; } = new();
+
+    public PhotoAlbum Load(PhotoAlbum? previous = null, PhotoLimits? limits = null) =>
+        PhotoAlbum.Load(Folder, Decoder, limits ?? PhotoLimits.Default, previous, opener: Opener);
 
     /// <summary>Everything in the photos folder as it stands: names, link targets, sizes, times, modes and contents.</summary>
     public IReadOnlyList<string> Snapshot() =>

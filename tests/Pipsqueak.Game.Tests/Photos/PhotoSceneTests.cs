@@ -3,6 +3,7 @@ using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Scenes;
+using Pipsqueak.Game.Scenes.Menu;
 using Pipsqueak.Game.Tests.Menus;
 using Pipsqueak.Game.Tests.Puzzle;
 
@@ -52,6 +53,53 @@ public sealed class PhotoSceneTests
         var picture = (SpriteSource.Pixels)board.spriteOfPuzzle.Source;
         Assert.Equal((PhotoAlbum.PictureWidth, PhotoAlbum.PictureHeight), (picture.Width, picture.Height));
         Assert.Equal(keys.Order(), board.puzzleImages.Select(p => p.Name).Append(board.spriteOfPuzzle.Name).Distinct().Order());
+        Assert.Empty(menu.Host.Errors);
+    }
+
+    [Fact]
+    public void The_photos_book_pages_through_every_photo_with_arrows_only_where_a_page_turns()
+    {
+        using var photos = new PhotoFolderFixture();
+        photos.AddPhotos(Enumerable.Range(0, 9).Select(i => $"photo{i}.jpg").ToArray());
+        using var menu = new MenuHost();
+        PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder).WaitForLoad(LoadTime);
+        menu.StartApp();
+        menu.Tap($"{Main}/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        menu.Tap(PhotoBook);
+        var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
+        var thumbnails = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories[4].imagesInCategory;
+        const string Panel = "Menu UI/Jigsaw Book/Panel";
+
+        // Page by page: the photos each frame shows (-1 for a hidden frame) and which arrows are there.
+        (string Shown, bool Left, bool Right) Page()
+        {
+            menu.Host.Step();
+            var shown = string.Join(" ", book.frameImages.Select(f => f.SceneObject.ActiveInHierarchy ? thumbnails.IndexOf(f.Sprite!) : -1));
+            return (shown, menu.Find($"{Panel}/Button_PageLeft").ActiveInHierarchy, menu.Find($"{Panel}/Button_PageRight").ActiveInHierarchy);
+        }
+        var pages = new List<(string, bool, bool)> { Page() };
+        menu.Tap($"{Panel}/Button_PageRight");
+        pages.Add(Page());
+        menu.Tap($"{Panel}/Button_PageRight");
+        pages.Add(Page());
+        Assert.Equal([("0 1 2 3", false, true), ("4 5 6 7", true, true), ("8 -1 -1 -1", true, false)], pages);
+
+        menu.Tap($"{Panel}/Frame 0");
+        Assert.Equal((8, 4), (menu.Ui.pictureOption, menu.Ui.categoryOption));
+        menu.Tap("Menu UI/Piece Count/Panel/Button_Close");
+        menu.Tap($"{Panel}/Button_PageLeft");
+        Assert.Equal(("4 5 6 7", true, true), Page());
+
+        // Another book on the same screen gets all four frames and both arrows back.
+        menu.Tap($"{Panel}/Button_PageRight");
+        menu.Tap($"{Panel}/Button_Close");
+        menu.Host.Step();
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 1/Category 3");
+        var (_, left, right) = Page();
+        Assert.All(book.frameImages, f => Assert.True(f.SceneObject.ActiveInHierarchy));
+        Assert.Equal((true, true), (left, right));
+        Assert.Equal(3, book.currentCategoryID);
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -140,7 +188,7 @@ public sealed class PhotoSceneTests
         Assert.False(gate.IsOpen);
         Assert.True(Directory.Exists(photos.Folder));
         Assert.Equal([photos.Folder], menu.Host.Urls.Opened);
-        Assert.Contains(menu.Host.Log, l => l.Text.StartsWith($"{PhotoAlbum.LogPrefix}opened {photos.Folder}"));
+        Assert.Contains(menu.Host.Log, l => l.Text.StartsWith($"{PhotoAlbum.LogPrefix}asked the file manager to open {photos.Folder}"));
 
         // The parent drops four photos in with the file manager and comes back to the game.
         photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg");
@@ -151,4 +199,48 @@ public sealed class PhotoSceneTests
         Assert.Equal(5, menu.Ui._bookSides.Sum(side => side.ChildCount));
         Assert.Empty(menu.Host.Errors);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Past_the_gate_the_folder_path_is_written_out_whether_or_not_it_opens(bool opens)
+    {
+        using var photos = new PhotoFolderFixture();
+        Directory.Delete(photos.Folder);
+        // A file where the folder's parent should be: the folder can be neither made nor opened.
+        var folder = opens ? photos.Folder : Path.Combine(photos.Root, "a-file", "photos");
+        File.WriteAllText(Path.Combine(photos.Root, "a-file"), "");
+        using var menu = new MenuHost();
+        PhotoCategory.Install(menu.World, folder, photos.Decoder);
+        menu.StartApp();
+        menu.Tap($"{Main}/Button_Settings");
+        menu.Tap("Menu UI/Settings/Panel/Button_Photos");
+        var gate = ParentalControl.In(menu.World)!;
+        Assert.False(menu.Find($"Menu UI/{PhotoFolderPopUp.Name}").ActiveInHierarchy);
+
+        GateKeys.Answer(menu.Host, gate, right: true);
+        menu.Host.Step();
+
+        Assert.True(menu.Find($"Menu UI/{PhotoFolderPopUp.Name}").ActiveInHierarchy, "no pop-up with the folder");
+        var panel = $"Menu UI/{PhotoFolderPopUp.Name}/Panel";
+        Assert.Equal("Put 4 or more photos (JPEG, PNG or WebP) in this folder:", $"{Text(menu, $"{panel}/Line 1")} {Text(menu, $"{panel}/Line 2")}");
+        var shown = Text(menu, $"{panel}/Path") + (menu.Find($"{panel}/Path 2").ActiveInHierarchy ? Text(menu, $"{panel}/Path 2") : "");
+        Assert.Equal(folder, shown);
+        Assert.Equal(opens ? [folder] : [], menu.Host.Urls.Opened);
+
+        menu.Tap($"{panel}/Button_Yes");
+        Assert.False(menu.Find($"Menu UI/{PhotoFolderPopUp.Name}").ActiveInHierarchy);
+        Assert.True(menu.Find("Menu UI/Settings").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("/home/sam/.local/share/pipsqueak/photos", new[] { "/home/sam/.local/share/pipsqueak/photos" })]
+    [InlineData("/home/a-rather-long-user-name/Pictures/For the children/Pipsqueak/my photos", new[] { "/home/a-rather-long-user-name/Pictures/", "For the children/Pipsqueak/my photos" })]
+    [InlineData("/0123456789012345678901234567890123456789012345678901234567890123456789", new[] { "/0123456789012345678901234567890123456789012345678901234567890123456789" })]
+    public void A_long_folder_path_is_split_after_a_separator_near_its_middle(string folder, string[] lines)
+    {
+        Assert.Equal(lines, PhotoFolderPopUp.Lines(folder));
+    }
+
+    private static string Text(MenuHost menu, string path) => menu.Find(path).GetComponent<TextLabel>()!.Text;
 }

@@ -20,7 +20,7 @@ public sealed class PhotoAlbum
     public const int ThumbnailWidth = PictureWidth / ThumbnailFactor;
     public const int ThumbnailHeight = PictureHeight / ThumbnailFactor;
 
-    /// <summary>The book shows four pictures a page and offers only whole pages.</summary>
+    /// <summary>The book shows four pictures a page; fewer than that make no book.</summary>
     public const int MinPhotos = 4;
 
     /// <summary>Each photo holds about 4.6 MB; ten pages of the book are plenty for a child.</summary>
@@ -67,14 +67,15 @@ public sealed class PhotoAlbum
     /// Loads the folder. Blocking and thread-safe: call it from a worker. Never throws for
     /// anything found in the folder; each file left out gets one line.
     /// </summary>
-    public static PhotoAlbum Load(string folder, IPhotoDecoder decoder, PhotoLimits limits, PhotoAlbum? previous = null, int parallelism = 0, CancellationToken cancel = default)
+    public static PhotoAlbum Load(string folder, IPhotoDecoder decoder, PhotoLimits limits, PhotoAlbum? previous = null, int parallelism = 0, CancellationToken cancel = default, IPhotoFileOpener? opener = null)
     {
         if (parallelism <= 0)
         {
             parallelism = DefaultParallelism;
         }
+        opener ??= PlainPhotoFileOpener.Instance;
         var listing = PhotoFolder.List(folder);
-        var problems = new List<string>(listing.Skipped.Select(s => LogPrefix + s));
+        var skipped = new List<SkippedFile>(listing.Skipped);
         var photos = new List<Photo>();
         var known = new Dictionary<FileStamp, Outcome>();
         var files = listing.Files;
@@ -89,11 +90,11 @@ public sealed class PhotoAlbum
             {
                 if (cancel.IsCancellationRequested)
                 {
-                    outcomes[i] = new Outcome(null, "the game closed while it was loading");
+                    outcomes[i] = new Outcome(null, "the game closed while it was loading", SkipKinds.Unread);
                     return;
                 }
                 var stamp = FileStamp.Of(batch[i]);
-                outcomes[i] = previous is not null && previous._known.TryGetValue(stamp, out var old) ? old : Decode(batch[i], decoder, limits);
+                outcomes[i] = previous is not null && previous._known.TryGetValue(stamp, out var old) ? old : Decode(batch[i], opener, decoder, limits);
             });
             for (var i = 0; i < batch.Length; i++)
             {
@@ -104,16 +105,17 @@ public sealed class PhotoAlbum
                 }
                 else
                 {
-                    problems.Add($"{LogPrefix}skipped {batch[i].Name}: {outcomes[i].Problem}");
+                    skipped.Add(new SkippedFile(batch[i].Name, outcomes[i].Problem ?? "it could not be decoded", outcomes[i].Kind));
                 }
             }
         }
+        var problems = skipped.Select(s => $"{LogPrefix}skipped {s.Name}: {s.Reason}").ToList();
         if (next < files.Count)
         {
             problems.Add($"{LogPrefix}only the first {MaxPhotos} photos are used; {files.Count - next} more in {folder} are left out");
         }
 
-        var summary = Summarise(listing, photos.Count);
+        var summary = Summarise(listing, photos.Count, skipped);
         var reported = new HashSet<string>(problems);
         var lines = problems.Where(p => previous is null || !previous.Reported.Contains(p)).ToList();
         if (previous is null || previous.Summary != summary)
@@ -123,52 +125,87 @@ public sealed class PhotoAlbum
         return new PhotoAlbum(folder, photos, summary, reported, known, lines);
     }
 
-    private static string Summarise(PhotoFolderListing listing, int count)
+    private static string Summarise(PhotoFolderListing listing, int count, IReadOnlyList<SkippedFile> skipped)
     {
-        if (!listing.Exists)
+        const string NotShown = "so \"My photos\" is not shown.";
+        var folder = listing.Folder;
+        switch (listing.State)
         {
-            return $"{LogPrefix}there is no photos folder at {listing.Folder}; put {MinPhotos} or more photos there for a \"My photos\" book.";
+            case PhotoFolderState.Missing:
+                return $"{LogPrefix}there is no photos folder at {folder}; put {MinPhotos} or more photos there for a \"My photos\" book.";
+            case PhotoFolderState.NotAFolder:
+                return $"{LogPrefix}{folder} is a file, not a folder; the photos must be in a folder of that name, {NotShown}";
+            case PhotoFolderState.LinksLoop:
+                return $"{LogPrefix}the links that lead to the photos folder {folder} go round in a loop, {NotShown}";
+            case PhotoFolderState.Unreadable:
+                return $"{LogPrefix}the photos folder {folder} cannot be read ({listing.Problem}), {NotShown}";
         }
         if (count < MinPhotos)
         {
-            return $"{LogPrefix}{count} usable photo{(count == 1 ? "" : "s")} in {listing.Folder}; the book needs at least {MinPhotos}, so \"My photos\" is not shown.";
+            // The lines above name each file; this says at a glance where the photos went.
+            return $"{LogPrefix}{count} usable photo{(count == 1 ? "" : "s")} in {folder}; the book needs at least {MinPhotos}, {NotShown}{Skips(skipped)}";
         }
-        var whole = count / 4 * 4;
-        var pages = whole == count ? "" : $" (the book shows the first {whole}; all {count} are played)";
-        return $"{LogPrefix}{count} photos from {listing.Folder}{pages}.";
+        return $"{LogPrefix}{count} photos from {folder}.";
     }
 
-    private static Outcome Decode(PhotoFile file, IPhotoDecoder decoder, PhotoLimits limits)
+    // " 3 files skipped: 2 not JPEG, PNG or WebP, 1 empty.", or nothing when every file was taken.
+    private static string Skips(IReadOnlyList<SkippedFile> skipped)
+    {
+        if (skipped.Count == 0)
+        {
+            return "";
+        }
+        var kinds = skipped.GroupBy(s => s.Kind).OrderByDescending(g => g.Count()).ThenBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Count()} {g.Key}");
+        return $" {skipped.Count} file{(skipped.Count == 1 ? "" : "s")} skipped: {string.Join(", ", kinds)}.";
+    }
+
+    private static Outcome Decode(PhotoFile file, IPhotoFileOpener opener, IPhotoDecoder decoder, PhotoLimits limits)
     {
         try
         {
-            // Read-only and sharing everything: the parent's files are never locked, changed or moved.
-            using var stream = new FileStream(file.RealPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.SequentialScan);
-            var decoded = decoder.Decode(stream, PictureWidth, PictureHeight, limits);
+            var opened = opener.Open(file.RealPath);
+            if (opened.Stream is not { } stream)
+            {
+                return new Outcome(null, opened.Problem ?? "it cannot be read", opened.Kind);
+            }
+            if (opened.Length > limits.MaxFileBytes)
+            {
+                stream.Dispose();
+                return new Outcome(null, $"it is a file of {Bytes(opened.Length)}, larger than any photo (at most {Bytes(limits.MaxFileBytes)})", SkipKinds.TooLarge);
+            }
+            using var capped = new CappedReadStream(stream, limits.MaxFileBytes);
+            var decoded = decoder.Decode(capped, PictureWidth, PictureHeight, limits);
+            if (capped.PassedCap)
+            {
+                // It grew while it was read, or its length could not be told when it was opened.
+                return new Outcome(null, $"it holds more than {Bytes(limits.MaxFileBytes)}, more than any photo", SkipKinds.TooLarge);
+            }
             if (!decoded.Ok || decoded.Rgba is not { } rgba)
             {
-                return new Outcome(null, decoded.Problem ?? "it could not be decoded");
+                return new Outcome(null, decoded.Problem ?? "it could not be decoded", SkipKinds.NotUsable);
             }
             if (decoded.Width != PictureWidth || decoded.Height != PictureHeight || rgba.Length != PictureWidth * PictureHeight * 4)
             {
-                return new Outcome(null, $"the decoder made {decoded.Width} x {decoded.Height} pixels instead of {PictureWidth} x {PictureHeight}");
+                return new Outcome(null, $"the decoder made {decoded.Width} x {decoded.Height} pixels instead of {PictureWidth} x {PictureHeight}", SkipKinds.NotUsable);
             }
             var thumbnail = PhotoThumbnail.Shrink(rgba, PictureWidth, PictureHeight, ThumbnailFactor);
-            return new Outcome(new Photo(file.Name, KeyOf(file), rgba, thumbnail), null);
+            return new Outcome(new Photo(file.Name, KeyOf(file), rgba, thumbnail), null, "");
         }
         catch (UnauthorizedAccessException)
         {
-            return new Outcome(null, "it cannot be read (permission denied)");
+            return new Outcome(null, "it cannot be read (permission denied)", SkipKinds.Unreadable);
         }
         catch (IOException e)
         {
-            return new Outcome(null, $"it cannot be read ({e.Message})");
+            return new Outcome(null, $"it cannot be read ({e.Message})", SkipKinds.Unreadable);
         }
         catch (Exception e)
         {
-            return new Outcome(null, $"it could not be decoded ({e.GetType().Name}: {e.Message})");
+            return new Outcome(null, $"it could not be decoded ({e.GetType().Name}: {e.Message})", SkipKinds.NotUsable);
         }
     }
+
+    private static string Bytes(long bytes) => bytes >= 1 << 20 ? $"{bytes >> 20} MB" : $"{bytes} bytes";
 
     private static string KeyOf(PhotoFile file)
     {
@@ -181,5 +218,5 @@ public sealed class PhotoAlbum
         public static FileStamp Of(PhotoFile file) => new(file.RealPath, file.Length, file.LastWriteUtc);
     }
 
-    private sealed record Outcome(Photo? Photo, string? Problem);
+    private sealed record Outcome(Photo? Photo, string? Problem, string Kind);
 }

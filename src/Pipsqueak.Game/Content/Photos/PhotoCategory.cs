@@ -20,6 +20,9 @@ public sealed class PhotoCategory : Component
 
     public string folder = "";
     public IPhotoDecoder? decoder;
+
+    /// <summary>How the photo files are opened: the host's (<see cref="PhotoSettings.Opener"/>) unless a test gives its own.</summary>
+    public IPhotoFileOpener? opener;
     public PhotoLimits limits = PhotoLimits.Default;
 
     private Task<PhotoAlbum>? _loading;
@@ -62,6 +65,7 @@ public sealed class PhotoCategory : Component
         var category = holder.AddComponent<PhotoCategory>();
         category.folder = folder;
         category.decoder = decoder;
+        category.opener = PhotoSettings.Opener;
         category.limits = limits ?? PhotoLimits.Default;
         category.Refresh();
         return category;
@@ -84,8 +88,8 @@ public sealed class PhotoCategory : Component
         _startedFrame = World.Time.FrameCount;
         _cancel ??= new CancellationTokenSource();
         // Copies for the worker: it must not read this component's fields while the main thread may change them.
-        var (path, reader, bounds, previous, cancel) = (folder, decoder, limits, Album, _cancel.Token);
-        _loading = Task.Run(() => PhotoAlbum.Load(path, reader, bounds, previous, cancel: cancel));
+        var (path, reader, files, bounds, previous, cancel) = (folder, decoder, opener, limits, Album, _cancel.Token);
+        _loading = Task.Run(() => PhotoAlbum.Load(path, reader, bounds, previous, cancel: cancel, opener: files));
     }
 
     /// <summary>The category for a book: the photos' small copies. Null while there are too few photos.</summary>
@@ -103,6 +107,9 @@ public sealed class PhotoCategory : Component
     /// </summary>
     public static Sprite? CoverOf(Category category, float size) =>
         Covers.TryGetValue(category, out var cover) ? new Sprite(cover.Name, cover.Source, size, size) : null;
+
+    /// <summary>Whether <paramref name="category"/> is a "My photos" book: its last page may be a partial one.</summary>
+    public static bool IsBook(Category? category) => category is not null && Covers.TryGetValue(category, out _);
 
     /// <summary>
     /// Appends the pictures' category to a game scene's database, last, as the menu's shelf has

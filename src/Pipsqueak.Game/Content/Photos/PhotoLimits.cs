@@ -27,4 +27,10 @@ public sealed record PhotoLimits(int MinSide, int MaxSide, long MaxPixels, long 
         }
         return null;
     }
+
+    /// <summary>
+    /// Most bytes read from one file. The largest camera photos are a few tens of megabytes; past
+    /// this a "photo" is something else (a huge sparse file, a file still growing) and reading stops.
+    /// </summary>
+    public long MaxFileBytes { get; init; } = 64L * 1024 * 1024;
 }

@@ -10,6 +10,9 @@ public static class PhotoSettings
 {
     public static IPhotoDecoder? Decoder { get; set; }
 
+    /// <summary>The host's way of opening photo files; null opens them with the runtime's file stream.</summary>
+    public static IPhotoFileOpener? Opener { get; set; }
+
     /// <summary>The --photos folder; null means "photos" in the data folder.</summary>
     public static string? Folder { get; set; }
 

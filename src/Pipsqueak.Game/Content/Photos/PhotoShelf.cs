@@ -8,6 +8,7 @@ namespace Pipsqueak.Game.Content.Photos;
 /// (the first load at app start, another after a parent added photos and came back), so when a
 /// load changes them this puts the "My photos" book on the jigsaw shelf, renews it or takes it
 /// away, on the screen the child is on. It always stays the last category, so no other index moves.
+/// While the book is open on the photos, its arrows show only where there is a page to turn to.
 /// </summary>
 public sealed class PhotoShelf : Component
 {
@@ -20,6 +21,7 @@ public sealed class PhotoShelf : Component
 
     private int _revision;
     private Category? _shown;
+    private bool _arrowsSet;
 
     /// <summary>
     /// Appends the photos' book to the menu's database, if there are enough photos yet, and keeps
@@ -88,6 +90,32 @@ public sealed class PhotoShelf : Component
             {
                 book.SceneObject.SetActive(false);
             }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var book = ui?._picturesChooseUI?.GetComponent<BookScrollController>();
+        if (book is null || database is null)
+        {
+            return;
+        }
+        var panel = book.SceneObject.FindChild("Panel");
+        var (left, right) = (panel?.FindChild("Button_PageLeft"), panel?.FindChild("Button_PageRight"));
+        var open = book.SceneObject.ActiveInHierarchy;
+        if (open && _shown is not null && database.JigsawPuzzleData.categories.ElementAtOrDefault(book.currentCategoryID) == _shown)
+        {
+            var last = (_shown.imagesInCategory.Count + 3) / 4;
+            left?.SetActive(book.currentPage > 1);
+            right?.SetActive(book.currentPage < last);
+            _arrowsSet = true;
+        }
+        else if (_arrowsSet && !open)
+        {
+            // The book is closed: the next one opened finds its arrows as the screen was built.
+            left?.SetActive(true);
+            right?.SetActive(true);
+            _arrowsSet = false;
         }
     }
 }

@@ -14,8 +14,11 @@ public static class SettingsPopUp
         settings.musicSign = Switch(kit, panel, "Button_Music", "UI/btn_music.svg", new Vector2(-2f, -0.2f), settings.TurnMusic);
         settings.effectsSign = Switch(kit, panel, "Button_Effects", "UI/btn_effects.svg", new Vector2(2f, -0.2f), settings.TurnEffect);
         UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(3.9f, 2.8f));
-        // For the grown-ups: past the parental gate, the folder whose photos become a jigsaw book.
-        UiKit.Button(panel, "Button_Photos", PhotoCategory.IconArt, 1.4f, new Vector2(0f, -1.85f), () => PhotoFolderDoor.AskThenOpen(kit.World), kit.Sounds);
+        // For the grown-ups: past the parental gate, the folder whose photos become a jigsaw book,
+        // opened in the file manager if there is one and always written out on a pop-up.
+        var folderPopUp = PhotoFolderPopUp.Build(kit, root);
+        UiKit.Button(panel, "Button_Photos", PhotoCategory.IconArt, 1.4f, new Vector2(0f, -1.85f),
+            () => PhotoFolderDoor.AskThenOpen(kit.World, folder => PhotoFolderPopUp.Show(folderPopUp, folder)), kit.Sounds);
         return screen;
     }
 
