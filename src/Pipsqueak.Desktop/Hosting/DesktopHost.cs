@@ -74,6 +74,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _pointers = new PointerRouter(_window, world.Input.Queue);
         UpdateScreen();
         WireEvents();
+        if (_window.VideoDriver == "x11") DisplayConnectionLoss.Install(LostDisplay);
         log.Info($"window {_window.PixelSize.Width}x{_window.PixelSize.Height} px, video {_window.VideoDriver}, renderer {_screen.Description}, sound {_audio.Device.DeviceDescription}");
     }
 
@@ -239,6 +240,20 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _terminateRequested = false;
         World.Log.Info("asked by the system to close");
         World.App.Quit();
+    }
+
+    // The window is gone with its X connection: no frame can follow, but the settings can be saved.
+    private void LostDisplay()
+    {
+        World.Log.Info("the window was closed from outside (its display connection is gone); saving and closing");
+        try
+        {
+            World.Shutdown();
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"closing failed: {e}");
+        }
     }
 
     // The chosen renderer, else the other one: a machine without a usable graphics driver, or

@@ -146,7 +146,8 @@ public sealed class BannerLoader : Component
     {
         try
         {
-            var bytes = File.ReadAllBytes(BufferPath);
+            // The build's own ceiling, not a tighter one set since: a finished download is never refused.
+            var bytes = SafeFile.ReadAllBytes(BufferPath, new ServiceSettings().MaxVideoBytes) ?? throw new FileNotFoundException($"{BufferPath} is gone");
             SafeFile.WriteAllBytes(BannerPath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -172,9 +173,9 @@ public sealed class BannerLoader : Component
         }
     }
 
-    public bool VideoIsLoaded() => File.Exists(BannerPath);
+    public bool VideoIsLoaded() => SafeFile.IsRegularFile(BannerPath);
 
-    public bool BufferIsLoaded() => File.Exists(BufferPath);
+    public bool BufferIsLoaded() => SafeFile.IsRegularFile(BufferPath);
 
     public bool VersionValidated() => string.Equals(savedBannerInfo.VersionID, bannerInfo.VersionID, StringComparison.Ordinal);
 
@@ -198,11 +199,11 @@ public sealed class BannerLoader : Component
         string text;
         try
         {
-            if (!File.Exists(JsonPath))
+            if (SafeFile.ReadAllBytes(JsonPath, _settings.MaxDescriptionBytes) is not { } bytes)
             {
                 return true;
             }
-            text = File.ReadAllText(JsonPath, Encoding.UTF8);
+            text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Pipsqueak.Engine;
 
@@ -96,17 +97,27 @@ public sealed record ServiceSettings
         var path = Path.Combine(world.App.DataFolder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            byte[]? bytes;
+            try
             {
-                return values;
+                bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
             }
-            if (info.Length > MaxFileBytes)
+            catch (FileTooLargeException)
             {
                 world.Log.Info($"{FileName} ignored: larger than {MaxFileBytes} bytes.");
                 return values;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (bytes is null)
+            {
+                return values;
+            }
+            // An editor's byte order mark is not part of the settings.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Encoding.UTF8.Preamble))
+            {
+                text = text[Encoding.UTF8.Preamble.Length..];
+            }
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 world.Log.Info($"{FileName} ignored: not a JSON object.");
@@ -114,20 +125,23 @@ public sealed record ServiceSettings
             }
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                var text = member.Value.ValueKind switch
+                var value = member.Value.ValueKind switch
                 {
                     JsonValueKind.String => member.Value.GetString(),
                     JsonValueKind.Number => member.Value.GetRawText(),
                     _ => null,
                 };
-                if (text is not null)
+                if (value is not null)
                 {
-                    values[member.Name] = text;
+                    values[member.Name] = value;
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e)
         {
+            // Anything wrong with the file (a pipe under its name, text that is not UTF-8) leaves
+            // every default standing; half a file's values never count.
+            values.Clear();
             world.Log.Info($"{FileName} ignored: {e.Message}");
         }
         return values;
