@@ -30,7 +30,18 @@ public sealed class FileLogSink : IDisposable
     }
 
     /// <summary>Takes the lines of an already open stream (tests hand it one that fails).</summary>
-    public FileLogSink(Stream stream) => _writer = new StreamWriter(stream) { AutoFlush = true };
+    public FileLogSink(Stream stream)
+    {
+        _writer = new StreamWriter(stream);
+        try
+        {
+            _writer.AutoFlush = true;
+        }
+        catch (IOException)
+        {
+            // Set all the same; the lines still reach the stream as soon as it takes them.
+        }
+    }
 
     /// <summary>Why no file copy is kept, when none is.</summary>
     public string? Problem { get; }

@@ -25,6 +25,7 @@ public static partial class RegularFile
     private const int RegularType = 0x8000;
     private const int NoSuchFile = 2;
     private const int NoReader = 6;
+    private const int NotAFolder = 20;
     private const int AccessDenied = 13;
     private const int IsFolder = 21;
 
@@ -121,6 +122,8 @@ public static partial class RegularFile
             throw errno switch
             {
                 NoSuchFile => new FileNotFoundException($"{path} does not exist", path),
+                // Something other than a folder stands where the file's folder should be.
+                NotAFolder => new DirectoryNotFoundException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
                 AccessDenied => new UnauthorizedAccessException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}"),
                 // A write-only open of a pipe nobody reads, or of a folder.
                 NoReader => new NotARegularFileException(path, "a pipe or device"),

@@ -173,7 +173,15 @@ public sealed class SettingsStore
         var aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside);
+            // A folder under the name is set aside like a file (both are only renamed).
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
             _log.Error($"Settings file {FilePath} is broken ({problem}); kept as {aside}, starting with default settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
