@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Pipsqueak.Engine;
@@ -73,7 +74,7 @@ public sealed record ServiceSettings
             }
             else
             {
-                world.Log.Info($"Service setting {RequestTimeoutKey} \"{timeout}\" ignored: expected seconds between 0 and 3600.");
+                Ignore(world, $"Service setting {RequestTimeoutKey} \"{timeout}\" ignored: expected seconds between 0 and 3600.");
             }
         }
         if (values.TryGetValue(MaxVideoBytesKey, out var max))
@@ -85,10 +86,21 @@ public sealed record ServiceSettings
             else
             {
                 // The limit only ever tightens: a settings file must not be a way to fill memory.
-                world.Log.Info($"Service setting {MaxVideoBytesKey} \"{max}\" ignored: expected 1 to {settings.MaxVideoBytes} bytes.");
+                Ignore(world, $"Service setting {MaxVideoBytesKey} \"{max}\" ignored: expected 1 to {settings.MaxVideoBytes} bytes.");
             }
         }
         return settings;
+    }
+
+    // The menu and the banner loader both read the file; a fault in it is told once a run.
+    private static readonly ConditionalWeakTable<World, HashSet<string>> Told = new();
+
+    private static void Ignore(World world, string line)
+    {
+        if (Told.GetOrCreateValue(world).Add(line))
+        {
+            world.Log.Info(line);
+        }
     }
 
     private static Dictionary<string, string> ReadFile(World world)
@@ -104,7 +116,7 @@ public sealed record ServiceSettings
             }
             catch (FileTooLargeException)
             {
-                world.Log.Info($"{FileName} ignored: larger than {MaxFileBytes} bytes.");
+                Ignore(world, $"{FileName} ignored: larger than {MaxFileBytes} bytes.");
                 return values;
             }
             if (bytes is null)
@@ -120,7 +132,7 @@ public sealed record ServiceSettings
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                world.Log.Info($"{FileName} ignored: not a JSON object.");
+                Ignore(world, $"{FileName} ignored: not a JSON object.");
                 return values;
             }
             foreach (var member in doc.RootElement.EnumerateObject())
@@ -142,7 +154,7 @@ public sealed record ServiceSettings
             // Anything wrong with the file (a pipe under its name, text that is not UTF-8) leaves
             // every default standing; half a file's values never count.
             values.Clear();
-            world.Log.Info($"{FileName} ignored: {e.Message}");
+            Ignore(world, $"{FileName} ignored: {e.Message}");
         }
         return values;
     }
