@@ -37,14 +37,12 @@ public static class DesktopApp
             console.WriteLine(line.ToString());
             file.Write(line);
         });
-        if (file.Problem is { } noFile)
+        // A folder that cannot be made has been reported already; the log and the lock are only
+        // more things it cannot hold.
+        if (Directory.Exists(dataFolder))
         {
-            world.Log.Info($"The log is not kept in a file this time: {noFile}");
-        }
-        // A folder that cannot be made has been reported already; the lock is one more thing it cannot hold.
-        if (instance?.Problem is { } unlocked && Directory.Exists(dataFolder))
-        {
-            world.Log.Info($"Running without the one-copy lock: {unlocked}");
+            if (file.Problem is { } noFile) world.Log.Info($"The log is not kept in a file this time: {noFile}");
+            if (instance?.Problem is { } unlocked) world.Log.Info($"Running without the one-copy lock: {unlocked}");
         }
 
         var automation = options.Automation
