@@ -125,11 +125,13 @@ public sealed class CommandLineTests : IClassFixture<CommandLineTests.Screen>
         Assert.True(File.Exists(Path.Combine(game.DataDir, "settings.json")));
     }
 
-    [Fact]
-    public void A_window_destroyed_from_outside_saves_and_exits_cleanly()
+    [Theory]
+    [InlineData("windowclose")] // the window destroyed by another program
+    [InlineData("windowkill")] // the game's connection to the X server cut
+    public void A_window_destroyed_from_outside_saves_and_exits_cleanly(string how)
     {
         using var game = new GameProcess(_screen);
-        _screen.Xdotool("windowkill", game.Window);
+        _screen.Xdotool(how, game.Window);
         Waiting.Until(() => game.HasExited, "the game to exit");
         Assert.Equal(0, game.ExitCode);
         Assert.Contains(game.Console, l => l.Contains("closed from outside"));

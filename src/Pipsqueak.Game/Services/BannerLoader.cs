@@ -205,6 +205,18 @@ public sealed class BannerLoader : Component
             }
             text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
         }
+        catch (FileTooLargeException)
+        {
+            // More than any description: as damaged as one that does not parse, and replaced the same way.
+            World.Log.Info("json file Damaged");
+            return true;
+        }
+        catch (NotARegularFileException e)
+        {
+            // A pipe or device under the name: nothing is stored, and a fresh description takes its place.
+            World.Log.Info($"Stored banner description could not be read: {e.Message}");
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Info($"Stored banner description could not be read: {e.Message}");
