@@ -110,4 +110,78 @@ public sealed class CommandLineTests : IClassFixture<CommandLineTests.Screen>
         Assert.DoesNotContain(game.Console, l => l.StartsWith("error", StringComparison.OrdinalIgnoreCase));
         Assert.True(File.Exists(Path.Combine(game.DataDir, "settings.json")));
     }
+
+    [Theory]
+    [InlineData("QUIT")]
+    [InlineData("USR1")]
+    [InlineData("USR2")]
+    public void Other_ending_signals_close_cleanly_with_settings_on_disk_too(string signal)
+    {
+        using var game = new GameProcess(_screen);
+        using (var kill = Process.Start("kill", new[] { "-" + signal, game.Pid.ToString() })) kill.WaitForExit();
+        Waiting.Until(() => game.HasExited, "the game to exit");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Console, l => l.Contains("asked by the system to close"));
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "settings.json")));
+    }
+
+    [Theory]
+    [InlineData("windowclose")] // the window destroyed by another program
+    [InlineData("windowkill")] // the game's connection to the X server cut
+    public void A_window_destroyed_from_outside_saves_and_exits_cleanly(string how)
+    {
+        using var game = new GameProcess(_screen);
+        _screen.Xdotool(how, game.Window);
+        Waiting.Until(() => game.HasExited, "the game to exit");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Console, l => l.Contains("closed from outside"));
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "settings.json")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_no_other_copy_and_the_game_still_plays()
+    {
+        // Where the folder should be stands a file: nothing can be written under it, even as root.
+        var blocked = Path.Combine(Path.GetTempPath(), "pipsqueak-blocked-" + Guid.NewGuid().ToString("N"));
+        var shot = blocked + ".png";
+        File.WriteAllText(blocked, "not a folder");
+        try
+        {
+            var result = Run(TimeSpan.FromSeconds(60), "--demo", "--data-dir", blocked, "--screenshot", shot, "--after", "0.5");
+            Assert.Equal(0, result.Code);
+            Assert.DoesNotContain("already running", result.Out);
+            Assert.True(File.Exists(shot), "the game showed a window and played");
+            Assert.Contains("could not be created", result.Out);
+        }
+        finally
+        {
+            File.Delete(blocked);
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void Named_pipes_in_place_of_the_settings_and_the_log_do_not_hold_up_the_start()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "pipsqueak-pipes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            foreach (var name in new[] { "settings.json", "pipsqueak.log" })
+            {
+                using var mkfifo = Process.Start("mkfifo", [Path.Combine(data, name)])!;
+                mkfifo.WaitForExit();
+            }
+            var shot = Path.Combine(data, "shot.png");
+            var result = Run(TimeSpan.FromSeconds(60), "--demo", "--data-dir", data, "--screenshot", shot, "--after", "0.5");
+            Assert.Equal(0, result.Code);
+            Assert.True(File.Exists(shot), "the game showed a window and played");
+            Assert.Contains("not kept in a file", result.Out);
+            Assert.Single(Directory.GetFileSystemEntries(data, "settings.json.broken-*"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

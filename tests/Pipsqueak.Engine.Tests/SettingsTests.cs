@@ -38,6 +38,9 @@ public sealed class SettingsTests : IDisposable
         { "garbage", [0xff, 0x00, 0x13, 0x37, 0xfe, 0x80] },
         { "not an object", "[1,2,3]"u8.ToArray() },
         { "too deep", System.Text.Encoding.UTF8.GetBytes(new string('[', 500)) },
+        // Valid JSON to the reader, whose names only fail when they are decoded.
+        { "a key that is not UTF-8", [.. "{\"int\":{\""u8, 0xff, 0xfe, .. "\":1}}"u8] },
+        { "a section that is not UTF-8", [.. "{\""u8, 0xc3, 0x28, .. "\":{\"A\":1}}"u8] },
     };
 
     [Theory]
@@ -65,6 +68,56 @@ public sealed class SettingsTests : IDisposable
         // The host attaches its sink (as the desktop attaches console and file) once the world exists.
         using var host = new HeadlessHost(_dir);
         Assert.Contains(host.Errors, e => e.Contains("is broken"));
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles.Kinds), MemberType = typeof(OddFiles))]
+    public void A_pipe_device_or_folder_under_the_settings_name_is_set_aside_without_waiting(string kind)
+    {
+        OddFiles.Make(kind, FilePath);
+        var log = new Log();
+
+        var store = OddFiles.Finishes(() => new SettingsStore(FilePath, log));
+
+        var line = Assert.Single(log.Recent);
+        Assert.Contains("is broken", line.Text);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, SettingsStore.FileName + ".broken-*"));
+        store.SetInt("MusicActive", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new SettingsStore(FilePath, log).GetInt("MusicActive"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_in_front_of_good_settings_is_no_fault()
+    {
+        File.WriteAllBytes(FilePath, [.. System.Text.Encoding.UTF8.Preamble, .. "{\"int\":{\"MusicActive\":1}}"u8]);
+        var log = new Log();
+        Assert.Equal(1, new SettingsStore(FilePath, log).GetInt("MusicActive"));
+        Assert.Empty(log.Recent);
+        Assert.True(File.Exists(FilePath));
+    }
+
+    [Fact]
+    public void Links_planted_under_temporary_names_are_removed_and_never_written_through()
+    {
+        var outside = Path.Combine(_dir, "outside");
+        Directory.CreateDirectory(outside);
+        var victim = Path.Combine(outside, "victim");
+        File.WriteAllText(victim, "keep me");
+        // The name this process would once have used, and any other leftover of the same pattern.
+        File.CreateSymbolicLink(Path.Combine(_dir, $".{SettingsStore.FileName}.{Environment.ProcessId}.tmp"), victim);
+        File.CreateSymbolicLink(Path.Combine(_dir, $".{SettingsStore.FileName}.left-over.tmp"), victim);
+        var log = new Log();
+
+        var store = new SettingsStore(FilePath, log);
+        store.SetInt("MusicActive", 1);
+        Assert.True(store.Save());
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, ".*.tmp"));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(1, new SettingsStore(FilePath, log).GetInt("MusicActive"));
+        Assert.Equal(0, log.ErrorCount);
     }
 
     [Fact]

@@ -8,6 +8,10 @@ namespace Pipsqueak.Desktop.Hosting;
 /// <summary>Start-up and close-down around the frame loop: data folder, lock, log, world, window.</summary>
 public static class DesktopApp
 {
+    // Raw numbers, which the runtime accepts for signals it has no name for (Linux's; the BSDs' differ).
+    private static readonly PosixSignal UserSignal1 = (PosixSignal)(OperatingSystem.IsLinux() ? 10 : 30);
+    private static readonly PosixSignal UserSignal2 = (PosixSignal)(OperatingSystem.IsLinux() ? 12 : 31);
+
     public static int Run(DesktopOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -38,6 +42,13 @@ public static class DesktopApp
             file.Write(line);
         });
         world.Log.Info($"Language: {language.Code} (from {language.From}).");
+        // A folder that cannot be made has been reported already; the log and the lock are only
+        // more things it cannot hold.
+        if (Directory.Exists(dataFolder))
+        {
+            if (file.Problem is { } noFile) world.Log.Info($"The log is not kept in a file this time: {noFile}");
+            if (instance?.Problem is { } unlocked) world.Log.Info($"Running without the one-copy lock: {unlocked}");
+        }
 
         var automation = options.Automation
             ? new AutomationChannel(Console.In, Console.Out, world.Log)
@@ -52,6 +63,10 @@ public static class DesktopApp
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+            using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
+            // The user signals mean nothing to the game, and by default they end it with nothing saved.
+            using var user1 = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(UserSignal1, Stop);
+            using var user2 = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(UserSignal2, Stop);
             void Stop(PosixSignalContext context)
             {
                 context.Cancel = true;

@@ -39,6 +39,8 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private readonly AutomationChannel? _automation;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
     private volatile bool _terminateRequested;
+    private bool _windowLost;
+    private readonly HashSet<byte> _xErrorsSeen = new();
     private bool _minimized;
     private bool _screenshotTaken;
     private bool _firstFramePresented;
@@ -74,6 +76,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _pointers = new PointerRouter(_window, world.Input.Queue);
         UpdateScreen();
         WireEvents();
+        if (_window.VideoDriver == "x11") XlibErrors.Install(OnXError, LostDisplay);
         log.Info($"window {_window.PixelSize.Width}x{_window.PixelSize.Height} px, video {_window.VideoDriver}, renderer {_screen.Description}, sound {_audio.Device.DeviceDescription}");
     }
 
@@ -91,6 +94,11 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         {
             _window.PumpEvents();
             if (_terminateRequested) Terminate();
+            if (_windowLost)
+            {
+                world.App.Quit();
+                break;
+            }
             _automation?.Process(this);
             if (_automation is { InputEnded: true })
             {
@@ -239,6 +247,36 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _terminateRequested = false;
         World.Log.Info("asked by the system to close");
         World.App.Quit();
+    }
+
+    // Called inside Xlib, on this thread: only note it; the loop closes at its next turn. A window
+    // destroyed by another program shows as errors on it, and there is nothing left to play in.
+    private void OnXError(byte code)
+    {
+        if (code is XlibErrors.BadWindow or XlibErrors.BadDrawable)
+        {
+            if (_windowLost) return;
+            _windowLost = true;
+            World.Log.Info("the window was closed from outside (destroyed by another program); saving and closing");
+        }
+        else if (_xErrorsSeen.Add(code))
+        {
+            World.Log.Info($"X error {code} ignored");
+        }
+    }
+
+    // The window is gone with its X connection: no frame can follow, but the settings can be saved.
+    private void LostDisplay()
+    {
+        World.Log.Info("the window was closed from outside (its display connection is gone); saving and closing");
+        try
+        {
+            World.Shutdown();
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"closing failed: {e}");
+        }
     }
 
     // The chosen renderer, else the other one: a machine without a usable graphics driver, or

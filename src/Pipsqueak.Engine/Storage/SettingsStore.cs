@@ -60,13 +60,17 @@ public sealed class SettingsStore
     public bool Save()
     {
         var dir = System.IO.Path.GetDirectoryName(FilePath)!;
-        var temp = System.IO.Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.tmp");
+        // A name nobody can guess, made new: whatever stands under an expected name (a link to
+        // somewhere else, above all) is never written through.
+        var temp = System.IO.Path.Combine(dir, $"{TempPrefix}{Guid.NewGuid():N}{TempSuffix}");
+        var made = false;
         try
         {
             Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                made = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -76,13 +80,42 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            if (made)
+            {
+                TryDelete(temp);
+            }
             if (!_saveFailedLogged)
             {
                 _saveFailedLogged = true;
                 _log.Error($"Settings could not be saved to {FilePath}: {e.Message}");
             }
             return false;
+        }
+    }
+
+    private static string TempPrefix => "." + FileName + ".";
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>Temporary files a crash left behind (or anything planted under such a name).</summary>
+    private void DeleteLeftoverTemps()
+    {
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(FilePath)!;
+            if (!Directory.Exists(dir))
+            {
+                return;
+            }
+            foreach (var leftover in Directory.EnumerateFileSystemEntries(dir, TempPrefix + "*" + TempSuffix))
+            {
+                // A link is removed itself, never what it points to.
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost room; the next save uses a new name anyway.
         }
     }
 
@@ -111,22 +144,25 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
+        DeleteLeftoverTemps();
         string? problem;
         try
         {
-            var info = new FileInfo(FilePath);
-            problem = info.Length > MaxFileBytes
-                ? $"it is {info.Length} bytes, far more than settings ever take"
-                : Parse(File.ReadAllBytes(FilePath));
+            if (RegularFile.ReadAllBytes(FilePath, MaxFileBytes) is not { } bytes)
+            {
+                return;
+            }
+            problem = Parse(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileTooLargeException)
         {
-            _log.Error($"Settings file {FilePath} could not be read ({e.Message}); starting with default settings.");
-            return;
+            problem = $"it is over {MaxFileBytes} bytes, far more than settings ever take";
+        }
+        catch (Exception e)
+        {
+            // Whatever else stops the reading (a pipe or device under the name, text that is not
+            // UTF-8, a disk error) costs the file, never the start.
+            problem = e.Message;
         }
         if (problem is null)
         {
@@ -137,7 +173,15 @@ public sealed class SettingsStore
         var aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside);
+            // A folder under the name is set aside like a file (both are only renamed).
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Move(FilePath, aside);
+            }
             _log.Error($"Settings file {FilePath} is broken ({problem}); kept as {aside}, starting with default settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,8 +191,13 @@ public sealed class SettingsStore
     }
 
     /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private string? Parse(ReadOnlyMemory<byte> bytes)
     {
+        // An editor may have put a byte order mark in front; the text after it is what counts.
+        if (bytes.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        }
         if (bytes.Length == 0)
         {
             return "it is empty";
@@ -188,8 +237,9 @@ public sealed class SettingsStore
         {
             return "not valid: " + e.Message.Split('.')[0];
         }
-        catch (DecoderFallbackException)
+        catch (Exception e) when (e is DecoderFallbackException or InvalidOperationException)
         {
+            // Names and strings are decoded only when asked for: bytes that are not UTF-8 show here.
             return "not text";
         }
     }

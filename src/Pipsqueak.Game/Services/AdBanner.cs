@@ -95,11 +95,11 @@ public sealed class AdBanner : Component
         _playRoutine = null;
         var folder = World.App.DataFolder;
         string name;
-        if (File.Exists(folder + BannerLoader.BufferPartPath))
+        if (SafeFile.IsRegularFile(folder + BannerLoader.BufferPartPath))
         {
             name = BannerLoader.BufferPartPath;
         }
-        else if (File.Exists(folder + BannerLoader.BannerPartPath))
+        else if (SafeFile.IsRegularFile(folder + BannerLoader.BannerPartPath))
         {
             name = BannerLoader.BannerPartPath;
         }

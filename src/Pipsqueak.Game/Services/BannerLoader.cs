@@ -181,7 +181,8 @@ public sealed class BannerLoader : Component
     {
         try
         {
-            var bytes = File.ReadAllBytes(BufferPath);
+            // The build's own ceiling, not a tighter one set since: a finished download is never refused.
+            var bytes = SafeFile.ReadAllBytes(BufferPath, new ServiceSettings().MaxVideoBytes) ?? throw new FileNotFoundException($"{BufferPath} is gone");
             SafeFile.WriteAllBytes(BannerPath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -207,9 +208,9 @@ public sealed class BannerLoader : Component
         }
     }
 
-    public bool VideoIsLoaded() => File.Exists(BannerPath);
+    public bool VideoIsLoaded() => SafeFile.IsRegularFile(BannerPath);
 
-    public bool BufferIsLoaded() => File.Exists(BufferPath);
+    public bool BufferIsLoaded() => SafeFile.IsRegularFile(BufferPath);
 
     private bool BufferLooksLikeVideo() => VideoContainer.SniffFile(BufferPath) != VideoContainerKind.None;
 
@@ -235,11 +236,23 @@ public sealed class BannerLoader : Component
         string text;
         try
         {
-            if (!File.Exists(JsonPath))
+            if (SafeFile.ReadAllBytes(JsonPath, _settings.MaxDescriptionBytes) is not { } bytes)
             {
                 return true;
             }
-            text = File.ReadAllText(JsonPath, Encoding.UTF8);
+            text = Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (FileTooLargeException)
+        {
+            // More than any description: as damaged as one that does not parse, and replaced the same way.
+            World.Log.Info("json file Damaged");
+            return true;
+        }
+        catch (NotARegularFileException e)
+        {
+            // A pipe or device under the name: nothing is stored, and a fresh description takes its place.
+            World.Log.Info($"Stored banner description could not be read: {e.Message}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

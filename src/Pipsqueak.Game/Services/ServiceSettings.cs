@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
 using System.Text.Json;
 using Pipsqueak.Engine;
 
@@ -75,7 +77,7 @@ public sealed record ServiceSettings
             }
             else
             {
-                world.Log.Info($"Service setting {RequestTimeoutKey} \"{timeout}\" ignored: expected seconds between 0 and 3600.");
+                Ignore(world, $"Service setting {RequestTimeoutKey} \"{timeout}\" ignored: expected seconds between 0 and 3600.");
             }
         }
         if (values.TryGetValue(MaxVideoBytesKey, out var max))
@@ -87,10 +89,21 @@ public sealed record ServiceSettings
             else
             {
                 // The limit only ever tightens: a settings file must not be a way to fill memory.
-                world.Log.Info($"Service setting {MaxVideoBytesKey} \"{max}\" ignored: expected 1 to {settings.MaxVideoBytes} bytes.");
+                Ignore(world, $"Service setting {MaxVideoBytesKey} \"{max}\" ignored: expected 1 to {settings.MaxVideoBytes} bytes.");
             }
         }
         return settings;
+    }
+
+    // The menu and the banner loader both read the file; a fault in it is told once a run.
+    private static readonly ConditionalWeakTable<World, HashSet<string>> Told = new();
+
+    private static void Ignore(World world, string line)
+    {
+        if (Told.GetOrCreateValue(world).Add(line))
+        {
+            world.Log.Info(line);
+        }
     }
 
     private static Dictionary<string, string> ReadFile(World world)
@@ -99,39 +112,52 @@ public sealed record ServiceSettings
         var path = Path.Combine(world.App.DataFolder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            byte[]? bytes;
+            try
+            {
+                bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+            }
+            catch (FileTooLargeException)
+            {
+                Ignore(world, $"{FileName} ignored: larger than {MaxFileBytes} bytes.");
+                return values;
+            }
+            if (bytes is null)
             {
                 return values;
             }
-            if (info.Length > MaxFileBytes)
+            // An editor's byte order mark is not part of the settings.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Encoding.UTF8.Preamble))
             {
-                world.Log.Info($"{FileName} ignored: larger than {MaxFileBytes} bytes.");
-                return values;
+                text = text[Encoding.UTF8.Preamble.Length..];
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                world.Log.Info($"{FileName} ignored: not a JSON object.");
+                Ignore(world, $"{FileName} ignored: not a JSON object.");
                 return values;
             }
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                var text = member.Value.ValueKind switch
+                var value = member.Value.ValueKind switch
                 {
                     JsonValueKind.String => member.Value.GetString(),
                     JsonValueKind.Number => member.Value.GetRawText(),
                     _ => null,
                 };
-                if (text is not null)
+                if (value is not null)
                 {
-                    values[member.Name] = text;
+                    values[member.Name] = value;
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e)
         {
-            world.Log.Info($"{FileName} ignored: {e.Message}");
+            // Anything wrong with the file (a pipe under its name, text that is not UTF-8) leaves
+            // every default standing; half a file's values never count.
+            values.Clear();
+            Ignore(world, $"{FileName} ignored: {e.Message}");
         }
         return values;
     }

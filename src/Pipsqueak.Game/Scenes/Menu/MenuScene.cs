@@ -20,6 +20,9 @@ public static class MenuScene
 
     public static void Build(World world)
     {
+        // First of all, before anything reads a file from outside: whatever part of the menu fails
+        // to build, a close request still meets the grown-up's sum (or is kept back without one).
+        ToddlerLock.Install(world);
         SceneCamera.Build(world, Sky);
 
         var database = Catalogue.Build(world);
@@ -51,8 +54,14 @@ public static class MenuScene
         ui._settingsPopUpUI = SettingsPopUp.Build(kit, root, settings);
         ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, buttons.QuitGameButton);
         ParentalGateScreen.Build(kit, root);
-        ServicesMenu.Build(kit, ui._mainMenuUI);
-
-        ToddlerLock.Install(world);
+        // The banner, links and version read the data folder; a failure there costs those alone.
+        try
+        {
+            ServicesMenu.Build(kit, ui._mainMenuUI);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"The menu's services could not be set up: {e}");
+        }
     }
 }
