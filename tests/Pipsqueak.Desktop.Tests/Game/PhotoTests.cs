@@ -75,9 +75,7 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         child.Tap($"{Menu}/Jigsaw Shelf/Button_Back");
         child.Tap($"{Menu}/Main Menu/Button_Settings");
         child.Tap($"{Menu}/Settings/Panel/Button_Photos");
-        const string Gate = Menu + "/ParentalControl/Panel";
-        child.WaitFor($"{Gate}/Answer 2/Icon/Label");
-        child.Tap(RightAnswer(child, Gate));
+        GatePad.Answer(child);
         const string Folder = Menu + "/Photos Folder/Panel";
         child.WaitFor($"{Folder}/Path");
         child.Shoot("photos-folder");
@@ -87,15 +85,6 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         child.Tap($"{Folder}/Button_Yes");
         child.WaitGone(Folder);
         Assert.Empty(child.ErrorLines);
-    }
-
-    /// <summary>Reads the sum off the gate's number tiles, as a grown-up would.</summary>
-    private static string RightAnswer(WindowPlayer child, string gate)
-    {
-        var objects = child.Objects();
-        int Number(string path) => int.Parse(WindowPlayer.Find(objects, path)?.Text ?? throw new InvalidOperationException($"no number at {path}"));
-        var sum = Number($"{gate}/Number 1/Label") + Number($"{gate}/Number 2/Label");
-        return Enumerable.Range(0, 3).Select(i => $"{gate}/Answer {i}").Single(a => Number($"{a}/Icon/Label") == sum);
     }
 
     /// <summary>A made-up holiday snap: sky, hills, a sun and a house, each photo in other colours; the third one is tall.</summary>
