@@ -37,8 +37,21 @@ BACKDROPS = {
     'zebra': ('#fde9d5', '#f7c59a'),
     'bear': ('#e2efff', '#b0cdf3'),
     'crocodile': ('#f0ecff', '#cbbff2'),
+    'fish': ('#dff4ff', '#9fd3f5'),
+    'octopus': ('#fff0d6', '#ffd29a'),
+    'whale': ('#e6f7ff', '#b3e0f7'),
+    'turtle': ('#fff6d9', '#f6dc95'),
+    'crab': ('#dcf5f3', '#a0dcd6'),
+    'seal': ('#e3f1ff', '#a9cdf2'),
+    'owl': ('#ece6ff', '#c3b6f2'),
+    'parrot': ('#e6f7cf', '#b5e08f'),
+    'duck': ('#dff1fb', '#a9d8f0'),
+    'penguin': ('#e0f3ff', '#a7d4f2'),
+    'flamingo': ('#fff4cf', '#ffd98a'),
+    'eagle': ('#e2efff', '#b0cdf3'),
 }
-CATEGORY_BACKDROP = {'Farm': ('#e3f6c8', '#b9e39a'), 'Wild': ('#fff1c9', '#ffcf7a')}
+CATEGORY_BACKDROP = {'Farm': ('#e3f6c8', '#b9e39a'), 'Wild': ('#fff1c9', '#ffcf7a'),
+                     'Sea': ('#dff4ff', '#9fd3f5'), 'Birds': ('#fde6ee', '#f6bdd0')}
 
 BOOK = 600
 BOOK_W, BOOK_H = 440, 400   # the animal's bounding box fits in this much of the picture...

@@ -18,7 +18,7 @@ public sealed record CatalogueFiles(IReadOnlyList<JigsawCategoryFiles> Jigsaw, I
     /// <summary>The fixed order of the shelves; a category's index is its place here.</summary>
     public static readonly IReadOnlyList<string> JigsawCategoryNames = ["Farm", "Sea", "Vehicles", "Space"];
 
-    public static readonly IReadOnlyList<string> AnimalCategoryNames = ["Farm", "Wild"];
+    public static readonly IReadOnlyList<string> AnimalCategoryNames = ["Farm", "Wild", "Sea", "Birds"];
 
     public const string PicturesFolder = "Pictures";
     public const string AnimalsFolder = "Animals";

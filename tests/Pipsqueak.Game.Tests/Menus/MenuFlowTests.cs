@@ -142,4 +142,29 @@ public sealed class MenuFlowTests
         using var menu = new MenuHost().StartApp();
         Assert.Equal("v. 1.2.3", menu.Find($"{Main}/Version").GetComponent<Pipsqueak.Engine.TextLabel>()!.Text);
     }
+
+    [Theory]
+    [InlineData("Jigsaw Shelf")]
+    [InlineData("Animal Shelf")]
+    public void Every_book_stands_on_the_shelf_board_apart_from_its_neighbours(string shelf)
+    {
+        using var menu = new MenuHost().StartApp();
+        var screen = menu.Find($"Menu UI/{shelf}");
+        var board = screen.FindChild("Shelf")!.GetComponent<Pipsqueak.Engine.SpriteRenderer>()!.Bounds;
+        var sides = screen.Children.Where(c => c.Name.StartsWith("Side ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(sides);
+        foreach (var side in sides)
+        {
+            var books = side.Children.Select(b => b.FindChild("Icon")!.GetComponent<Pipsqueak.Engine.SpriteRenderer>()!.Bounds).OrderBy(b => b.Min.X).ToList();
+            foreach (var book in books)
+            {
+                Assert.InRange(book.Min.X, board.Min.X, board.Max.X);
+                Assert.InRange(book.Max.X, board.Min.X, board.Max.X);
+            }
+            for (var i = 1; i < books.Count; i++)
+            {
+                Assert.True(books[i].Min.X > books[i - 1].Max.X, $"{shelf}/{side.Name}: books {i - 1} and {i} overlap");
+            }
+        }
+    }
 }

@@ -11,6 +11,7 @@ namespace Pipsqueak.Game.Scenes.Menu;
 public static class ShelfScreen
 {
     private const int BooksPerSide = 3;
+    private const float ShelfWidth = 14f;
     private static readonly Vector2 BookSize = new(3.2f, 3.84f);
 
     public static SceneObject BuildJigsaw(MenuKit kit, SceneObject root)
@@ -59,15 +60,15 @@ public static class ShelfScreen
         var screen = UiKit.Screen(root, name, shown: false);
         UiKit.TapCatcher(screen);
         UiKit.MenuBackdrop(screen);
-        UiKit.Picture(screen, "Shelf", "UI/shelf.svg", new Vector2(14f, 1.87f), new Vector2(0f, -3.1f));
+        UiKit.Picture(screen, "Shelf", "UI/shelf.svg", new Vector2(ShelfWidth, 1.87f), new Vector2(0f, -3.1f));
         UiKit.AnchorTo(UiKit.Button(screen, "Button_Back", "UI/btn_back.svg", 1.5f, new Vector2(-7f, 4f), kit.Buttons.ExitButton), -1, 1, new Vector2(1f, 1f));
         return screen;
     }
 
-    /// <summary>Books spread evenly across the shelf, standing on its board.</summary>
+    /// <summary>Books spread evenly across the shelf, standing on its board; more books stand closer, never past its ends.</summary>
     private static Vector2 Slot(int index, int count)
     {
-        const float spacing = 4.3f;
+        var spacing = count > 1 ? Math.Min(4.3f, (ShelfWidth - BookSize.X - 0.4f) / (count - 1)) : 0f;
         var x = (index - (count - 1) / 2f) * spacing;
         return new Vector2(x, -2.6f + BookSize.Y / 2f);
     }
