@@ -27,5 +27,13 @@ dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet "$@" 2>&1 | te
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+# A test host that dies prints no result line for its project: count that as a failure.
+projects=$(grep -cE '<Project Path="tests/[^"]*\.Tests\.csproj"' Pipsqueak.slnx || true)
+results=$(grep -cE '^(Passed|Failed)! +- ' "$log" || true)
+if [ "$results" -lt "$projects" ]; then
+  echo "test.sh: only $results of $projects test projects reported a result"
+  failed=$((failed + projects - results))
+  [ "$status" -eq 0 ] && status=1
+fi
 echo "$passed passed, $failed failed, $skipped skipped"
 exit $status
