@@ -214,6 +214,8 @@ public sealed class AutomationChannel
         if (obj.GetComponent<TextLabel>() is { } label) entry["text"] = label.Text;
         // A faded-out picture still has its rectangle; the alpha tells a test whether a child sees it.
         if (obj.GetComponent<Renderer>() is { Enabled: true } renderer and not ParticleEffect) entry["alpha"] = Math.Round(renderer.Color.A, 3);
+        // A button that has only just come on screen takes no press yet; a test taps once it would.
+        if (obj.GetComponent<Button>() is { } button) entry["pressable"] = button.IsPressable;
         list.Add(entry);
         foreach (var child in obj.Children) AddActive(child, target, list);
     }

@@ -15,6 +15,8 @@ public sealed class Graphics
     private readonly World _world;
     private readonly List<DrawItem> _drawList = new();
     private Button? _heldButton;
+    private double _heldShownAt;
+    private bool _heldPresses;
 
     internal Graphics(World world)
     {
@@ -36,7 +38,16 @@ public sealed class Graphics
     /// <summary>The part of the window the camera's view fills.</summary>
     public ScreenRect Viewport { get; private set; }
 
-    /// <summary>The button that took the current touch, if any.</summary>
+    /// <summary>
+    /// How long a button must have been on screen before a touch that begins on it presses it. Long
+    /// enough to swallow the second tap of a double tap, short enough that no child notices.
+    /// </summary>
+    public float SettleSeconds { get; set; } = 0.3f;
+
+    /// <summary>
+    /// The button that took the current touch, if any. One that had only just come on screen takes
+    /// the touch too, so nothing beneath gets it, but the touch never presses it.
+    /// </summary>
     public Button? HeldButton => _heldButton;
 
     public void SetScreen(int width, int height, float dpi)
@@ -139,7 +150,12 @@ public sealed class Graphics
         }
     }
 
-    /// <summary>A touch that begins on a button holds it; ending on the same button clicks it.</summary>
+    /// <summary>
+    /// A touch that begins on a button holds it; ending on the same button clicks it. The topmost
+    /// button under the touch decides: if it came on screen only a moment ago the touch neither
+    /// presses nor clicks it (and, held, it still keeps the touch from what lies beneath). A held
+    /// button that went away and came back during the touch (a screen shown again) is not clicked.
+    /// </summary>
     internal void ProcessButtons()
     {
         var input = _world.Input;
@@ -153,8 +169,13 @@ public sealed class Graphics
             _heldButton = ButtonAt(touch.Position);
             if (_heldButton is not null)
             {
+                _heldShownAt = _heldButton.ShownAt;
+                _heldPresses = _heldButton.IsPressable;
                 _heldButton.IsHeld = true;
-                _heldButton.RaisePressed();
+                if (_heldPresses)
+                {
+                    _heldButton.RaisePressed();
+                }
             }
             return;
         }
@@ -162,7 +183,7 @@ public sealed class Graphics
         {
             _heldButton = null;
             held.IsHeld = false;
-            if (touch.Phase == TouchPhase.Ended && !held.IsDestroyed && ButtonAt(touch.Position) == held)
+            if (_heldPresses && touch.Phase == TouchPhase.Ended && !held.IsDestroyed && held.ShownAt == _heldShownAt && ButtonAt(touch.Position) == held)
             {
                 held.Click();
             }

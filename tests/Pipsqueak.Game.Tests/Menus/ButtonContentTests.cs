@@ -35,6 +35,7 @@ public sealed class ButtonContentTests
 
         var jigsaw = menu.Find("Menu UI/Main Menu/Button_Jigsaw");
         var icon = jigsaw.FindChild("Icon")!;
+        Assert.True(menu.Host.StepUntil(() => jigsaw.GetComponent<Button>()!.IsPressable, 1f));
         menu.Host.TouchDownWorld(jigsaw.Position);
         menu.Host.Step(6);
         Assert.NotEqual(1f, icon.LocalScale.X);
