@@ -13,14 +13,17 @@ public sealed class BookScrollController : BookScroll
     public override void NextPage()
     {
         PlayPageTurn();
-        var p = currentPage;
-        if (p >= pages)
+        if (!HasNextPage)
         {
             return;
         }
+        var p = currentPage;
         currentPage = p + 1;
         ShowPage(p * 4);
+        ShowPageArrows();
     }
+
+    protected override bool HasNextPage => currentPage < pages;
 
     public override void ChoosePicture(int frame)
     {
