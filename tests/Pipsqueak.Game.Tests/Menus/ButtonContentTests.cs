@@ -58,6 +58,8 @@ public sealed class ButtonContentTests
         menu.World.App.RequestClose();
         menu.Ui.CategoryChoosedUI(0);
         menu.Ui.PuzzleChooseUI(0);
+        // A book open on its first page hides its left arrow; the press is heard all the same.
+        obj.SetActive(true);
         var before = menu.Host.Audio.Played.Count;
         obj.GetComponent<Button>()!.Click();
         Assert.Contains(menu.Host.Audio.Played.Skip(before), p => p.Clip is MenuHost.ButtonSound or MenuHost.PageTurnSound);
