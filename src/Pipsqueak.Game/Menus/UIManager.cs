@@ -158,6 +158,7 @@ public sealed class UIManager : Component
         if (!_FinalUI.ActiveSelf)
         {
             audioS?.PlayWinningSound();
+            FinalPanel()?.AtItsEdge();
             _FinalUI.SetActive(true);
         }
         else
@@ -165,6 +166,17 @@ public sealed class UIManager : Component
             _FinalUI.SetActive(false);
         }
     }
+
+    /// <summary>Moves the final screen's panel, while it is up, off what a won mini-game wants seen.</summary>
+    public void PlaceFinalPanel(System.Numerics.Vector2 worldPoint)
+    {
+        if (_FinalUI is { ActiveSelf: true })
+        {
+            FinalPanel()?.At(worldPoint);
+        }
+    }
+
+    private FinalPanelPlace? FinalPanel() => _FinalUI?.GetComponentInChildren<FinalPanelPlace>(includeInactive: true);
 
     public void MoveBackgroundUI()
     {
