@@ -147,27 +147,31 @@ public class InputTests
         }
         var under = Make("under", 0);
         var popUp = Make("pop-up", 1);
-        host.StepSeconds(1f);
         var settle = host.World.Graphics.SettleSeconds;
         Assert.InRange(settle, 0.2f, 0.5f);
 
-        void QuickTap()
+        void QuickTap(Vector3 at)
         {
-            host.TouchDownWorld(Vector3.Zero);
+            host.TouchDownWorld(at);
             host.Step();
-            host.TouchUpWorld(Vector3.Zero);
+            host.TouchUpWorld(at);
             host.Step();
         }
 
-        // Shown a moment ago: neither it nor the button beneath it takes the tap.
+        // What is there before the first touch of the run takes that touch at once.
+        QuickTap(Vector3.Zero);
+        Assert.Equal(["pop-up pressed", "pop-up"], log);
+
+        // Brought up by a tap elsewhere a moment ago: neither it nor the button beneath takes the next tap.
+        log.Clear();
+        QuickTap(new Vector3(5f, 0f, 0f));
         popUp.SceneObject.SetActive(false);
         popUp.SceneObject.SetActive(true);
         host.StepSeconds(settle - 0.1f);
-        QuickTap();
+        QuickTap(Vector3.Zero);
         Assert.Empty(log);
-        Assert.Null(host.World.Graphics.HeldButton);
         host.StepSeconds(0.1f);
-        QuickTap();
+        QuickTap(Vector3.Zero);
         Assert.Equal(["pop-up pressed", "pop-up"], log);
 
         // Gone and back while the finger was down: the lift does not click it.

@@ -26,8 +26,8 @@ public sealed class Button : Component
     /// <summary>Game time at which the button last came on screen (its object or an ancestor shown, or it enabled).</summary>
     public double ShownAt { get; private set; }
 
-    /// <summary>Whether a touch beginning on it now would press it: shown, interactable and on screen long enough.</summary>
-    public bool IsPressable => Interactable && IsActiveAndEnabled && World.Time.Time - ShownAt >= World.Graphics.SettleSeconds - 1e-6;
+    /// <summary>Whether a touch beginning on it now would press it: shown, interactable and not just come up.</summary>
+    public bool IsPressable => Interactable && IsActiveAndEnabled && !World.Graphics.IsSettling(this);
 
     public void AddListener(Action action) => Clicked += action;
 

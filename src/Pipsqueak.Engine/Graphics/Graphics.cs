@@ -17,6 +17,7 @@ public sealed class Graphics
     private Button? _heldButton;
     private double _heldShownAt;
     private bool _heldPresses;
+    private double? _lastTouchAt;
 
     internal Graphics(World world)
     {
@@ -39,10 +40,19 @@ public sealed class Graphics
     public ScreenRect Viewport { get; private set; }
 
     /// <summary>
-    /// How long a button must have been on screen before a touch that begins on it presses it. Long
-    /// enough to swallow the second tap of a double tap, short enough that no child notices.
+    /// How long a button that came up after a touch must have been on screen before a touch that
+    /// begins on it presses it. Long enough to swallow the second tap of a double tap, short enough
+    /// that no child notices.
     /// </summary>
     public float SettleSeconds { get; set; } = 0.3f;
+
+    /// <summary>
+    /// Whether a button is still settling: it came on screen after the last touch began (so that
+    /// touch, or what followed it, may have brought it up) and only a moment ago. What is on screen
+    /// before the first touch of the run has nothing to settle from.
+    /// </summary>
+    public bool IsSettling(Button button) =>
+        _lastTouchAt is { } last && button.ShownAt >= last && _world.Time.Time - button.ShownAt < SettleSeconds - 1e-6;
 
     /// <summary>
     /// The button that took the current touch, if any. One that had only just come on screen takes
@@ -177,6 +187,7 @@ public sealed class Graphics
                     _heldButton.RaisePressed();
                 }
             }
+            _lastTouchAt = _world.Time.Time;
             return;
         }
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && _heldButton is { } held)

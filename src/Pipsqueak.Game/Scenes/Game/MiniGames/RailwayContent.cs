@@ -50,7 +50,7 @@ public static class RailwayContent
         var root = game.SceneObject;
         game.mom = cast.Mom;
         // The train ends at the far right, where the final panel would stand: the panel goes over the start.
-        game.finalPanelAt = track.Origin + new Vector2(1f, 1f);
+        game.finalPanelAt = track.Origin + new Vector2(1.3f, 1f);
         root.AddComponent<SoundSource>().Clip = cast.Sound("rail_turn");
 
         var path = new TrackPath(Tile, track.Origin, track.Cells);
