@@ -129,4 +129,61 @@ public class InputTests
         host.Tap(Vector3.Zero);
         Assert.Equal(["over", "under"], clicks);
     }
+    [Fact]
+    public void A_button_just_shown_takes_no_press_and_a_touch_from_before_it_came_back_never_clicks_it()
+    {
+        using var host = new HeadlessHost();
+        host.World.CreateObject("cam").AddComponent<Camera>();
+        var log = new List<string>();
+        Button Make(string name, int order)
+        {
+            var o = host.World.CreateObject(name);
+            o.AddComponent<UiLayer>().SortingOrder = order;
+            var b = o.AddComponent<Button>();
+            b.Size = new Vector2(2, 2);
+            b.AddListener(() => log.Add(name));
+            b.Pressed += () => log.Add(name + " pressed");
+            return b;
+        }
+        var under = Make("under", 0);
+        var popUp = Make("pop-up", 1);
+        var settle = host.World.Graphics.SettleSeconds;
+        Assert.InRange(settle, 0.2f, 0.5f);
+
+        void QuickTap(Vector3 at)
+        {
+            host.TouchDownWorld(at);
+            host.Step();
+            host.TouchUpWorld(at);
+            host.Step();
+        }
+
+        // What is there before the first touch of the run takes that touch at once.
+        QuickTap(Vector3.Zero);
+        Assert.Equal(["pop-up pressed", "pop-up"], log);
+
+        // Brought up by a tap elsewhere a moment ago: neither it nor the button beneath takes the next tap.
+        log.Clear();
+        QuickTap(new Vector3(5f, 0f, 0f));
+        popUp.SceneObject.SetActive(false);
+        popUp.SceneObject.SetActive(true);
+        host.StepSeconds(settle - 0.1f);
+        QuickTap(Vector3.Zero);
+        Assert.Empty(log);
+        host.StepSeconds(0.1f);
+        QuickTap(Vector3.Zero);
+        Assert.Equal(["pop-up pressed", "pop-up"], log);
+
+        // Gone and back while the finger was down: the lift does not click it.
+        log.Clear();
+        host.TouchDownWorld(Vector3.Zero);
+        host.Step();
+        popUp.SceneObject.SetActive(false);
+        popUp.SceneObject.SetActive(true);
+        host.StepSeconds(1f);
+        host.TouchUpWorld(Vector3.Zero);
+        host.Step();
+        Assert.Equal(["pop-up pressed"], log);
+        Assert.True(under.IsPressable);
+    }
 }

@@ -23,7 +23,8 @@ public interface IAutomationTarget
 /// <summary>
 /// A test's view into the running game: one JSON request per line on standard input, one JSON
 /// answer per line on standard output. Requests: "objects" (active objects with name, tag, path,
-/// components, screen rectangle, text and the alpha of what draws them; with a "path", only that
+/// components, screen rectangle, text, the alpha of what draws them and whether a button would take
+/// a press now; with a "path", only that
 /// object and those under it), "scene" (the loaded
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, and average drawing costs since the last "frames"), "mixer" (the mixer's volume
@@ -214,6 +215,8 @@ public sealed class AutomationChannel
         if (obj.GetComponent<TextLabel>() is { } label) entry["text"] = label.Text;
         // A faded-out picture still has its rectangle; the alpha tells a test whether a child sees it.
         if (obj.GetComponent<Renderer>() is { Enabled: true } renderer and not ParticleEffect) entry["alpha"] = Math.Round(renderer.Color.A, 3);
+        // A button that has only just come on screen takes no press yet; a test taps once it would.
+        if (obj.GetComponent<Button>() is { } button) entry["pressable"] = button.IsPressable;
         list.Add(entry);
         foreach (var child in obj.Children) AddActive(child, target, list);
     }

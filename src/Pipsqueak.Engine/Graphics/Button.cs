@@ -6,6 +6,9 @@ namespace Pipsqueak.Engine;
 /// A tappable area bound to actions. A click is a touch that begins and ends on the button; when
 /// buttons overlap, the one drawn on top takes it. The area is <see cref="Size"/> in local units, or
 /// the bounds of the object's renderer when no size is set.
+/// A button that has just come on screen takes no press for a moment
+/// (<see cref="Graphics.SettleSeconds"/>): the second tap of a child's double tap is meant for what
+/// was there before, not for the pop-up or screen the first tap brought up.
 /// </summary>
 public sealed class Button : Component
 {
@@ -19,6 +22,12 @@ public sealed class Button : Component
     public Vector2? Size { get; set; }
 
     public bool IsHeld { get; internal set; }
+
+    /// <summary>Game time at which the button last came on screen (its object or an ancestor shown, or it enabled).</summary>
+    public double ShownAt { get; private set; }
+
+    /// <summary>Whether a touch beginning on it now would press it: shown, interactable and not just come up.</summary>
+    public bool IsPressable => Interactable && IsActiveAndEnabled && !World.Graphics.IsSettling(this);
 
     public void AddListener(Action action) => Clicked += action;
 
@@ -54,6 +63,8 @@ public sealed class Button : Component
             }
         }
     }
+
+    protected internal override void OnEnable() => ShownAt = World.Time.Time;
 
     internal void RaisePressed() => Pressed?.Invoke();
 }

@@ -15,6 +15,9 @@ public sealed class Graphics
     private readonly World _world;
     private readonly List<DrawItem> _drawList = new();
     private Button? _heldButton;
+    private double _heldShownAt;
+    private bool _heldPresses;
+    private double? _lastTouchAt;
 
     internal Graphics(World world)
     {
@@ -36,7 +39,25 @@ public sealed class Graphics
     /// <summary>The part of the window the camera's view fills.</summary>
     public ScreenRect Viewport { get; private set; }
 
-    /// <summary>The button that took the current touch, if any.</summary>
+    /// <summary>
+    /// How long a button that came up after a touch must have been on screen before a touch that
+    /// begins on it presses it. Long enough to swallow the second tap of a double tap, short enough
+    /// that no child notices.
+    /// </summary>
+    public float SettleSeconds { get; set; } = 0.3f;
+
+    /// <summary>
+    /// Whether a button is still settling: it came on screen after the last touch began (so that
+    /// touch, or what followed it, may have brought it up) and only a moment ago. What is on screen
+    /// before the first touch of the run has nothing to settle from.
+    /// </summary>
+    public bool IsSettling(Button button) =>
+        _lastTouchAt is { } last && button.ShownAt >= last && _world.Time.Time - button.ShownAt < SettleSeconds - 1e-6;
+
+    /// <summary>
+    /// The button that took the current touch, if any. One that had only just come on screen takes
+    /// the touch too, so nothing beneath gets it, but the touch never presses it.
+    /// </summary>
     public Button? HeldButton => _heldButton;
 
     public void SetScreen(int width, int height, float dpi)
@@ -139,7 +160,12 @@ public sealed class Graphics
         }
     }
 
-    /// <summary>A touch that begins on a button holds it; ending on the same button clicks it.</summary>
+    /// <summary>
+    /// A touch that begins on a button holds it; ending on the same button clicks it. The topmost
+    /// button under the touch decides: if it came on screen only a moment ago the touch neither
+    /// presses nor clicks it (and, held, it still keeps the touch from what lies beneath). A held
+    /// button that went away and came back during the touch (a screen shown again) is not clicked.
+    /// </summary>
     internal void ProcessButtons()
     {
         var input = _world.Input;
@@ -153,16 +179,22 @@ public sealed class Graphics
             _heldButton = ButtonAt(touch.Position);
             if (_heldButton is not null)
             {
+                _heldShownAt = _heldButton.ShownAt;
+                _heldPresses = _heldButton.IsPressable;
                 _heldButton.IsHeld = true;
-                _heldButton.RaisePressed();
+                if (_heldPresses)
+                {
+                    _heldButton.RaisePressed();
+                }
             }
+            _lastTouchAt = _world.Time.Time;
             return;
         }
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && _heldButton is { } held)
         {
             _heldButton = null;
             held.IsHeld = false;
-            if (touch.Phase == TouchPhase.Ended && !held.IsDestroyed && ButtonAt(touch.Position) == held)
+            if (_heldPresses && touch.Phase == TouchPhase.Ended && !held.IsDestroyed && held.ShownAt == _heldShownAt && ButtonAt(touch.Position) == held)
             {
                 held.Click();
             }

@@ -124,13 +124,24 @@ public sealed class HeadlessHost : IDisposable
 
     public void TouchUpWorld(Vector3 world) => TouchUp(ToScreen(world));
 
-    /// <summary>Press and release at a world point, one frame apart.</summary>
+    /// <summary>
+    /// Press and release at a world point, one frame apart. A button there that has only just come
+    /// on screen is given the moment it needs before it takes presses, as a child's eye needs it too;
+    /// press with <see cref="TouchDown"/> to tap sooner.
+    /// </summary>
     public void Tap(Vector3 world)
     {
+        WaitForButtonToSettle(ToScreen(world));
         TouchDownWorld(world);
         Step();
         TouchUpWorld(world);
         Step();
+    }
+
+    private void WaitForButtonToSettle(Vector2 screen)
+    {
+        var graphics = World.Graphics;
+        StepUntil(() => graphics.ButtonAt(screen) is not { IsPressable: false }, graphics.SettleSeconds + FrameTime);
     }
 
     /// <summary>Press at one world point, move to another in steps (one frame each), release there.</summary>

@@ -22,6 +22,10 @@ public abstract class BookScroll : Component
     /// <summary>The box, in the image's parent units, that a picture is fitted into without stretching.</summary>
     public Vector2 pictureBox = new(3.6f, 2.7f);
 
+    /// <summary>The page arrows: each is shown only where it has a page to turn to.</summary>
+    public SceneObject? previousPageButton;
+    public SceneObject? nextPageButton;
+
     protected override void Awake() => audioS = GetComponent<SoundSource>();
 
     /// <summary>The open category's pictures, in catalogue order.</summary>
@@ -37,6 +41,7 @@ public abstract class BookScroll : Component
         pages = Pictures.Count / 4;
         ShowPage(0);
         currentPage = 1;
+        ShowPageArrows();
         SceneObject.SetActive(true);
     }
 
@@ -50,6 +55,17 @@ public abstract class BookScroll : Component
         }
         currentPage = p - 1;
         ShowPage((p - 2) * 4);
+        ShowPageArrows();
+    }
+
+    /// <summary>Whether the page after the current one has pictures to show.</summary>
+    protected abstract bool HasNextPage { get; }
+
+    /// <summary>An arrow on the first or last page would turn nothing, so it is not there to tap.</summary>
+    protected void ShowPageArrows()
+    {
+        previousPageButton?.SetActive(currentPage > 1);
+        nextPageButton?.SetActive(HasNextPage);
     }
 
     /// <summary>Whether this book may leave frames hidden on a last, partial page.</summary>

@@ -13,15 +13,17 @@ public sealed class BookScrollAnimals : BookScroll
     public override void NextPage()
     {
         PlayPageTurn();
-        var p = currentPage;
-        var n = Pictures.Count;
-        if (p >= pages + 1 || (p == pages && n % 4 == 0))
+        if (!HasNextPage)
         {
             return;
         }
+        var p = currentPage;
         currentPage = p + 1;
         ShowPage(p * 4);
+        ShowPageArrows();
     }
+
+    protected override bool HasNextPage => currentPage < pages || (currentPage == pages && Pictures.Count % 4 != 0);
 
     public override void ChoosePicture(int frame)
     {

@@ -19,14 +19,18 @@ public sealed class BookScrollController : BookScroll
     public override void NextPage()
     {
         PlayPageTurn();
-        var p = currentPage;
-        if (p >= pages && !(ShowsPartialPages && p * 4 < Pictures.Count))
+        if (!HasNextPage)
         {
             return;
         }
+        var p = currentPage;
         currentPage = p + 1;
         ShowPage(p * 4);
+        ShowPageArrows();
     }
+
+    protected override bool HasNextPage =>
+        currentPage < pages || (ShowsPartialPages && currentPage * 4 < Pictures.Count);
 
     public override void ChoosePicture(int frame)
     {

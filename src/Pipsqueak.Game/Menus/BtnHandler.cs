@@ -76,6 +76,13 @@ public sealed class BtnHandler : Component
         _uiManager?.PuzzleChooseUI(number);
     }
 
+    /// <summary>A category cover on the house-ad strip: its picture book opens, from whatever menu screen is up.</summary>
+    public void AdCategoryButton(string categoryName)
+    {
+        PlaySound();
+        _uiManager?.OpenJigsawBook(categoryName);
+    }
+
     public void ChoosePicturePuzzle(int number) => PlaySound();
 
     public void ChooseAnimalPuzzle(int number) => PlaySound();

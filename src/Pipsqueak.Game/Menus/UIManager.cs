@@ -45,6 +45,24 @@ public sealed class UIManager : Component
 
     public void CategoryChoosedUI(int number) => _picturesChooseUI?.GetComponent<BookScrollController>()?.StartBook(number);
 
+    /// <summary>
+    /// Opens a jigsaw category's book by its name from any menu screen: shelves, books, pop-ups and
+    /// the leave question go first, so the book is what the child sees.
+    /// </summary>
+    public void OpenJigsawBook(string categoryName)
+    {
+        var categories = _picturesChooseUI?.GetComponent<BookScrollController>()?.database?.JigsawPuzzleData.categories;
+        var number = categories?.FindIndex(c => c.categoryName == categoryName) ?? -1;
+        if (number < 0)
+        {
+            World.Log.Info($"UIManager: no book of the \"{categoryName}\" pictures here; the tap is ignored.");
+            return;
+        }
+        ExitUI();
+        Hide(_sureWantToLeaveUI);
+        CategoryChoosedUI(number);
+    }
+
     public void PuzzleChooseUI(int number) => _animalChooseUI?.GetComponent<BookScrollAnimals>()?.StartBook(number);
 
     /// <summary>Close buttons sit in a panel inside their pop-up: the pop-up is two levels up.</summary>
@@ -140,6 +158,7 @@ public sealed class UIManager : Component
         if (!_FinalUI.ActiveSelf)
         {
             audioS?.PlayWinningSound();
+            FinalPanel()?.AtItsEdge();
             _FinalUI.SetActive(true);
         }
         else
@@ -147,6 +166,17 @@ public sealed class UIManager : Component
             _FinalUI.SetActive(false);
         }
     }
+
+    /// <summary>Moves the final screen's panel, while it is up, off what a won mini-game wants seen.</summary>
+    public void PlaceFinalPanel(System.Numerics.Vector2 worldPoint)
+    {
+        if (_FinalUI is { ActiveSelf: true })
+        {
+            FinalPanel()?.At(worldPoint);
+        }
+    }
+
+    private FinalPanelPlace? FinalPanel() => _FinalUI?.GetComponentInChildren<FinalPanelPlace>(includeInactive: true);
 
     public void MoveBackgroundUI()
     {

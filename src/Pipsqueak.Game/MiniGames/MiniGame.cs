@@ -24,6 +24,12 @@ public abstract class MiniGame : Component, IMiniGame
     public UIManager? _ui;
     public AnimationKidController? kidAnimation;
 
+    /// <summary>
+    /// Where the final screen's panel goes once this game is won, in the game's own units; null
+    /// leaves it at its edge of the view. Set for games whose goal lies where the panel would be.
+    /// </summary>
+    public Vector2? finalPanelAt;
+
     /// <summary>True from the next press after the win until the game is back home and switched off.</summary>
     public bool IsLeaving => moveLeft;
 
@@ -71,6 +77,10 @@ public abstract class MiniGame : Component, IMiniGame
             return;
         }
         _ui.FinalUI();
+        if (finalPanelAt is { } local)
+        {
+            _ui.PlaceFinalPanel(Vector2.Transform(local, SceneObject.LocalToWorld));
+        }
     }
 
     /// <summary>The frame the game is back home, just before it switches itself off.</summary>

@@ -42,6 +42,19 @@ public sealed class PairPieceHandler : MiniGame
 
     protected override void Update() => MoveLeft();
 
+    /// <summary>
+    /// The mom answered the drops while the game was on; as it leaves the kid takes them back, on
+    /// either board (an animal run never sets up a jigsaw that would hand them back otherwise).
+    /// </summary>
+    public override void StartMoving()
+    {
+        if (_playerController is not null && ReferenceEquals(_playerController.animController, mom))
+        {
+            _playerController.animController = _playerController.kidAnim;
+        }
+        base.StartMoving();
+    }
+
     public void ActivatePuzzle()
     {
         if (_playerController is not null)

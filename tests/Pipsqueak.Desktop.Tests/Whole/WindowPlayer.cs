@@ -4,7 +4,7 @@ using Pipsqueak.Desktop.Tests.Harness;
 namespace Pipsqueak.Desktop.Tests.Whole;
 
 /// <summary>One active object as the automation channel reports it.</summary>
-public sealed record Seen(string Name, string Tag, string Path, Rect? Rect, string? Text, IReadOnlyList<string> Components, float Alpha);
+public sealed record Seen(string Name, string Tag, string Path, Rect? Rect, string? Text, IReadOnlyList<string> Components, float Alpha, bool? Pressable = null);
 
 /// <summary>A screen rectangle in window pixels.</summary>
 public readonly record struct Rect(float X, float Y, float W, float H)
@@ -114,7 +114,7 @@ public sealed class WindowPlayer
                 : null;
             var components = o["components"]!.AsArray().Select(c => c!.GetValue<string>()).ToList();
             list.Add(new Seen(o["name"]!.GetValue<string>(), o["tag"]!.GetValue<string>(), o["path"]!.GetValue<string>(), rect, o["text"]?.GetValue<string>(), components,
-                o["alpha"]?.GetValue<float>() ?? 1f));
+                o["alpha"]?.GetValue<float>() ?? 1f, o["pressable"]?.GetValue<bool>()));
         }
         return list;
     }
@@ -157,11 +157,24 @@ public sealed class WindowPlayer
     public void WaitGone(string path) => Waiting.Until(() => !Shows(path), $"{path} to go", Patience);
 
     /// <summary>Taps the middle of an object with a real click, once it is on screen.</summary>
+    /// <remarks>A button that has only just come on screen takes no press for a moment; the tap waits for it.</remarks>
     public void Tap(string path, bool settle = true)
     {
         WaitFor(path);
-        var area = Area(Objects(), path) ?? throw new InvalidOperationException($"{path} went before it could be tapped");
+        List<Seen> objects = Objects();
+        Waiting.Until(() => ButtonOf(objects = Objects(), path)?.Pressable != false, $"{path} to take presses", Patience);
+        var area = Area(objects, path) ?? throw new InvalidOperationException($"{path} went before it could be tapped");
         Click(area.CenterX, area.CenterY, settle);
+    }
+
+    /// <summary>The button an object belongs to: itself or its nearest ancestor with one.</summary>
+    private static Seen? ButtonOf(List<Seen> objects, string path)
+    {
+        for (var p = path; p.Length > 0; p = p.Contains('/') ? p[..p.LastIndexOf('/')] : "")
+        {
+            if (Find(objects, p) is { Pressable: not null } button) return button;
+        }
+        return null;
     }
 
     /// <param name="settle">Wait for the game to take the click in; false for the click that ends the game.</param>

@@ -87,6 +87,54 @@ public sealed class BookTests : IDisposable
         Assert.Equal(presses, PageTurns);
     }
 
+    [Theory]
+    // book, category size, arrows (left, right) on each page from the first to the last and back
+    [InlineData(true, 8, "-R L- -R")]
+    [InlineData(true, 10, "-R L- -R")]
+    [InlineData(true, 12, "-R LR L- LR -R")]
+    [InlineData(false, 8, "-R L- -R")]
+    [InlineData(false, 10, "-R LR L- LR -R")]
+    public void Page_arrows_show_only_where_there_is_a_page_to_turn_to(bool jigsaw, int size, string expected)
+    {
+        var book = Book(jigsaw);
+        var panel = book.SceneObject.FindChild("Panel")!;
+        string Arrows() =>
+            (panel.FindChild("Button_PageLeft")!.ActiveInHierarchy ? "L" : "-") + (panel.FindChild("Button_PageRight")!.ActiveInHierarchy ? "R" : "-");
+        var seen = new List<string>();
+        book.StartBook(Category(size));
+        seen.Add(Arrows());
+        for (var pages = 1; Arrows().EndsWith('R'); pages++)
+        {
+            Assert.True(pages < 5, "the right arrow never went");
+            _f.Host.Tap(panel.FindChild("Button_PageRight")!.Position);
+            seen.Add(Arrows());
+        }
+        while (Arrows().StartsWith('L'))
+        {
+            _f.Host.Tap(panel.FindChild("Button_PageLeft")!.Position);
+            seen.Add(Arrows());
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+        Assert.Equal(1, book.currentPage);
+    }
+
+    [Fact]
+    public void A_book_of_one_page_shows_no_arrows_and_reopening_a_longer_one_brings_the_right_arrow_back()
+    {
+        var one = new Category("J4");
+        for (var i = 0; i < 4; i++)
+        {
+            one.imagesInCategory.Add(new Sprite($"j4-{i}", new SpriteSource.SvgMarkup($"j4-{i}", "<svg/>"), 8f, 6f));
+        }
+        Jigsaw.database!.JigsawPuzzleData.categories.Add(one);
+        var panel = Jigsaw.SceneObject.FindChild("Panel")!;
+        Jigsaw.StartBook(Jigsaw.database.JigsawPuzzleData.categories.Count - 1);
+        Assert.False(panel.FindChild("Button_PageLeft")!.ActiveInHierarchy);
+        Assert.False(panel.FindChild("Button_PageRight")!.ActiveInHierarchy);
+        Jigsaw.StartBook(Category(8));
+        Assert.True(panel.FindChild("Button_PageRight")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_jigsaw_book_offers_whole_pages_only()
     {

@@ -35,6 +35,7 @@ public sealed class ButtonContentTests
 
         var jigsaw = menu.Find("Menu UI/Main Menu/Button_Jigsaw");
         var icon = jigsaw.FindChild("Icon")!;
+        Assert.True(menu.Host.StepUntil(() => jigsaw.GetComponent<Button>()!.IsPressable, 1f));
         menu.Host.TouchDownWorld(jigsaw.Position);
         menu.Host.Step(6);
         Assert.NotEqual(1f, icon.LocalScale.X);
@@ -57,6 +58,8 @@ public sealed class ButtonContentTests
         menu.World.App.RequestClose();
         menu.Ui.CategoryChoosedUI(0);
         menu.Ui.PuzzleChooseUI(0);
+        // A book open on its first page hides its left arrow; the press is heard all the same.
+        obj.SetActive(true);
         var button = obj.GetComponent<Button>()!;
         if (!button.Interactable)
         {

@@ -91,14 +91,14 @@ public sealed class PhotoSceneTests
         menu.Tap($"{Panel}/Button_PageLeft");
         Assert.Equal(("4 5 6 7", true, true), Page());
 
-        // Another book on the same screen gets all four frames and both arrows back.
+        // Another book on the same screen gets all four frames back, and its arrows as for any first page.
         menu.Tap($"{Panel}/Button_PageRight");
         menu.Tap($"{Panel}/Button_Close");
         menu.Host.Step();
         menu.Tap("Menu UI/Jigsaw Shelf/Side 1/Category 3");
         var (_, left, right) = Page();
         Assert.All(book.frameImages, f => Assert.True(f.SceneObject.ActiveInHierarchy));
-        Assert.Equal((true, true), (left, right));
+        Assert.Equal((false, true), (left, right));
         Assert.Equal(3, book.currentCategoryID);
         Assert.Empty(menu.Host.Errors);
     }

@@ -22,6 +22,7 @@ public static class UiFinalScreen
         var place = screen.CreateChild("Place");
         place.LocalPosition = new Vector3(6.2f, -0.6f, 0f);
         UiKit.Anchor(place, 1, 0, new Vector2(2.7f, 0f));
+        place.AddComponent<FinalPanelPlace>();
         UiKit.Picture(place, "Panel", "UI/final_panel.svg", new Vector2(4.8f, 3.2f), Vector2.Zero);
         var next = UiKit.Button(place, NextButtonName, "UI/btn_next.svg", 2.3f, new Vector2(0f, -0.2f), () => kit.Buttons.MenuButton(4));
         place.AddComponent<PulseElement>().objs = [next.SceneObject];

@@ -39,8 +39,8 @@ public static class PictureBookScreen
             book.frameImages.Add(Frame(panel, i, FramePlaces[i], book, chooseSound));
         }
         UiKit.AnchorTo(UiKit.CloseButton(kit.Buttons, panel, "UI/btn_back.svg", 1.5f, new Vector2(-7f, 4f)), -1, 1, new Vector2(1f, 1f));
-        UiKit.AnchorTo(UiKit.Button(panel, "Button_PageLeft", "UI/btn_page_left.svg", 1.6f, new Vector2(-7f, 0f), book.PreviousPage), -1, 0, new Vector2(1f, 1f));
-        UiKit.AnchorTo(UiKit.Button(panel, "Button_PageRight", "UI/btn_page_right.svg", 1.6f, new Vector2(7f, 0f), book.NextPage), 1, 0, new Vector2(1f, 1f));
+        book.previousPageButton = UiKit.AnchorTo(UiKit.Button(panel, "Button_PageLeft", "UI/btn_page_left.svg", 1.6f, new Vector2(-7f, 0f), book.PreviousPage), -1, 0, new Vector2(1f, 1f)).SceneObject;
+        book.nextPageButton = UiKit.AnchorTo(UiKit.Button(panel, "Button_PageRight", "UI/btn_page_right.svg", 1.6f, new Vector2(7f, 0f), book.NextPage), 1, 0, new Vector2(1f, 1f)).SceneObject;
         return screen;
     }
 

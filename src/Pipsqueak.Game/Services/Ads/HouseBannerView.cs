@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
 
 namespace Pipsqueak.Game.Services.Ads;
 
@@ -38,7 +40,9 @@ public sealed class HouseBannerView
 
 /// <summary>
 /// The banner strip at the bottom centre of the view: every category's cover side by side, at the
-/// standard banner size of 320 x 50 points. Hidden until asked to show; it takes no taps.
+/// standard banner size of 320 x 50 points. Hidden until asked to show. A tap on a cover opens that
+/// category's picture book. The strip stays away from the game scene, so a cover never pulls a child
+/// out of a run of puzzles; it comes back with the menu.
 /// </summary>
 public sealed class HouseBannerStrip : Component
 {
@@ -75,6 +79,11 @@ public sealed class HouseBannerStrip : Component
             var thumb = strip.CreateChild("Cover " + ads[i].Category);
             thumb.LocalPosition = new Vector3((i + 1) * spacing - StandardWidth / 2, 0f, 0f);
             thumb.AddComponent<SpriteRenderer>().Sprite = AdArt.Cover(ads[i], StandardHeight * 0.8f);
+            var category = ads[i].Category;
+            var tap = thumb.AddComponent<Button>();
+            tap.Size = new Vector2(StandardHeight * 0.8f, StandardHeight * 0.8f);
+            tap.AddListener(() => OpenBook(manager.World, category));
+            thumb.AddComponent<PressPunch>();
         }
         var component = obj.AddComponent<HouseBannerStrip>();
         component.Manager = manager;
@@ -104,12 +113,35 @@ public sealed class HouseBannerStrip : Component
             yield break;
         }
         view.IsLoaded = true;
-        _strip.SetActive(_wantVisible);
+        Refresh();
     }
 
     internal void SetVisible(bool visible)
     {
         _wantVisible = visible;
-        _strip.SetActive(visible);
+        Refresh();
+    }
+
+    // The scene changes under the strip, which outlives them all.
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var shown = _wantVisible && World.Scenes.ActiveScene.BuildIndex != GameManager.GameScene;
+        if (_strip.ActiveSelf != shown)
+        {
+            _strip.SetActive(shown);
+        }
+    }
+
+    /// <summary>A cover's tap: the scene's button receiver opens the book, with the button sound.</summary>
+    private static void OpenBook(World world, string category)
+    {
+        if (world.FindObjectsOfType<BtnHandler>().FirstOrDefault() is not { } buttons)
+        {
+            world.Log.Info($"House ads: no screen here can open the \"{category}\" book; the tap is ignored.");
+            return;
+        }
+        buttons.AdCategoryButton(category);
     }
 }

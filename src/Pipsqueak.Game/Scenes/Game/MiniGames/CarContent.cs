@@ -47,6 +47,8 @@ public static class CarContent
         var game = MiniGameArt.Root<CarGame>(world, set, network.Name, cast, MiniGameArt.Stage);
         var root = game.SceneObject;
         game.momAnimation = cast.Mom;
+        // The flag is at the far right, where the final panel would stand: the panel goes over the start.
+        game.finalPanelAt = new Vector2(-3.3f, 0f);
         game.routineHost = host;
         var crash = root.AddComponent<SoundSource>();
         crash.Clip = cast.Sound("crash");

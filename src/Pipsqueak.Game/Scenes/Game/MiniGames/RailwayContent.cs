@@ -49,6 +49,8 @@ public static class RailwayContent
         var game = MiniGameArt.Root<RailWayHandler>(world, set, track.Name, cast, MiniGameArt.Stage);
         var root = game.SceneObject;
         game.mom = cast.Mom;
+        // The train ends at the far right, where the final panel would stand: the panel goes over the start.
+        game.finalPanelAt = track.Origin + new Vector2(1.3f, 1f);
         root.AddComponent<SoundSource>().Clip = cast.Sound("rail_turn");
 
         var path = new TrackPath(Tile, track.Origin, track.Cells);
