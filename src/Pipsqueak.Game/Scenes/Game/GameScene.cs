@@ -17,9 +17,9 @@ public static class GameScene
 {
     public static void Build(World world)
     {
-        var fitting = GameCamera.Build(world);
+        // The scenery reaches far past the view above and below, so no window shape needs it lowered.
+        GameCamera.Build(world);
         var (mover, _) = GameScenery.Build(world);
-        fitting.objectsToDown.Add(mover.SceneObject);
         var database = Catalogue.Build(world);
         PhotoCategory.AddPicturesTo(world, database);
 
