@@ -89,9 +89,12 @@ public sealed unsafe class WindowSurface : IDisposable
         }
         else
         {
-            _buffer = SDL_CreateSurface(Width, Height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888);
+            // A smaller drawing in the window's own format, where Skia can draw it: scaling it up
+            // then needs no converted copy of the whole window on the way.
+            var format = direct != null ? surface->format : SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888;
+            _buffer = SDL_CreateSurface(Width, Height, format);
             if (_buffer == null) throw new SdlException("SDL_CreateSurface");
-            _skia = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul), _buffer->pixels, _buffer->pitch);
+            _skia = SKSurface.Create(new SKImageInfo(Width, Height, direct ?? SKColorType.Bgra8888, SKAlphaType.Premul), _buffer->pixels, _buffer->pitch);
         }
         if (_skia == null) throw new InvalidOperationException($"Skia could not draw on a {Width}x{Height} {Format} surface");
         return _skia.Canvas;
