@@ -27,6 +27,12 @@ public sealed class MatchWidth : Component
     /// <summary>The narrowest view, in world units, at any window shape; 0 leaves the width to the screen.</summary>
     public float minimumWidth;
 
+    /// <summary>
+    /// The scene is laid out for a window taller than wide: the view is exactly the minimum width
+    /// (a tablet's wide view would only shrink the tall layout).
+    /// </summary>
+    public bool tallView;
+
     private Camera? _camera;
     private float _phoneSize;
     private (int Width, int Height) _checkedScreen;
@@ -86,6 +92,9 @@ public sealed class MatchWidth : Component
         Size();
     }
 
+    /// <summary>Sizes the view now, after a change of the minimum width or the layout.</summary>
+    public void Refit() => Size();
+
     private void Size()
     {
         if (_camera is null)
@@ -95,7 +104,7 @@ public sealed class MatchWidth : Component
         // The view is the part of the window the camera fills, so on a tablet the visible width is
         // exactly sceneWidth; nowhere is it narrower than the minimum.
         var view = World.Graphics.Viewport;
-        var size = isTablet ? sceneWidth / view.Width * 0.5f * view.Height : _phoneSize;
+        var size = tallView ? _phoneSize : isTablet ? sceneWidth / view.Width * 0.5f * view.Height : _phoneSize;
         _camera.OrthographicSize = MathF.Max(size, DesignArea.HalfHeight(minimumWidth, 0f, view));
     }
 }

@@ -29,6 +29,16 @@ public sealed class EdgeAnchor : Component
 
     protected override void OnEnable() => Place();
 
+    /// <summary>Gives the object a new place of its own (where it keeps only inside the edges).</summary>
+    public void Move(Vector3 by)
+    {
+        // Before its first placing the object's own position is its place, and it has moved already.
+        if (_placeKnown)
+        {
+            _ownPlace += by;
+        }
+    }
+
     protected override void LateUpdate() => Place();
 
     private void Place()

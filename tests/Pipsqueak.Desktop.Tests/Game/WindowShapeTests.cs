@@ -45,7 +45,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
         Assert.True(held >= 0, "a piece came into the hand");
         try
         {
-            foreach (var (name, width, height) in new[] { ("4x3", 960, 720), ("21x9", 1260, 540), ("16x10", 1152, 720) })
+            foreach (var (name, width, height) in new[] { ("4x3", 960, 720), ("3x4", 540, 720), ("21x9", 1260, 540), ("16x10", 1152, 720) })
             {
                 Resize(window, width, height);
                 // The hand moves on after the resize: the same piece follows it.
@@ -69,8 +69,15 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
         {
             game.Pointer("mouseup", "1");
         }
-        // Let go away from its outline, the piece flies back to the tray and play goes on.
+        // Let go away from its outline, the piece flies back to the tray and play goes on, now in a tall window.
         Waiting.Until(() => TrayPieces(child, child.Objects()).Count == 4, "the piece back in the tray", WindowPlayer.Patience);
+        Resize(window, 540, 720);
+        Assert.Equal(4, child.PlayPuzzle());
+        child.WaitFor(WindowGame.Next);
+        child.Shoot("3x4-finished", 30);
+        window.PressNext();
+        Waiting.Until(() => TrayPieces(child, child.Objects()).Count == 4, "the next puzzle's tray", WindowPlayer.Patience);
+        child.Shoot("3x4-next-puzzle");
         Assert.Empty(child.ErrorLines);
     }
 
