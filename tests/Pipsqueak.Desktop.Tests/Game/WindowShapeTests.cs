@@ -78,6 +78,19 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
         window.PressNext();
         Waiting.Until(() => TrayPieces(child, child.Objects()).Count == 4, "the next puzzle's tray", WindowPlayer.Patience);
         child.Shoot("3x4-next-puzzle");
+
+        // Two puzzles in, a mini-game: laid out for a wide view, it gets one in the tall window too, and plays.
+        Assert.Equal(4, child.PlayPuzzle());
+        child.WaitFor(WindowGame.Next);
+        child.Tap(WindowGame.Next);
+        MiniGameOnScreen? miniGame = null;
+        Waiting.Until(() => (miniGame = MiniGames.Playing(child.Objects())) != null, "a mini-game", WindowPlayer.Patience);
+        MiniGames.WaitUntilSettled(child);
+        var shot = Screenshot.Load(child.Shoot($"3x4-{miniGame!.Name}"));
+        AssertNoBareBand(shot, $"the {miniGame.Name} game at 3x4");
+        miniGame.Play(child, miniGame.Root);
+        child.WaitFor(WindowGame.Next);
+        child.Shoot($"3x4-{miniGame.Name}-won");
         Assert.Empty(child.ErrorLines);
     }
 
@@ -132,11 +145,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
             }
             var shot = Screenshot.Load(file);
             Assert.Equal((width, height), (shot.Width, shot.Height));
-            // A bare band is the camera's colour or the bars' showing where no scenery is drawn; art
-            // has flat colour too, but never a sixth of the window of it.
-            var band = FlatBand(shot);
-            var bare = Bare.Any(c => Screenshot.Near(band.Colour, c, 4));
-            Assert.True(band.Rows < (bare ? height / 40 : height / 6), $"a flat band of {band.Rows} rows ({band.Colour}) from row {band.First} on the {screen} at {name}");
+            AssertNoBareBand(shot, $"the {screen} at {name}");
         }
     }
 
@@ -173,6 +182,15 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
 
     private static bool Overlap(Rect a, Rect b) =>
         a.X < b.X + b.W - 1 && b.X < a.X + a.W - 1 && a.Y < b.Y + b.H - 1 && b.Y < a.Y + a.H - 1;
+
+    // A bare band is the camera's colour or the bars' showing where no scenery is drawn; art has
+    // flat colour too, but never a sixth of the window of it.
+    private static void AssertNoBareBand(Screenshot shot, string what)
+    {
+        var band = FlatBand(shot);
+        var bare = Bare.Any(c => Screenshot.Near(band.Colour, c, 4));
+        Assert.True(band.Rows < (bare ? shot.Height / 40 : shot.Height / 6), $"a flat band of {band.Rows} rows ({band.Colour}) from row {band.First} on {what}");
+    }
 
     // The cameras' own colours (game, menu, loading) and the letterbox bars'.
     private static readonly SkiaSharp.SKColor[] Bare =
