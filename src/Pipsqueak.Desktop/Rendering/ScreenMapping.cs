@@ -11,10 +11,10 @@ namespace Pipsqueak.Desktop.Rendering;
 /// </summary>
 public static class ScreenMapping
 {
-    /// <summary>World units to window pixels for a camera filling the viewport.</summary>
+    /// <summary>World units to pixels for a camera filling the viewport (window pixels, or a smaller drawing's).</summary>
     public static Matrix3x2 WorldToScreen(Camera camera, ScreenRect viewport)
     {
-        float ppu = camera.PixelsPerUnit;
+        float ppu = camera.ViewHeight > 0 ? viewport.Height / camera.ViewHeight : camera.PixelsPerUnit;
         var c = camera.SceneObject.Position;
         float ox = viewport.X + viewport.Width / 2f, oy = viewport.Y + viewport.Height / 2f;
         return new Matrix3x2(ppu, 0, 0, -ppu, ox - ppu * c.X, oy + ppu * c.Y);

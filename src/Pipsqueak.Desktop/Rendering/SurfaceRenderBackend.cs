@@ -81,7 +81,10 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         if (canvas == null) return;
         var camera = world.Graphics.MainCamera;
         var window = new PixelRect(0, 0, _surface.Width, _surface.Height);
-        var viewport = camera != null ? world.Graphics.Viewport : new ScreenRect(0, 0, window.Width, window.Height);
+        // The viewport is in window pixels; a window over the drawing limits is drawn smaller.
+        var scale = _surface.DrawScale;
+        var seen = world.Graphics.Viewport;
+        var viewport = camera != null ? new ScreenRect(seen.X * scale, seen.Y * scale, seen.Width * scale, seen.Height * scale) : new ScreenRect(0, 0, window.Width, window.Height);
         var frame = (viewport, camera?.BackgroundColor ?? BarColor, BarColor);
         if (fresh || frame != _frame)
         {
@@ -94,7 +97,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         if (camera != null)
         {
             var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
-            float ppu = camera.PixelsPerUnit;
+            float ppu = camera.PixelsPerUnit * scale;
             foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
         }
         _item = null;

@@ -40,6 +40,23 @@ public sealed class Graphics
     public ScreenRect Viewport { get; private set; }
 
     /// <summary>
+    /// Whether the view fills the whole window at any shape, with no bars: for scenes whose
+    /// cameras keep what matters in view themselves and whose scenery reaches past it.
+    /// </summary>
+    public bool FillWindow
+    {
+        get => _fillWindow;
+        set
+        {
+            _fillWindow = value;
+            SetScreen(ScreenWidth, ScreenHeight, Dpi);
+        }
+    }
+
+    private bool _fillWindow;
+    private string? _lastDrawError;
+
+    /// <summary>
     /// How long a button that came up after a touch must have been on screen before a touch that
     /// begins on it presses it. Long enough to swallow the second tap of a double tap, short enough
     /// that no child notices.
@@ -67,7 +84,7 @@ public sealed class Graphics
         Dpi = dpi;
         var aspect = (float)ScreenWidth / ScreenHeight;
         var fitted = System.Math.Clamp(aspect, MinAspect, MaxAspect);
-        if (System.Math.Abs(fitted - aspect) < 1e-4f)
+        if (_fillWindow || System.Math.Abs(fitted - aspect) < 1e-4f)
         {
             Viewport = new ScreenRect(0, 0, ScreenWidth, ScreenHeight);
         }
@@ -153,10 +170,17 @@ public sealed class Graphics
         try
         {
             Backend.Render(_world, BuildDrawList());
+            _lastDrawError = null;
         }
         catch (Exception e)
         {
-            _world.Log.Error($"Drawing failed: {e}");
+            // A fault that repeats every frame is logged once, not sixty times a second.
+            var message = $"Drawing failed: {e}";
+            if (message != _lastDrawError)
+            {
+                _world.Log.Error(message);
+            }
+            _lastDrawError = message;
         }
     }
 

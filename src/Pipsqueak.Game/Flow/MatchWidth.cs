@@ -6,7 +6,9 @@ namespace Pipsqueak.Game.Flow;
 /// <summary>
 /// The scenes are laid out for phone-shaped screens. On a large, squarish screen (a tablet, or a
 /// 16:10 window) this swaps in the tablet background, lowers a few objects, and keeps a fixed world
-/// width across the view so nothing at the sides is cut off.
+/// width across the view so nothing at the sides is cut off. A desktop window can change its shape
+/// at any moment, so the screen is looked at again whenever its size changes; and whatever the
+/// shape, the view never gets narrower than <see cref="minimumWidth"/> (a portrait window included).
 /// </summary>
 public sealed class MatchWidth : Component
 {
@@ -21,12 +23,26 @@ public sealed class MatchWidth : Component
     public SceneObject? backgroundMain;
     public SceneObject? backgroundTablet;
     public List<SceneObject> objectsToDown = new();
+
+    /// <summary>The narrowest view, in world units, at any window shape; 0 leaves the width to the screen.</summary>
+    public float minimumWidth;
+
+    /// <summary>
+    /// The scene is laid out for a window taller than wide: the view is exactly the minimum width
+    /// (a tablet's wide view would only shrink the tall layout).
+    /// </summary>
+    public bool tallView;
+
     private Camera? _camera;
+    private float _phoneSize;
+    private (int Width, int Height) _checkedScreen;
 
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();
+        _phoneSize = _camera?.OrthographicSize ?? 5f;
         CheckScreenRatio();
+        Size();
     }
 
     /// <summary>The screen's diagonal in inches; infinite when the system does not know the density.</summary>
@@ -42,40 +58,53 @@ public sealed class MatchWidth : Component
     private void CheckScreenRatio()
     {
         var screen = World.Graphics;
+        _checkedScreen = (screen.ScreenWidth, screen.ScreenHeight);
+        var wasTablet = isTablet;
         float longer = Math.Max(screen.ScreenWidth, screen.ScreenHeight);
         float shorter = Math.Min(screen.ScreenWidth, screen.ScreenHeight);
         aspectRatio = longer / shorter;
         World.Log.Info($"Screen aspect ratio: {aspectRatio}");
 
-        if (!(DeviceDiagonalSizeInInches() > MinTabletDiagonal))
-        {
-            isTablet = false;
-            return;
-        }
-        isTablet = aspectRatio <= MaxTabletAspect;
-        if (!isTablet)
+        isTablet = DeviceDiagonalSizeInInches() > MinTabletDiagonal && aspectRatio <= MaxTabletAspect;
+        if (isTablet == wasTablet)
         {
             return;
         }
-        sceneWidth = TabletSceneWidth;
-        backgroundMain?.SetActive(false);
-        backgroundTablet?.SetActive(true);
+        // A window that stops being tablet-shaped gets the phone layout back, the same way undone.
+        sceneWidth = isTablet ? TabletSceneWidth : 10f;
+        backgroundMain?.SetActive(!isTablet);
+        backgroundTablet?.SetActive(isTablet);
+        var drop = isTablet ? TabletDrop : -TabletDrop;
         foreach (var obj in objectsToDown)
         {
             var p = obj.Position;
-            obj.Position = new Vector3(p.X, p.Y - TabletDrop, 0f);
+            obj.Position = new Vector3(p.X, p.Y - drop, 0f);
         }
     }
 
     protected override void Update()
     {
-        if (!isTablet || _camera is null)
+        var screen = World.Graphics;
+        if (_checkedScreen != (screen.ScreenWidth, screen.ScreenHeight))
+        {
+            CheckScreenRatio();
+        }
+        Size();
+    }
+
+    /// <summary>Sizes the view now, after a change of the minimum width or the layout.</summary>
+    public void Refit() => Size();
+
+    private void Size()
+    {
+        if (_camera is null)
         {
             return;
         }
-        // The view is the part of the window the camera fills (the whole window unless its shape
-        // is extreme), so the visible width is exactly sceneWidth.
+        // The view is the part of the window the camera fills, so on a tablet the visible width is
+        // exactly sceneWidth; nowhere is it narrower than the minimum.
         var view = World.Graphics.Viewport;
-        _camera.OrthographicSize = sceneWidth / view.Width * 0.5f * view.Height;
+        var size = tallView ? _phoneSize : isTablet ? sceneWidth / view.Width * 0.5f * view.Height : _phoneSize;
+        _camera.OrthographicSize = MathF.Max(size, DesignArea.HalfHeight(minimumWidth, 0f, view));
     }
 }

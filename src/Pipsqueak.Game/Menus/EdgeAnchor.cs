@@ -18,7 +18,26 @@ public sealed class EdgeAnchor : Component
     /// <summary>Distance of the object's centre from the edges it keeps to, in world units.</summary>
     public Vector2 inset = new(1f, 1f);
 
+    /// <summary>
+    /// True: the object keeps its own place and only moves in when it would come nearer to the edge
+    /// than the inset (a button that belongs beside the board, not in the corner).
+    /// </summary>
+    public bool onlyInside;
+
+    private Vector3 _ownPlace;
+    private bool _placeKnown;
+
     protected override void OnEnable() => Place();
+
+    /// <summary>Gives the object a new place of its own (where it keeps only inside the edges).</summary>
+    public void Move(Vector3 by)
+    {
+        // Before its first placing the object's own position is its place, and it has moved already.
+        if (_placeKnown)
+        {
+            _ownPlace += by;
+        }
+    }
 
     protected override void LateUpdate() => Place();
 
@@ -29,9 +48,20 @@ public sealed class EdgeAnchor : Component
             return;
         }
         var centre = camera.SceneObject.Position;
-        var p = SceneObject.Position;
-        var x = horizontal == 0 ? p.X : centre.X + horizontal * (camera.ViewWidth / 2 - inset.X);
-        var y = vertical == 0 ? p.Y : centre.Y + vertical * (camera.ViewHeight / 2 - inset.Y);
+        if (!_placeKnown)
+        {
+            _ownPlace = SceneObject.Position;
+            _placeKnown = true;
+        }
+        var p = onlyInside ? _ownPlace : SceneObject.Position;
+        var x = horizontal == 0 ? p.X : Edge(p.X, centre.X, horizontal, camera.ViewWidth / 2 - inset.X);
+        var y = vertical == 0 ? p.Y : Edge(p.Y, centre.Y, vertical, camera.ViewHeight / 2 - inset.Y);
         SceneObject.Position = new Vector3(x, y, 0f);
+    }
+
+    private float Edge(float own, float centre, int side, float reach)
+    {
+        var edge = centre + side * reach;
+        return !onlyInside ? edge : side > 0 ? MathF.Min(own, edge) : MathF.Max(own, edge);
     }
 }

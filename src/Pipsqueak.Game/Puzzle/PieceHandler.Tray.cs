@@ -48,6 +48,12 @@ public sealed partial class PieceHandler
         piece.SetActive(true);
         var targetPosition = piece.Position.XY();
         var targetScale = piece.LocalScale.XY();
+        // The glide keeps to its slot: a tray (or a board) that moves mid-glide, the window
+        // changing shape, moves the target and the way still to go along with it.
+        var index = positionInPanel.IndexOf(piece);
+        var slot = mainPiece && index >= 0 && HasSlot(index) ? panel!.GetChild(index) : null;
+        var fromSlot = slot is null ? Vector2.Zero : targetPosition - slot.Position.XY();
+        Vector2? stillToGo = null;
         piece.LocalPosition = Vector3.Zero;
         piece.LocalScale = Vector3.One;
         var timeLimit = GlideTimeLimit;
@@ -62,8 +68,15 @@ public sealed partial class PieceHandler
             var dt = World.Time.DeltaTime;
             if (mainPiece)
             {
-                var p = MathUtil.MoveTowards(piece.Position.XY(), targetPosition, GlideSpeed * dt);
+                var from = piece.Position.XY();
+                if (slot is not null)
+                {
+                    targetPosition = slot.Position.XY() + fromSlot;
+                    from = targetPosition + (stillToGo ?? from - targetPosition);
+                }
+                var p = MathUtil.MoveTowards(from, targetPosition, GlideSpeed * dt);
                 piece.Position = new Vector3(p, 0f);
+                stillToGo = p - targetPosition;
                 var s = piece.LocalScale;
                 piece.LocalScale = new Vector3(MathUtil.MoveTowards(s.X, targetScale.X, GlideScaleSpeed * dt), MathUtil.MoveTowards(s.Y, targetScale.Y, GlideScaleSpeed * dt), 0f);
             }

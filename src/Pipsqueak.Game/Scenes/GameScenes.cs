@@ -18,6 +18,9 @@ public static class GameScenes
     public static void Register(World world)
     {
         world.Graphics.Layers.Set(GameLayers.Background, GameLayers.Default, PuzzleVocabulary.PuzzleLayer, GameLayers.Characters, GameLayers.Effects);
+        // Every scene keeps its own design area in view and draws its scenery past it, so the view
+        // takes the whole window at any shape: no bars.
+        world.Graphics.FillWindow = true;
         world.Scenes.Register(Loading, "Loading", LoadingScene.Build);
         world.Scenes.Register(Menu, "Menu", MenuScene.Build);
         world.Scenes.Register(Game, "Game", GameScene.Build);

@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Scenes;
 
@@ -7,13 +8,23 @@ public static class SceneCamera
 {
     public const float HalfHeight = 5f;
 
-    public static Camera Build(World world, Color sky)
+    /// <summary>The design area of the menus and the loading screen: 16 x 10, whole on any window.</summary>
+    public const float DesignWidth = 16f;
+
+    /// <param name="keepDesignArea">False where the scene fits its view itself (the game scene).</param>
+    public static Camera Build(World world, Color sky, bool keepDesignArea = true)
     {
         var view = world.CreateObject("Main Camera");
         view.Tag = "MainCamera";
         var camera = view.AddComponent<Camera>();
         camera.OrthographicSize = HalfHeight;
         camera.BackgroundColor = sky;
+        if (keepDesignArea)
+        {
+            var area = view.AddComponent<DesignArea>();
+            area.width = DesignWidth;
+            area.height = 2 * HalfHeight;
+        }
         return camera;
     }
 }

@@ -65,23 +65,65 @@ public sealed class MatchWidthTests
     }
 
     [Fact]
-    public void The_tablet_view_follows_a_resized_window_but_recognition_does_not()
+    public void A_window_that_changes_shape_is_recognised_again_and_the_tablet_layout_undone_and_redone_once()
     {
         using var host = new HeadlessHost(screenWidth: 2048, screenHeight: 1536);
         host.World.Graphics.SetScreen(2048, 1536, 264f);
         MatchWidth fit = null!;
+        SceneObject phoneBackground = null!, tabletBackground = null!, title = null!;
         host.Build(world =>
         {
             var view = world.CreateObject("Main Camera");
-            view.AddComponent<Camera>();
+            view.AddComponent<Camera>().OrthographicSize = 5f;
+            phoneBackground = world.CreateObject("Background");
+            tabletBackground = world.CreateObject("Background Tablet");
+            tabletBackground.SetActive(false);
+            title = world.CreateObject("Title");
+            title.LocalPosition = new Vector3(2f, 3f, 0f);
             fit = view.AddComponent<MatchWidth>();
+            fit.backgroundMain = phoneBackground;
+            fit.backgroundTablet = tabletBackground;
+            fit.objectsToDown.Add(title);
         });
         host.Step();
-
-        // Now 16:9: a fresh recognition would say phone, but it stays a tablet for this scene.
-        host.World.Graphics.SetScreen(1920, 1080, 264f);
-        host.Step();
         Assert.True(fit.isTablet);
-        Assert.Equal(18f / 1920f * 0.5f * 1080f, host.World.Graphics.MainCamera!.OrthographicSize, 0.0001f);
+        var camera = host.World.Graphics.MainCamera!;
+
+        // (width, height, tablet, orthographic size): to 16:9, back to 4:3, and a resize that keeps the shape.
+        (int W, int H, bool Tablet, float Size)[] steps = [(1920, 1080, false, 5f), (2048, 1536, true, 6.75f), (4096, 3072, true, 6.75f)];
+        foreach (var (w, h, tablet, size) in steps)
+        {
+            host.World.Graphics.SetScreen(w, h, 264f);
+            host.Step();
+            Assert.Equal(tablet, fit.isTablet);
+            Assert.Equal(tablet ? 18f : 10f, fit.sceneWidth);
+            Assert.Equal(!tablet, phoneBackground.ActiveSelf);
+            Assert.Equal(tablet, tabletBackground.ActiveSelf);
+            Assert.Equal(tablet ? 2.46f : 3f, title.Position.Y, 0.0001f);
+            Assert.Equal(size, camera.OrthographicSize, 0.0001f);
+        }
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 15.5556f)] // portrait 9:16: as wide as the minimum, far taller than the scene
+    [InlineData(800, 1280, 14.4f)]  // portrait 10:16 is tablet-shaped: 18 wide
+    [InlineData(1280, 1024, 7.2f)] // 5:4, a tablet: 18 wide
+    [InlineData(1280, 720, 5f)]    // 16:9: the scene's own size is wider than the minimum already
+    [InlineData(2560, 720, 5f)]    // 32:9: only wider
+    public void The_view_is_never_narrower_than_the_minimum_width(int width, int height, float size)
+    {
+        using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        host.World.Graphics.FillWindow = true;
+        host.World.Graphics.SetScreen(width, height, 96f);
+        host.Build(world =>
+        {
+            var view = world.CreateObject("Main Camera");
+            view.AddComponent<Camera>().OrthographicSize = 5f;
+            view.AddComponent<MatchWidth>().minimumWidth = 17.5f;
+        });
+        host.Step();
+        var camera = host.World.Graphics.MainCamera!;
+        Assert.Equal(size, camera.OrthographicSize, 0.001f);
+        Assert.True(camera.ViewWidth >= 17.5f - 0.001f && camera.ViewHeight >= 10f - 0.001f);
     }
 }

@@ -22,4 +22,13 @@ public static class GameLayout
     public const float JigsawTrayWidth = 2.1f;
 
     public static Vector3 Slot(int i) => new(TrayX, SlotHeights[i], 0f);
+
+    // On a window taller than wide the view is 12 units wide (and at least 16 high): the board at
+    // the top middle, the tray as two rows of two under it, the kid beside the tray at the left.
+    public const float TallWidth = 12f;
+    public static readonly Vector3 TallBoardCentre = new(0f, 1.9f, 0f);
+    public static readonly Vector3 TallKidFeet = new(-4.75f, -5.8f, 0f);
+    public static readonly Vector3 TallPieceButton = new(3.6f, 6.1f, 0f);
+
+    public static Vector3 TallSlot(int i) => new(i % 2 == 0 ? -1.9f : 1.9f, i < 2 ? -2.6f : -4.8f, 0f);
 }

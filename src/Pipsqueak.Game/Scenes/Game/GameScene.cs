@@ -17,9 +17,9 @@ public static class GameScene
 {
     public static void Build(World world)
     {
+        // The scenery reaches far past the view above and below, so no window shape needs it lowered.
         var fitting = GameCamera.Build(world);
         var (mover, _) = GameScenery.Build(world);
-        fitting.objectsToDown.Add(mover.SceneObject);
         var database = Catalogue.Build(world);
         PhotoCategory.AddPicturesTo(world, database);
 
@@ -66,6 +66,7 @@ public static class GameScene
             board.miniGames = [.. miniGames];
         }
         jigsaw.pieceButton = pieceButton;
+        TallLayout(fitting, jigsaw, animals, spawn, tray, kid.SceneObject, pieceButton, input, hand, miniGames);
 
         var entry = world.CreateObject("StartHandler").AddComponent<StartHandler>();
         entry.jigsawPuzzle = jigsaw.SceneObject;
@@ -76,5 +77,32 @@ public static class GameScene
         entry.animalSpawnPoint = spawn;
         entry.database = database;
         entry.mover = mover;
+    }
+
+    // What moves when the window turns taller than wide, and where to.
+    private static void TallLayout(MatchWidth fitting, PieceHandler jigsaw, PieceHandler animals, SceneObject spawn, SceneObject tray,
+        SceneObject kid, SceneObject pieceButton, PlayerController input, TutorialHand hand, IEnumerable<SceneObject> miniGames)
+    {
+        var layout = fitting.SceneObject.AddComponent<PortraitLayout>();
+        layout.fitting = fitting;
+        layout.wideWidth = GameCamera.MinimumWidth;
+        layout.tallWidth = GameLayout.TallWidth;
+        layout.boardWide = GameLayout.BoardCentre;
+        layout.boardTall = GameLayout.TallBoardCentre;
+        layout.boardParts = [jigsaw.SceneObject, animals.SceneObject, spawn, jigsaw.transparentPanel!, jigsaw.transparentPanelClone!,
+            jigsaw.imagePattern!.SceneObject, jigsaw.imagePatternClone!.SceneObject];
+        for (var i = 0; i < tray.ChildCount; i++)
+        {
+            layout.slots.Add(new PortraitLayout.Place(tray.GetChild(i), GameLayout.Slot(i), GameLayout.TallSlot(i)));
+        }
+        layout.others.Add(new PortraitLayout.Place(kid, GameLayout.KidFeet, GameLayout.TallKidFeet));
+        if (pieceButton.FindChild("Button_PieceCount") is { } button)
+        {
+            layout.others.Add(new PortraitLayout.Place(button, GameLayout.PieceButton, GameLayout.TallPieceButton));
+        }
+        layout.boards = [jigsaw, animals];
+        layout.input = input;
+        layout.hand = hand;
+        layout.miniGames = [.. miniGames];
     }
 }

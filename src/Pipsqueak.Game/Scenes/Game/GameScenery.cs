@@ -16,22 +16,17 @@ public static class GameScenery
     public const float LayerWidth = 36f;
     public const float LayerHeight = 11.25f;
 
-    // The layers' feet rest on the bottom edge of a 16:9 view; on taller views the camera's sky
-    // colour and the ground strip fill the rest.
+    // The layers' feet rest on the bottom edge of a 16:9 view; on taller views the sky and the
+    // meadow past the pictures' edges fill the rest.
     public const float LayerCentreY = -5f + LayerHeight / 2;
 
     /// <summary>The mover's object with its layers; the near layer's first copy is the travel's measure.</summary>
     public static (BackgroundMover Mover, SceneObject Measure) Build(World world)
     {
-        var ground = world.CreateObject("Ground");
-        ground.LocalPosition = new Vector3(0f, -6.5f, 0f);
-        var strip = ground.AddComponent<SpriteRenderer>();
-        strip.Sprite = new Sprite("ground", new SpriteSource.SvgMarkup("ground", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\" height=\"10\" fill=\"#8fd175\"/></svg>"), 40f, 4f);
-        strip.SortingLayer = GameLayers.Background;
-        strip.SortingOrder = -10;
-
         // The layers scroll at their own pace (near faster than far); the mini-games' builder lays them.
         var mover = TravelBackground.Build(world, null, LayerWidth, LayerHeight, LayerCentreY);
+        var layers = mover.SceneObject.Children;
+        SceneryEdges.Add(layers[0], layers[^1], LayerWidth, LayerHeight);
         return (mover, mover.background!);
     }
 }

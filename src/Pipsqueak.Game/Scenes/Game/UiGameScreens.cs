@@ -35,7 +35,10 @@ public static class GameUi
 
         // The board shows this group while a jigsaw plays; its button says nothing itself, so the press sounds here.
         var pieceGroup = UiKit.Screen(root, "Piece Count Button", shown: false);
-        UiKit.Button(pieceGroup, "Button_PieceCount", "UI/btn_puzzle_amount.svg", 1.4f, GameLayout.PieceButton.XY(), buttons.PuzzlePieceAmount, sounds);
+        var pieceCount = UiKit.Button(pieceGroup, "Button_PieceCount", "UI/btn_puzzle_amount.svg", 1.4f, GameLayout.PieceButton.XY(), buttons.PuzzlePieceAmount, sounds);
+        // Beside the board's corner, moved down only where a wide window's view is too low for it.
+        UiKit.Anchor(pieceCount.SceneObject, 0, 1, new Vector2(0f, 0.85f));
+        pieceCount.GetComponent<EdgeAnchor>()!.onlyInside = true;
         ui._puzzleAmountButtonUI = pieceGroup;
 
         ui._FinalUI = UiFinalScreen.Build(kit, root);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.Menus;
 
 namespace Pipsqueak.Game.Scenes.Loading;
 
@@ -13,7 +14,7 @@ public static class LoadingScene
 {
     public static readonly Color Sky = new(0.86f, 0.94f, 1f);
 
-    // Wide enough to cover any window shape the view allows, tall enough for the tablet view.
+    // Scaled up to cover the whole view at any window shape, tall portrait included.
     private const string Backdrop =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 400 240\" width=\"400\" height=\"240\">" +
         "<defs><linearGradient id=\"sky\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\">" +
@@ -35,6 +36,7 @@ public static class LoadingScene
         var sky = backdrop.AddComponent<SpriteRenderer>();
         sky.Sprite = new Sprite("loading-backdrop", new SpriteSource.SvgMarkup("loading-backdrop", Backdrop), 40f, 24f);
         sky.SortingLayer = GameLayers.Background;
+        backdrop.AddComponent<FillView>();
 
         var picture = world.CreateObject("Loading Picture");
         picture.LocalPosition = new Vector3(0f, -0.2f, 0f);
