@@ -538,7 +538,7 @@ def thunder():
     n = synth.noise(s, 360)
     low = synth.lowpass1(synth.lowpass1(n, 200), 200)
     mid = synth.lowpass1(synth.bandpass(n, 450, q=1.0), 700)
-    out = [a * 8.0 + 0.5 * b for a, b in zip(low, mid)]
+    out = [a * 8.0 + 3.0 * b for a, b in zip(low, mid)]
     rolls = lambda t: (0.3 + math.exp(-((t - 0.45) / 0.2) ** 2) + 0.8 * math.exp(-((t - 1.0) / 0.25) ** 2))
     out = synth.apply_env(out, lambda t: rolls(t) * path([(0, 0.0), (0.25, 1.0), (1.3, 0.8), (s, 0.0)])(t))
     return finish(out, rms_db=-20.0, fade_out=0.1)
