@@ -6,6 +6,7 @@ here=$(cd "$(dirname "$0")" && pwd)
 "$here/make_voices.sh"
 python3 "$here/make_sounds.py"
 python3 "$here/make_music.py"
+python3 "$here/make_alive_sounds.py"
 python3 "$here/make_manifest.py"
 "$here/measure_sounds.sh"
 for character in Bram Pella Oriel Mom; do "$here/measure_languages.sh" "$character"; done

@@ -2,6 +2,9 @@
 """Writes Assets/Sounds/manifest.json: every sound file with its kind, its language, character and
 text for voice lines, and its length in seconds, read from the Ogg stream itself.
 
+Kinds: "voice" (Voices/), "level" (Level/), "music" (Music/) and "alive" (Alive/<word>.ogg, the call
+a finished picture or animal makes, named by its word).
+
 English voice lines live in Voices/<Character>/, every other language in Voices/<lang>/<Character>/.
 
 Needs: python3 (standard library) only. Run it after the make_* scripts.
@@ -71,7 +74,7 @@ def entry(rel, texts):
         return {"file": rel, "kind": "voice", "language": lang, "character": parts[-2], "line": kind,
                 "number": int(number), "text": text, "seconds": seconds}
     name = os.path.splitext(parts[-1])[0]
-    kind = {"Level": "level", "Music": "music"}[parts[0]]
+    kind = {"Level": "level", "Music": "music", "Alive": "alive"}[parts[0]]
     item = {"file": rel, "kind": kind, "name": name, "seconds": seconds}
     if kind == "music" or rel in LOOPS:
         item["loops"] = True
@@ -85,7 +88,7 @@ def main():
         for name in names:
             if name.endswith(".ogg"):
                 files.append(os.path.relpath(os.path.join(root, name), SOUNDS).replace(os.sep, "/"))
-    order = {"Voices": 0, "Level": 1, "Music": 2}
+    order = {"Voices": 0, "Level": 1, "Music": 2, "Alive": 3}
     files.sort(key=lambda r: (order[r.split("/")[0]], r))
     missing = sorted(set(texts) - set(files))
     if missing:

@@ -1,4 +1,4 @@
-"""Small sound-making kit shared by make_sounds.py and make_music.py.
+"""Small sound-making kit shared by make_sounds.py, make_music.py and make_alive_sounds.py.
 
 Plain Python (standard library only): signals are lists of floats in -1..1 at RATE samples per
 second. Everything random is seeded so that a re-run writes the same files.
@@ -284,3 +284,61 @@ def encode(channels, ogg_path, quality=3):
         write_wav(wav, channels)
         subprocess.run(["oggenc", "-Q", "-q", str(quality), "--serial", str(serial),
                         "-o", ogg_path, wav], check=True)
+
+
+def _blep(t, dt):
+    """PolyBLEP correction: rounds off a waveform's jump so it does not alias into a whine."""
+    if t < dt:
+        t /= dt
+        return t + t - t * t - 1.0
+    if t > 1.0 - dt:
+        t = (t - 1.0) / dt
+        return t * t + t + t + 1.0
+    return 0.0
+
+
+def oscillator(seconds, freq, shape="saw", width=0.5):
+    """Band-limited sawtooth ("saw") or pulse ("pulse", duty `width`): the buzz of a throat, a
+    reed or an engine, for formants to shape. freq is a number or a function of time."""
+    n = int(round(seconds * RATE))
+    out = [0.0] * n
+    ph = 0.0
+    fixed = not callable(freq)
+    dt = freq / RATE if fixed else 0.0
+    for i in range(n):
+        if not fixed:
+            dt = freq(i / RATE) / RATE
+        if shape == "saw":
+            v = 2.0 * ph - 1.0 - _blep(ph, dt)
+        else:
+            v = (1.0 if ph < width else -1.0) + _blep(ph, dt) - _blep((ph - width) % 1.0, dt)
+        out[i] = v
+        ph += dt
+        if ph >= 1.0:
+            ph -= 1.0
+    return out
+
+
+def formants(signal, bands):
+    """Parallel band-passes, as a mouth shapes a buzz into a vowel. bands are (centre, q, gain),
+    the centre a number or a function of time; each band is scaled to unit gain at its centre."""
+    out = [0.0] * len(signal)
+    for centre, q, gain in bands:
+        g = gain / q
+        for i, v in enumerate(bandpass(signal, centre, q)):
+            out[i] += g * v
+    return out
+
+
+def rms(signal):
+    return math.sqrt(sum(v * v for v in signal) / len(signal)) if signal else 0.0
+
+
+def level(signal, rms_db, peak_db):
+    """Scales to an average loudness of rms_db dBFS, unless that would put the loudest sample
+    above peak_db, so a set of sounds comes out evenly loud without any of them peaking hard."""
+    r, p = rms(signal), peak(signal)
+    if p == 0.0:
+        return signal
+    g = min(10.0 ** (rms_db / 20.0) / r, 10.0 ** (peak_db / 20.0) / p)
+    return [v * g for v in signal]

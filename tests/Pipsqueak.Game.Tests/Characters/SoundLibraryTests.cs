@@ -22,6 +22,34 @@ public class SoundLibraryTests
         Assert.Equal("Sounds/Level/click.ogg", library.Clip("Level/click.ogg")!.AssetPath);
     }
 
+    [Fact]
+    public void Every_shipped_sound_file_is_listed_and_each_alive_sound_by_its_word()
+    {
+        var sounds = Path.Combine(Assets, "Sounds");
+        var library = SoundLibrary.Load(Assets, new Log());
+        var onDisk = Directory.GetFiles(sounds, "*.ogg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(sounds, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .ToList();
+
+        Assert.All(onDisk, f => Assert.True(library.Clips.ContainsKey(f), $"{f} is not in the manifest (run tools/make_manifest.py)"));
+
+        // A finished picture or animal names its call by word and plays it as it settles, so each
+        // needs its word, its kind and a length that fits the moment.
+        using var manifest = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Assets, SoundLibrary.ManifestPath)));
+        var alive = manifest.RootElement.GetProperty("files").EnumerateArray()
+            .Where(e => e.GetProperty("file").GetString()!.StartsWith("Alive/", StringComparison.Ordinal))
+            .ToList();
+        Assert.Equal(onDisk.Count(f => f.StartsWith("Alive/", StringComparison.Ordinal)), alive.Count);
+        Assert.Contains(alive, e => e.GetProperty("name").GetString() == "moo");
+        Assert.All(alive, e =>
+        {
+            var file = e.GetProperty("file").GetString()!;
+            Assert.Equal("alive", e.GetProperty("kind").GetString());
+            Assert.Equal(Path.GetFileNameWithoutExtension(file), e.GetProperty("name").GetString());
+            Assert.InRange(e.GetProperty("seconds").GetDouble(), 0.4, 2.0);
+        });
+    }
+
     [Theory]
     [InlineData("Bram")]
     [InlineData("Pella")]
