@@ -49,8 +49,8 @@ public sealed class ContactSheetTests
             };
             for (var option = 0; option < 6; option++)
             {
-                // Four shelves: assembled, places, pieces apart.
-                expected[$"boards-{option}.png"] = 4 * 3;
+                // Every shelf: assembled, places, pieces apart.
+                expected[$"boards-{option}.png"] = Pipsqueak.Game.Content.CatalogueFiles.JigsawCategoryNames.Count * 3;
             }
 
             var index = JsonSerializer.Deserialize<List<SheetEntry>>(File.ReadAllText(Path.Combine(folder, "sheets.json")))!;

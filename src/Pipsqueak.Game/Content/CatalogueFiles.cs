@@ -16,7 +16,7 @@ public sealed record AnimalCategoryFiles(string Name, IReadOnlyList<AnimalFiles>
 public sealed record CatalogueFiles(IReadOnlyList<JigsawCategoryFiles> Jigsaw, IReadOnlyList<AnimalCategoryFiles> Animals)
 {
     /// <summary>The fixed order of the shelves; a category's index is its place here.</summary>
-    public static readonly IReadOnlyList<string> JigsawCategoryNames = ["Farm", "Sea", "Vehicles", "Space"];
+    public static readonly IReadOnlyList<string> JigsawCategoryNames = ["Farm", "Sea", "Vehicles", "Space", "Dinosaurs", "Garden", "Food", "Weather"];
 
     public static readonly IReadOnlyList<string> AnimalCategoryNames = ["Farm", "Wild", "Sea", "Birds"];
 

@@ -1,3 +1,4 @@
+using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Scenes;
 
@@ -19,7 +20,7 @@ public sealed class MenuFlowTests
         Assert.True(ui._mainMenuUI!.ActiveSelf);
         Assert.All(new[] { ui._categoryBooksUI, ui._categoryPuzzleUI, ui._picturesChooseUI, ui._animalChooseUI, ui._puzzlePiecesPopUpUI, ui._settingsPopUpUI, ui._sureWantToLeaveUI },
             screen => Assert.False(screen!.ActiveSelf));
-        Assert.Equal(2, ui._bookSides.Count);
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames.Count, ui._bookSides.Sum(side => side.ChildCount));
     }
 
     [Fact]
@@ -101,18 +102,24 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void The_shelf_arrows_turn_to_the_second_side_and_stop_at_both_ends()
+    public void The_shelf_arrows_turn_through_the_sides_and_stop_at_both_ends()
     {
         using var menu = new MenuHost().StartApp();
         menu.Tap($"{Main}/Button_Jigsaw");
         var sides = menu.Ui._bookSides;
+        var last = sides.Count - 1;
         menu.Tap("Menu UI/Jigsaw Shelf/Button_PageLeft");
-        Assert.Equal([true, false], sides.Select(s => s.ActiveSelf));
+        Assert.Equal(sides.Select((_, i) => i == 0), sides.Select(s => s.ActiveSelf));
         menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
-        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
-        Assert.Equal([false, true], sides.Select(s => s.ActiveSelf));
-        Assert.Equal(1, menu.Ui.cureentBookSide);
-        Assert.Equal(4, menu.Played(MenuHost.ButtonSound));
+        Assert.Equal(sides.Select((_, i) => i == 1), sides.Select(s => s.ActiveSelf));
+        // One tap more than it takes to reach the last side.
+        for (var i = 1; i <= last; i++)
+        {
+            menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        }
+        Assert.Equal(sides.Select((_, i) => i == last), sides.Select(s => s.ActiveSelf));
+        Assert.Equal(last, menu.Ui.cureentBookSide);
+        Assert.Equal(3 + last, menu.Played(MenuHost.ButtonSound));
     }
 
     [Fact]

@@ -38,11 +38,14 @@ public sealed class WholePathTests
         using var menu = new MenuHost(realGameScene: true).StartApp();
         menu.Tap("Menu UI/Main Menu/Button_Jigsaw");
         menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
-        menu.Tap("Menu UI/Jigsaw Shelf/Side 1/Category 2");
+        // The first book of the second side.
+        var book = menu.Ui._bookSides[1].GetChild(0).Name;
+        var category = int.Parse(book["Category ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        menu.Tap($"Menu UI/Jigsaw Shelf/Side 1/{book}");
         menu.Tap("Menu UI/Jigsaw Book/Panel/Button_PageRight");
         menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 0");
         menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount");
-        Assert.Equal((0, 4, 2), (menu.Manager.puzzlePiecesOption, menu.Manager.imageOption, menu.Manager.categoryOption));
+        Assert.Equal((0, 4, category), (menu.Manager.puzzlePiecesOption, menu.Manager.imageOption, menu.Manager.categoryOption));
         PlayAndPressNext(menu);
         Assert.Empty(menu.Host.Errors);
     }

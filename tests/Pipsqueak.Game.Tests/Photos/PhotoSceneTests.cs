@@ -14,7 +14,9 @@ namespace Pipsqueak.Game.Tests.Photos;
 public sealed class PhotoSceneTests
 {
     private const string Main = "Menu UI/Main Menu";
-    private const string PhotoBook = "Menu UI/Jigsaw Shelf/Side 1/Category 4";
+    /// <summary>The photos come after every jigsaw book, so their book sits on the shelf's last side.</summary>
+    private static readonly int PhotoIndex = CatalogueFiles.JigsawCategoryNames.Count;
+    private static readonly string PhotoBookName = $"Category {PhotoIndex}";
 
     private static readonly TimeSpan LoadTime = TimeSpan.FromSeconds(20);
 
@@ -30,15 +32,15 @@ public sealed class PhotoSceneTests
         var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories;
         Assert.Equal(CatalogueFiles.JigsawCategoryNames.Append(PhotoCategory.CategoryName), shelf.Select(c => c.categoryName));
         menu.Tap($"{Main}/Button_Jigsaw");
-        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
-        var cover = menu.Find($"{PhotoBook}/Icon/Cover").GetComponent<SpriteRenderer>()!.Sprite!;
+        var photoBook = $"{TurnToTheLastSide(menu)}/{PhotoBookName}";
+        var cover = menu.Find($"{photoBook}/Icon/Cover").GetComponent<SpriteRenderer>()!.Sprite!;
         Assert.IsType<SpriteSource.Pixels>(cover.Source);
-        Assert.NotNull(menu.Find($"{PhotoBook}/Icon/Cover/Badge"));
-        menu.Tap(PhotoBook);
+        Assert.NotNull(menu.Find($"{photoBook}/Icon/Cover/Badge"));
+        menu.Tap(photoBook);
 
         // The book shows the small copies, four to a page.
         var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
-        Assert.Equal((4, 1), (book.currentCategoryID, book.pages));
+        Assert.Equal((PhotoIndex, 1), (book.currentCategoryID, book.pages));
         var shown = book.frameImages.Select(f => (SpriteSource.Pixels)f.Sprite!.Source).ToList();
         Assert.All(shown, p => Assert.Equal((PhotoAlbum.ThumbnailWidth, PhotoAlbum.ThumbnailHeight), (p.Width, p.Height)));
         menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 2");
@@ -65,10 +67,10 @@ public sealed class PhotoSceneTests
         PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder).WaitForLoad(LoadTime);
         menu.StartApp();
         menu.Tap($"{Main}/Button_Jigsaw");
-        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
-        menu.Tap(PhotoBook);
+        var lastSide = TurnToTheLastSide(menu);
+        menu.Tap($"{lastSide}/{PhotoBookName}");
         var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
-        var thumbnails = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories[4].imagesInCategory;
+        var thumbnails = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories[PhotoIndex].imagesInCategory;
         const string Panel = "Menu UI/Jigsaw Book/Panel";
 
         // Page by page: the photos each frame shows (-1 for a hidden frame) and which arrows are there.
@@ -86,7 +88,7 @@ public sealed class PhotoSceneTests
         Assert.Equal([("0 1 2 3", false, true), ("4 5 6 7", true, true), ("8 -1 -1 -1", true, false)], pages);
 
         menu.Tap($"{Panel}/Frame 0");
-        Assert.Equal((8, 4), (menu.Ui.pictureOption, menu.Ui.categoryOption));
+        Assert.Equal((8, PhotoIndex), (menu.Ui.pictureOption, menu.Ui.categoryOption));
         menu.Tap("Menu UI/Piece Count/Panel/Button_Close");
         menu.Tap($"{Panel}/Button_PageLeft");
         Assert.Equal(("4 5 6 7", true, true), Page());
@@ -95,11 +97,11 @@ public sealed class PhotoSceneTests
         menu.Tap($"{Panel}/Button_PageRight");
         menu.Tap($"{Panel}/Button_Close");
         menu.Host.Step();
-        menu.Tap("Menu UI/Jigsaw Shelf/Side 1/Category 3");
+        menu.Tap($"{lastSide}/Category {PhotoIndex - 1}");
         var (_, left, right) = Page();
         Assert.All(book.frameImages, f => Assert.True(f.SceneObject.ActiveInHierarchy));
         Assert.Equal((false, true), (left, right));
-        Assert.Equal(3, book.currentCategoryID);
+        Assert.Equal(PhotoIndex - 1, book.currentCategoryID);
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -110,7 +112,7 @@ public sealed class PhotoSceneTests
         photos.AddPhotos("a.jpg", "b.jpg", "c.jpg", "d.jpg", "e.jpg");
         using var game = new GameSceneHost(prepare: world => PhotoCategory.Install(world, photos.Folder, photos.Decoder).WaitForLoad(LoadTime));
 
-        game.StartJigsaw(1, picture: 4, category: 4);
+        game.StartJigsaw(1, picture: 4, category: PhotoIndex);
 
         Assert.Equal(photos.Load().Photos[4].Key, game.Board.spriteOfPuzzle!.Name);
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
@@ -127,9 +129,10 @@ public sealed class PhotoSceneTests
         var category = PhotoCategory.Install(menu.World, photos.Folder, new HeldDecoder(photos.Decoder, gate));
         menu.StartApp();
         menu.Tap($"{Main}/Button_Jigsaw");
-        menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
-        Assert.Equal(1, menu.Ui.cureentBookSide);
-        Assert.Equal(["Category 2", "Category 3"], menu.Ui._bookSides[1].Children.Select(c => c.Name));
+        var lastSide = TurnToTheLastSide(menu);
+        var last = menu.Ui._bookSides.Count - 1;
+        Assert.Equal(last, menu.Ui.cureentBookSide);
+        Assert.DoesNotContain(menu.Ui._bookSides[last].Children, c => c.Name == PhotoBookName);
 
         gate.Set();
         Assert.True(menu.Host.StepUntilLoaded(() => !category.IsLoading));
@@ -137,12 +140,11 @@ public sealed class PhotoSceneTests
 
         var ui = menu.Ui;
         Assert.True(ui._categoryBooksUI!.ActiveSelf);
-        Assert.Equal(1, ui.cureentBookSide);
-        Assert.True(ui._bookSides[1].ActiveSelf);
-        Assert.False(ui._bookSides[0].ActiveSelf);
-        Assert.Equal(["Category 3", "Category 4"], ui._bookSides[1].Children.Select(c => c.Name));
-        menu.Tap(PhotoBook);
-        Assert.Equal(4, ui._picturesChooseUI!.GetComponent<BookScrollController>()!.currentCategoryID);
+        Assert.Equal(last, ui.cureentBookSide);
+        Assert.Equal(ui._bookSides.Select((_, i) => i == last), ui._bookSides.Select(s => s.ActiveSelf));
+        Assert.Equal(PhotoBookName, ui._bookSides[last].Children.Last().Name);
+        menu.Tap($"{lastSide}/{PhotoBookName}");
+        Assert.Equal(PhotoIndex, ui._picturesChooseUI!.GetComponent<BookScrollController>()!.currentCategoryID);
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -196,7 +198,7 @@ public sealed class PhotoSceneTests
         menu.World.SetFocus(true);
         Assert.True(menu.Host.StepUntilLoaded(() => category.IsShown), "the photos never arrived");
         menu.Host.Step(2);
-        Assert.Equal(5, menu.Ui._bookSides.Sum(side => side.ChildCount));
+        Assert.Equal(PhotoIndex + 1, menu.Ui._bookSides.Sum(side => side.ChildCount));
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -243,4 +245,15 @@ public sealed class PhotoSceneTests
     }
 
     private static string Text(MenuHost menu, string path) => menu.Find(path).GetComponent<TextLabel>()!.Text;
+
+    /// <summary>Turns the jigsaw shelf to its last side and gives that side's path.</summary>
+    private static string TurnToTheLastSide(MenuHost menu)
+    {
+        var last = menu.Ui._bookSides.Count - 1;
+        for (var i = 0; i < last; i++)
+        {
+            menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
+        }
+        return $"Menu UI/Jigsaw Shelf/Side {last}";
+    }
 }

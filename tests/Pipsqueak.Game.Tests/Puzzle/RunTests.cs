@@ -60,7 +60,9 @@ public sealed class RunTests
 
         Assert.Equal(drawn, game.Travel());
         Assert.Equal(drawn, game.Board.imagePattern!.Sprite!.Name);
-        Assert.Equal(7, game.Board.puzzleImages.Count);
+        // Only the picture being played has left the list.
+        var shelf = game.Entry.database!.JigsawPuzzleData.categories[0].imagesInCategory;
+        Assert.Equal(shelf.Count - 1, game.Board.puzzleImages.Count);
     }
 
     [Fact]
