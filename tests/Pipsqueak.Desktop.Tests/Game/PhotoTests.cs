@@ -1,5 +1,6 @@
 using Pipsqueak.Desktop.Tests.Harness;
 using Pipsqueak.Desktop.Tests.Whole;
+using Pipsqueak.Game.Content;
 using SkiaSharp;
 using Xunit.Abstractions;
 
@@ -11,6 +12,9 @@ namespace Pipsqueak.Desktop.Tests.Game;
 /// </summary>
 public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
 {
+    /// <summary>The photos' book comes after every book that ships with the game.</summary>
+    private static readonly string PhotoBook = $"/Category {CatalogueFiles.JigsawCategoryNames.Count}";
+
     private const string Menu = "Menu UI";
     private readonly string _photos = Directory.CreateTempSubdirectory("pipsqueak-photos-").FullName;
 
@@ -23,7 +27,7 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         var child = window.Child;
         child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
         // The photos' book is the last on the shelf, past the pictures that ship with the game.
-        const string book = "/Category 4";
+        var book = PhotoBook;
         Waiting.Until(() =>
         {
             if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;
@@ -49,7 +53,7 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         using var window = new WindowGame(output, "photos-pages", "--photos", _photos);
         var child = window.Child;
         child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
-        const string book = "/Category 4";
+        var book = PhotoBook;
         Waiting.Until(() =>
         {
             if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;

@@ -86,13 +86,15 @@ public sealed class WindowShapeTests
         game.World.Graphics.SetScreen(600, 800, 96f);
         game.Host.Step(2);
         Assert.Same(piece, input.objectToDrag);
-        var finger = new Vector3(0f, -1f, 0f);
+        // Well away from the piece's own outline, whichever piece the shuffle put in that slot.
+        var place = piece.Parent!.Position;
+        var finger = new Vector3(place.X > 0f ? place.X - 3.5f : place.X + 3.5f, place.Y, 0f);
         game.Host.TouchMoveWorld(finger);
         game.Host.Step();
         Assert.True(Vector2.Distance(piece.Position.XY(), (finger + new Vector3(PlayerController.HoldOffset, 0f)).XY()) < 0.01f, "the piece follows the finger");
 
         // Let go far from its outline: it goes back to the tray, to the slot it came from, now moved.
-        game.Host.TouchUpWorld(new Vector3(-5f, 5f, 0f));
+        game.Host.TouchUpWorld(finger);
         game.Host.StepSeconds(1f);
         Assert.False(input.hitObject);
         var centre = piece.GetComponent<BoxCollider>()!.Bounds.Center.XY();
