@@ -94,6 +94,11 @@ def tap(seconds, centre, q, decay, seed):
     return synth.apply_env(synth.bandpass(synth.noise(seconds, seed), centre, q), synth.perc_env(0.0005, decay))
 
 
+def ring_out(sound, seconds=0.05):
+    """Fades the last moments of a ringing note, so cutting it off at its length does not click."""
+    return synth.fade(sound, 0.0, seconds)
+
+
 def at(out, sound, seconds, gain=1.0):
     synth.mix_into(out, sound, int(seconds * RATE), gain)
 
@@ -601,10 +606,323 @@ def snap():
     return finish(out, fade_out=0.1)
 
 
+
+# --- more animals -----------------------------------------------------------------------------
+
+def ark():
+    # A seal's "ark ark ark": short, honking barks through a narrow, nasal "a".
+    out = synth.silence(0.95)
+    for k, (start, p0) in enumerate(((0.0, 360), (0.3, 380), (0.6, 340))):
+        s = 0.2
+        call = voice(s, glide(p0, p0 * 0.8, s), [(0, "o"), (0.03, "a"), (0.14, "a"), (s, "o")],
+                     path([(0, 0.0), (0.012, 1.0), (0.1, 0.85), (0.19, 0.0), (s, 0.0)]),
+                     shape="pulse", width=0.3, breath=0.15, seed=410 + k, mouth=2400,
+                     rough=lambda t: 1 + 0.3 * math.sin(TAU * 40 * t), q=(5.0, 8.0, 10.0))
+        at(out, call, start, 1.0 - 0.08 * k)
+    return finish(out)
+
+
+def caw():
+    # A cartoon crow's "caw, caw": a rough, woody "aa" that falls away, more funny than loud.
+    out = synth.silence(0.9)
+    for k, (start, p0) in enumerate(((0.0, 520), (0.42, 480))):
+        s = 0.34
+        call = voice(s, path([(0, p0), (0.06, p0 * 1.1), (s, p0 * 0.8)]),
+                     [(0, "o"), (0.04, "a"), (0.24, "a"), (s, "o")],
+                     path([(0, 0.0), (0.02, 1.0), (0.22, 0.8), (0.32, 0.0), (s, 0.0)]),
+                     rough=lambda t: 1 + 0.45 * math.sin(TAU * 70 * t), breath=0.3, seed=420 + k,
+                     mouth=2600, gains=(1.0, 0.8, 0.25))
+        at(out, call, start)
+    return finish(out, rms_db=-20.0)
+
+
+def growl():
+    # A teddy bear's "grrr-umm": a low, soft rumble of a voice that ends in a contented hum.
+    s = 1.2
+    out = voice(s, path([(0, 105), (0.25, 120), (0.7, 110), (1.1, 95)]),
+                [(0, "o"), (0.15, "a"), (0.55, "o"), (0.8, "m"), (s, "m")],
+                path([(0, 0.0), (0.12, 0.8), (0.3, 1.0), (0.7, 0.8), (1.15, 0.0), (s, 0.0)]),
+                rough=lambda t: 1 + 0.3 * math.sin(TAU * 18 * t) * (1.0 if t < 0.7 else max(0.0, 1 - (t - 0.7) / 0.15)),
+                breath=0.25, seed=430, scale=0.8, mouth=path([(0, 1300), (0.6, 1300), (0.85, 500), (s, 500)]))
+    return finish(out)
+
+
+def hum():
+    # A giraffe's low, sleepy "hmmmm", rising a little and settling, lips closed.
+    s = 1.3
+    pitch = wobble(path([(0, 150), (0.4, 175), (0.9, 165), (s, 145)]), 4.5, 0.012, 0.4)
+    out = voice(s, pitch, [(0, "m"), (s, "m")], swell(0.2, 0.35, s, 0.85), breath=0.04, seed=440,
+                mouth=path([(0, 500), (0.5, 750), (s, 450)]))
+    return finish(out)
+
+
+def ooh():
+    # A monkey's "ooh-ooh-aah-aah": four hoots climbing, the mouth opening from "oo" to "aa".
+    out = synth.silence(1.15)
+    calls = ((0.0, 380, "u"), (0.22, 430, "u"), (0.5, 500, "a"), (0.76, 560, "a"))
+    for k, (start, p0, v) in enumerate(calls):
+        s = 0.2 if v == "u" else 0.3
+        call = voice(s, glide(p0 * 0.85, p0 * 1.1, s * 0.6), [(0, "u"), (0.04, v), (s, v)],
+                     path([(0, 0.0), (0.03, 1.0), (s - 0.06, 0.8), (s, 0.0)]),
+                     breath=0.12, seed=450 + k, scale=1.1,
+                     mouth=1500 if v == "u" else 3000)
+        at(out, call, start)
+    return finish(out)
+
+
+def screech():
+    # An eagle's "kee-yah": a high call that climbs and falls away, rounded off so it never
+    # cuts the ear.
+    s = 0.85
+    pitch = wobble(path([(0, 900), (0.12, 1150), (0.45, 1050), (0.8, 760)]), 14.0, 0.03, 0.2)
+    out = voice(s, pitch, [(0, "i"), (0.12, "i"), (0.35, "e"), (0.7, "a"), (s, "a")],
+                path([(0, 0.0), (0.04, 0.9), (0.15, 1.0), (0.6, 0.7), (0.82, 0.0), (s, 0.0)]),
+                breath=0.2, seed=460, scale=1.3, mouth=3200)
+    return finish(synth.reverb(out, wet=0.15, size=0.9), rms_db=-22.0, fade_out=0.1)
+
+
+def squeak():
+    # A penguin chick's "squeak squeak": two little glides up and back, like a squeezed toy.
+    out = synth.silence(0.6)
+    for k, start in enumerate((0.0, 0.27)):
+        s = 0.18
+        f = path([(0, 1100), (0.06, 1650), (0.13, 1500), (s, 1200)])
+        note = synth.tone(s, wobble(f, 30.0, 0.02), path([(0, 0.0), (0.015, 1.0), (0.13, 0.8), (s, 0.0)]),
+                          ((1, 1.0), (2, 0.25), (3, 0.1)))
+        at(out, note, start, 1.0 if k == 0 else 0.9)
+    return finish(synth.lowpass1(out, 5000), rms_db=-22.0)
+
+
+def flutter():
+    # A butterfly: quick, light flicks of air, in two little bursts, with no thump at all.
+    out = synth.silence(1.0)
+    k = 0
+    for burst, (start, count) in enumerate(((0.0, 7), (0.5, 6))):
+        for j in range(count):
+            s = 0.035
+            air = synth.bandpass(synth.noise(s, 470 + k), glide(1200, 2800, s), q=1.0)
+            air = synth.apply_env(air, path([(0, 0.0), (0.008, 1.0), (s, 0.0)]))
+            at(out, air, start + j * 0.055, (0.6 + 0.4 * math.sin(math.pi * (j + 0.5) / count)) * (1 - 0.15 * burst))
+            k += 1
+    return finish(synth.lowpass1(out, 5000), rms_db=-23.0)
+
+
+def chomp():
+    # A friendly shark's "chomp chomp": a hollow "om" as the mouth shuts and the teeth clack.
+    out = synth.silence(0.8)
+    for k, start in enumerate((0.0, 0.36)):
+        s = 0.22
+        jaw = voice(s, glide(260, 170, 0.15), [(0, "a"), (0.07, "o"), (0.13, "m"), (s, "m")],
+                    path([(0, 0.0), (0.015, 1.0), (0.1, 0.8), (0.2, 0.0), (s, 0.0)]),
+                    breath=0.15, seed=480 + k, mouth=path([(0, 2000), (0.08, 1200), (0.13, 500), (s, 400)]))
+        at(out, jaw, start)
+        clack = tap(0.04, 1800, 3.0, 0.005, 485 + k)
+        body = synth.tone(0.04, 900, synth.perc_env(0.001, 0.01), ((1, 1.0), (2.4, 0.3, 60.0)))
+        at(out, [a + 0.6 * b for a, b in zip(clack, body)], start + 0.09, 0.7)
+    return finish(out, fade_out=0.08)
+
+
+def munch():
+    # A caterpillar nibbling a leaf: three soft, leafy chews, no cracks.
+    out = synth.silence(0.85)
+    rng = random.Random(490)
+    for k, start in enumerate((0.0, 0.26, 0.52)):
+        s = 0.18
+        chew = synth.lowpass1(synth.bandpass(synth.noise(s, 491 + k), 900, q=1.2), 1800)
+        chew = synth.apply_env(chew, path([(0, 0.0), (0.02, 1.0), (0.08, 0.5), (s, 0.0)]))
+        at(out, chew, start, 1.0 - 0.1 * k)
+        for _ in range(6):
+            at(out, tap(0.01, rng.uniform(1500, 2500), 2.0, 0.002, rng.randrange(1 << 30)),
+               start + rng.uniform(0.0, 0.1), rng.uniform(0.1, 0.25))
+    return finish(out, rms_db=-21.0, fade_out=0.08)
+
+
+def slurp():
+    # A snail sipping a dewdrop: a wet suck rising in pitch, bubbling as it goes, and a smack.
+    s = 0.8
+    suck = synth.bandpass(synth.noise(s, 500), glide(350, 1800, 0.55, 1.4), q=4.0)
+    suck = synth.apply_env(suck, lambda t: 0.6 + 0.4 * math.sin(TAU * 28 * t))
+    suck = synth.apply_env(suck, path([(0, 0.0), (0.1, 0.8), (0.45, 1.0), (0.58, 0.0), (s, 0.0)]))
+    out = synth.lowpass1(synth.lowpass1(suck, 2500), 2500)
+    at(out, ring_out(synth.tone(0.08, glide(500, 1100, 0.03), synth.perc_env(0.001, 0.015)), 0.02), 0.62, 0.5)
+    return finish(out, rms_db=-21.0, fade_out=0.08)
+
+
+def squeeze():
+    # A juicy orange squeezed: a soft squish sinking in pitch, then a few drips.
+    out = synth.silence(1.0)
+    s = 0.45
+    squish = synth.bandpass(synth.noise(s, 510), glide(1400, 350, 0.4), q=3.0)
+    squish = synth.apply_env(squish, lambda t: 0.55 + 0.45 * math.sin(TAU * 22 * t))
+    squish = synth.apply_env(squish, path([(0, 0.0), (0.04, 1.0), (0.3, 0.8), (s, 0.0)]))
+    squish = synth.lowpass1(synth.lowpass1(squish, 2500), 2500)
+    at(out, squish, 0.0)
+    for k, (start, f0) in enumerate(((0.5, 900), (0.68, 1100), (0.82, 800))):
+        d = 0.05
+        at(out, ring_out(synth.tone(d, glide(f0, f0 * 2.0, d), synth.perc_env(0.002, 0.015)), 0.01), start, 0.5 - 0.08 * k)
+    return finish(out, rms_db=-21.0, fade_out=0.08)
+
+
+def stomp():
+    # A big, friendly dinosaur walking: "stomp, stomp", soft deep thumps with a little bounce.
+    out = synth.silence(1.1)
+    for k, start in enumerate((0.0, 0.5)):
+        s = 0.5
+        # Its overtones and a thud of earth carry the step on small speakers, which lose the deep end.
+        thump = synth.tone(s, glide(120, 55, 0.12), synth.perc_env(0.004, 0.1),
+                           ((1, 1.0), (2, 0.5, 12.0), (3, 0.25, 20.0)))
+        dust = synth.apply_env(synth.lowpass1(synth.bandpass(synth.noise(s, 520 + k), 260, q=1.5), 600),
+                               synth.perc_env(0.003, 0.05))
+        at(out, ring_out([a + 2.5 * b for a, b in zip(thump, dust)]), start, 1.0 if k == 0 else 0.9)
+    return finish(out, fade_out=0.1)
+
+
+def crack():
+    # A dinosaur egg hatching: a tiny "crick", another, then a bigger "crack" and the top lifting
+    # off with a pop.
+    out = synth.silence(1.0)
+    rng = random.Random(530)
+    for start, grains, gain in ((0.0, 4, 0.5), (0.25, 5, 0.65), (0.5, 12, 1.0)):
+        for _ in range(grains):
+            at(out, tap(0.015, rng.uniform(2000, 4000), 3.0, rng.uniform(0.001, 0.003), rng.randrange(1 << 30)),
+               start + rng.uniform(0.0, 0.04), gain * rng.uniform(0.5, 1.0))
+        shell = synth.tone(0.05, rng.uniform(1300, 1700), synth.perc_env(0.001, 0.008), ((1, 1.0), (2.6, 0.3, 60.0)))
+        at(out, shell, start, 0.5 * gain)
+    at(out, synth.tone(0.15, glide(350, 900, 0.03), synth.perc_env(0.001, 0.03)), 0.72, 0.7)
+    return finish(synth.lowpass1(out, 6000), fade_out=0.1)
+
+
+# --- more things ------------------------------------------------------------------------------
+
+def chime():
+    # Wind chimes: thin tubes of a pentatonic scale struck by the breeze, ringing into each other.
+    out = synth.silence(1.8)
+    rng = random.Random(540)
+    names = ("C6", "D6", "E6", "G6", "A6", "C7")
+    partials = ((1, 1.0), (2.76, 0.25, 6.0), (5.4, 0.08, 10.0))
+    t = 0.0
+    for k in range(8):
+        note = ring_out(bell_note(synth.midi_hz(synth.note_number(rng.choice(names))), 1.1, 0.3, partials), 0.2)
+        at(out, note, t, rng.uniform(0.35, 0.6))
+        t += rng.uniform(0.08, 0.16)
+    return finish(synth.reverb(out, wet=0.3, size=0.9), rms_db=-21.0, fade_out=0.3)
+
+
+def rustle():
+    # Leaves blowing past: a soft bed of air full of little papery crinkles, in two gusts.
+    s = 1.4
+    gusts = lambda t: 0.25 + math.exp(-((t - 0.35) / 0.18) ** 2) + 0.8 * math.exp(-((t - 0.9) / 0.2) ** 2)
+    bed = synth.lowpass1(synth.bandpass(synth.noise(s, 580), 1800, q=0.8), 4000)
+    out = [0.25 * v for v in bed]
+    rng = random.Random(581)
+    for _ in range(90):
+        when = rng.uniform(0.02, s - 0.1)
+        if rng.random() > gusts(when) / 1.1:
+            continue
+        grain = synth.bandpass(synth.noise(0.03, rng.randrange(1 << 30)), rng.uniform(1500, 3500), q=2.0)
+        at(out, synth.apply_env(grain, synth.perc_env(0.002, rng.uniform(0.004, 0.01))), when, rng.uniform(0.4, 1.0))
+    out = synth.apply_env(out, lambda t: gusts(t) * path([(0, 0.0), (0.1, 1.0), (1.2, 1.0), (s, 0.0)])(t))
+    return finish(synth.lowpass1(out, 5000), rms_db=-24.0, fade_out=0.1)
+
+
+def jingle():
+    # Sleigh bells shaken in a little rhythm: each shake a handful of tiny bells at once.
+    out = synth.silence(1.3)
+    rng = random.Random(550)
+    partials = ((1, 1.0), (1.52, 0.5, 12.0), (2.33, 0.3, 18.0))
+    for k, start in enumerate((0.0, 0.18, 0.36, 0.6, 0.78)):
+        for _ in range(7):
+            f = rng.uniform(2200, 3800)
+            at(out, bell_note(f, 0.3, 0.06, partials), start + rng.uniform(0.0, 0.03), rng.uniform(0.2, 0.4))
+    return finish(synth.reverb(synth.lowpass1(out, 7000), wet=0.15, size=0.7), rms_db=-23.0, fade_out=0.15)
+
+
+def hush():
+    # Bedtime: a soft "shhh" like a parent's, and two low, sleepy music-box notes.
+    out = synth.silence(1.9)
+    s = 0.75
+    shh = synth.lowpass1(synth.bandpass(synth.noise(s, 560), 2600, q=1.2), 4500)
+    at(out, synth.apply_env(shh, path([(0, 0.0), (0.2, 1.0), (0.45, 0.8), (s, 0.0)])), 0.0, 0.5)
+    for start, name in ((0.7, "E5"), (1.05, "C5")):
+        at(out, ring_out(bell_note(synth.midi_hz(synth.note_number(name)), 0.8, 0.3), 0.2), start, 0.6)
+    return finish(synth.reverb(out, wet=0.3, size=1.0), rms_db=-23.0, fade_out=0.3)
+
+
+def neenaw():
+    # A toy fire engine: "nee-naw, nee-naw", two soft rounded tones, never a wail.
+    out = synth.silence(1.3)
+    for k in range(4):
+        high = k % 2 == 0
+        s = 0.3
+        f = (740 if high else 554) * (1 + 0.004 * math.sin(TAU * 6 * k))
+        note = synth.tone(s, wobble(f, 6.0, 0.006), path([(0, 0.0), (0.03, 1.0), (0.25, 0.9), (s, 0.0)]),
+                          ((1, 1.0), (2, 0.18), (3, 0.12), (5, 0.03)))
+        at(out, note, k * 0.3, 1.0 if high else 0.95)
+    return finish(synth.lowpass1(out, 3000), rms_db=-21.0, fade_out=0.06)
+
+
+def rumble():
+    # A digger's engine: a low diesel chug that revs once and settles back to idle.
+    s = 1.4
+    pitch = path([(0, 48), (0.3, 50), (0.65, 80), (1.0, 60), (s, 50)])
+    out = synth.oscillator(s, pitch, "pulse", 0.3)
+    out = synth.apply_env(out, lambda t: 0.6 + 0.4 * math.sin(TAU * pitch(t) / 4 * t))
+    out = synth.formants(out, [(300, 2.5, 1.0), (800, 4.0, 0.4)])
+    out = synth.lowpass1(out, path([(0, 700), (0.65, 1400), (s, 800)]))
+    out = synth.apply_env(out, path([(0, 0.0), (0.15, 0.8), (0.65, 1.0), (1.1, 0.8), (1.38, 0.0), (s, 0.0)]))
+    return finish(out)
+
+
+def toot():
+    # A little boat's horn: "toot, toooot", two low, round notes a fifth apart blown together.
+    out = synth.silence(1.3)
+    for start, s in ((0.0, 0.3), (0.42, 0.7)):
+        env = synth.adsr(0.04, 0.05, 0.85, 0.12, s)
+        reed = [0.0] * int(round(s * RATE))
+        for f in (196, 294):
+            synth.mix_into(reed, synth.oscillator(s, lambda t, f=f: f * (0.97 + 0.03 * min(t / 0.05, 1.0))), 0, 0.5)
+        note = synth.formants(reed, [(400, 3.0, 1.0), (900, 4.0, 0.5)])
+        note = synth.apply_env(synth.lowpass1(synth.lowpass1(note, 1800), 1800), env)
+        at(out, note, start)
+    return finish(synth.reverb(out, wet=0.2, size=1.0), fade_out=0.15)
+
+
+def whirr():
+    # A toy helicopter: the rotor going "whup-whup-whup" over a small motor's hum.
+    s = 1.5
+    chop_rate = path([(0, 8.0), (0.5, 12.0), (s, 13.0)])
+    phase = [0.0]
+
+    def chop(t, step=1.0 / RATE):
+        phase[0] += chop_rate(t) * step
+        return (0.5 + 0.5 * math.cos(TAU * phase[0])) ** 3
+
+    air = synth.bandpass(synth.noise(s, 570), 700, q=1.0)
+    air = synth.apply_env(synth.lowpass1(air, 2000), chop)
+    motor = synth.tone(s, glide(300, 420, 0.6), lambda t: 1.0, ((1, 1.0), (2, 0.3)))
+    out = [a + 0.15 * m for a, m in zip(air, motor)]
+    out = synth.apply_env(out, path([(0, 0.0), (0.3, 0.9), (1.1, 1.0), (s, 0.0)]))
+    return finish(out, rms_db=-21.0)
+
+
+def zap():
+    # A space friend's ray gun: two bright "zwip"s sweeping down, with a sparkle after.
+    out = synth.silence(0.85)
+    for start in (0.0, 0.22):
+        s = 0.16
+        note = synth.tone(s, wobble(glide(1800, 350, s, 0.7), 45.0, 0.04), synth.perc_env(0.003, 0.06),
+                          ((1, 1.0), (2, 0.2), (3, 0.08)))
+        at(out, note, start)
+    for k, name in enumerate(("G6", "C7", "E7")):
+        at(out, bell_note(synth.midi_hz(synth.note_number(name)), 0.3, 0.07), 0.45 + 0.05 * k, 0.25)
+    return finish(synth.reverb(out, wet=0.2, size=0.8), rms_db=-21.0, fade_out=0.1)
+
 SOUNDS = {f.__name__: f for f in (
     moo, oink, baa, neigh, cluck, quack, woof, meow, ribbit, hoot, tweet, chirp, squawk, buzz,
     roar, trumpet, splash, bubble, whale, vroom, beep, honk, choo, whoosh, zoom, twinkle, ding,
-    pop, crunch, sizzle, rain, thunder, wind, boing, tick, bell, yum, snap, flap, hiss)}
+    pop, crunch, sizzle, rain, thunder, wind, boing, tick, bell, yum, snap, flap, hiss,
+    ark, caw, growl, hum, ooh, screech, squeak, flutter, chomp, munch, slurp, squeeze, stomp, crack,
+    chime, rustle, jingle, hush, neenaw, rumble, toot, whirr, zap)}
 
 
 def make(word):

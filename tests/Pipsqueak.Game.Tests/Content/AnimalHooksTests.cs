@@ -31,6 +31,10 @@ public sealed class AnimalHooksTests
             {
                 problems.Add($"{animal}: no sound word");
             }
+            else if (!File.Exists(PictureHooksTests.AliveSound(sound.GetString()!)))
+            {
+                problems.Add($"{animal}: no sound file for {sound.GetString()}");
+            }
             if (!root.TryGetProperty("alive", out var alive) || alive.ValueKind != JsonValueKind.Array || alive.GetArrayLength() == 0)
             {
                 problems.Add($"{animal}: nothing alive");

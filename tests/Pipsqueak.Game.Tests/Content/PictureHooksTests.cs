@@ -59,6 +59,20 @@ public sealed partial class PictureHooksTests
         Assert.Equal(Pictures().Order(StringComparer.Ordinal), lines.Select(l => l[0]).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void Every_sound_word_in_the_list_has_its_sound()
+    {
+        var missing = File.ReadAllLines(Path.Combine(PicturesFolder, "sounds.tsv"))
+            .Select(l => l.Split('\t'))
+            .Where(l => l is [_, var word] && !File.Exists(AliveSound(word)))
+            .Select(l => string.Join("\t", l));
+
+        Assert.Empty(missing);
+    }
+
+    /// <summary>Where a finished picture's or animal's sound word is played from.</summary>
+    internal static string AliveSound(string word) => Path.Combine(ContentHost.AssetsFolder, "Sounds", "Alive", word + ".ogg");
+
     /// <summary>Every jigsaw picture as the sound list names it: Category/file.svg.</summary>
     private static IEnumerable<string> Pictures() =>
         CatalogueFiles.JigsawCategoryNames.SelectMany(category =>
