@@ -115,9 +115,9 @@ public sealed class CarGame : MiniGame
 
     private void SetSteering(bool on)
     {
-        if (Car?.GetComponent<Car>() is { } drug)
+        if (Car?.GetComponent<Car>() is { } steering)
         {
-            drug.Enabled = on;
+            steering.Enabled = on;
         }
         if (Patrol?.GetComponent<EnemyPatrol>() is { } enemy)
         {

@@ -227,11 +227,11 @@ public sealed class CarGameTests : IDisposable
     }
 
     /// <summary>Points half a unit apart along the middle of the road, from the car to its far end.</summary>
-    private static List<Vector2> RouteOf(Car drug)
+    private static List<Vector2> RouteOf(Car car)
     {
-        var corner = drug.SceneObject.Position.XY();
+        var corner = car.SceneObject.Position.XY();
         var points = new List<Vector2>();
-        foreach (var lane in drug.Roads)
+        foreach (var lane in car.Roads)
         {
             // A lane is its stretch of road widened by the lane's half width on every side.
             var b = lane.Bounds;

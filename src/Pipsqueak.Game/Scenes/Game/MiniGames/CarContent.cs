@@ -63,11 +63,11 @@ public static class CarContent
         }
 
         var carObject = BuildCar(world, root, path.Center(path.Tiles[0]));
-        var drug = carObject.GetComponent<Car>()!;
-        drug.Game = game;
-        drug.Roads = BuildLanes(world, root, path);
-        drug.TouchMarker = world.CreateObject("Finger", root);
-        drug.Hand = BuildHand(world, root, path.Center(path.Tiles[0]));
+        var steering = carObject.GetComponent<Car>()!;
+        steering.Game = game;
+        steering.Roads = BuildLanes(world, root, path);
+        steering.TouchMarker = world.CreateObject("Finger", root);
+        steering.Hand = BuildHand(world, root, path.Center(path.Tiles[0]));
         game.Car = carObject;
 
         var flag = MiniGameArt.Show(world, root, Car.FinishName, MiniGameArt.Picture("finish_flag", 1.2f, 1.5f), path.Center(path.Tiles[^1]) + new Vector2(0.2f, 0.3f), 3);
