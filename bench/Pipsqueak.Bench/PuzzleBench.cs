@@ -22,13 +22,13 @@ public static class PuzzleBench
         var entry = host.World.Find("StartHandler")!.GetComponent<StartHandler>()!;
         entry.StartPuzzleJigsaw(5, 0, 0);
         host.StepSeconds(4.5f);
-        if (PlayerController.block)
+        if (PlayerController.InputBlocked)
         {
             throw new InvalidOperationException("the 20-piece opening never let go of the input");
         }
 
-        var board = entry.puzzlePieceHandler!;
-        var grab = board.positionInPanel[0].GetComponent<BoxCollider>()!.Bounds.Center;
+        var board = entry.PuzzlePieceHandler!;
+        var grab = board.PositionInPanel[0].GetComponent<BoxCollider>()!.Bounds.Center;
         var camera = host.World.Graphics.MainCamera!;
         var queue = host.World.Input.Queue;
         queue.Press(camera.WorldToScreen(grab));
@@ -51,7 +51,7 @@ public static class PuzzleBench
 
         var tick = 0;
         Carry(2_000, ref tick);
-        if (entry.playerController is not { drag: true } input || input.particlesTrail is not { ActiveSelf: true })
+        if (entry.PlayerController is not { Drag: true } input || input.ParticlesTrail is not { ActiveSelf: true })
         {
             throw new InvalidOperationException("the piece is not being carried");
         }

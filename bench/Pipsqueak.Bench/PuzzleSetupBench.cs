@@ -30,8 +30,8 @@ public static class PuzzleSetupBench
         // The first puzzle of a visit warms the code paths and the library up, as the loading picture does in the game.
         entry.StartPuzzleJigsaw(5, 0, 0);
         var pieces = FirstFrame(host.World, art);
-        var board = entry.puzzlePieceHandler!;
-        var pictures = board.puzzleImages.Count;
+        var board = entry.PuzzlePieceHandler!;
+        var pictures = board.PuzzleImages.Count;
 
         var times = new List<double>();
         for (var picture = 1; picture < Math.Min(pictures, 6); picture++)

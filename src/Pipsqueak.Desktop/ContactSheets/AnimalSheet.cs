@@ -20,17 +20,17 @@ public static class AnimalSheet
     {
         var database = Catalogue.Build(world);
         var sheet = new Sheet(FileName, "Animals", columns: 8, cellPixels: 300);
-        foreach (var category in database.CharactersPuzzleData.categories)
+        foreach (var category in database.AnimalPuzzleData.Categories)
         {
-            for (var i = 0; i < category.prefabsInCategory.Count; i++)
+            for (var i = 0; i < category.PrefabsInCategory.Count; i++)
             {
-                var template = category.prefabsInCategory[i];
-                var name = $"{category.categoryName} {i + 1}";
-                if (i < category.imagesInCategory.Count)
+                var template = category.PrefabsInCategory[i];
+                var name = $"{category.CategoryName} {i + 1}";
+                if (i < category.ImagesInCategory.Count)
                 {
                     var book = world.CreateObject($"{template.Name} book");
-                    book.AddComponent<SpriteRenderer>().Sprite = category.imagesInCategory[i];
-                    sheet.Add(book, $"{name} · {category.imagesInCategory[i].Name} · book");
+                    book.AddComponent<SpriteRenderer>().Sprite = category.ImagesInCategory[i];
+                    sheet.Add(book, $"{name} · {category.ImagesInCategory[i].Name} · book");
                 }
                 sheet.Add(Animal(world, template, a => { }), $"{name} · assembled");
                 sheet.Add(Animal(world, template, Places.HidePieces), $"{name} · places");

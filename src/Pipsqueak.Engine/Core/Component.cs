@@ -15,6 +15,11 @@ namespace Pipsqueak.Engine;
 /// </list>
 /// Focus and quit notifications reach every active component. Routines belong to their component
 /// and end when it is destroyed or its object is deactivated (not when only the component is disabled).
+/// <para>
+/// Fields, one rule for every component: content-set references and tuning values that a scene
+/// builder assigns are public fields in PascalCase; state a component computes for itself is
+/// private (<c>_camelCase</c>) or a get-only / private-set property; no lowercase public fields.
+/// </para>
 /// </summary>
 public abstract class Component
 {

@@ -15,58 +15,58 @@ public readonly record struct CharacterSorting(string Layer = "Default", int Ord
 public static class CharacterRig
 {
     /// <summary>The kid with its five figures (in figure order) and its voice, feet at the object's position.</summary>
-    public static AnimationKidController BuildKid(World world, SceneObject? parent, CharacterSorting sorting = default, SoundLibrary? sounds = null)
+    public static KidController BuildKid(World world, SceneObject? parent, CharacterSorting sorting = default, SoundLibrary? sounds = null)
     {
         sounds ??= SoundLibrary.For(world);
         var kid = world.CreateObject("Kid", parent);
         kid.SetActive(false);
         Voice(kid);
         var audio = kid.AddComponent<KidAudio>();
-        audio.voices = sounds;
-        (audio.bramYesClips, audio.bramWrongClips, audio.bramWaitingClips, audio.bramWinningClips) = Lines(sounds, "Bram");
-        (audio.pellaYesClips, audio.pellaWrongClips, audio.pellaWaitingClips, audio.pellaWinningClips) = Lines(sounds, "Pella");
-        (audio.orielYesClips, audio.orielWrongClips, audio.orielWaitingClips, audio.orielWinningClips) = Lines(sounds, "Oriel");
+        audio.Voices = sounds;
+        (audio.BramYesClips, audio.BramWrongClips, audio.BramWaitingClips, audio.BramWinningClips) = Lines(sounds, "Bram");
+        (audio.PellaYesClips, audio.PellaWrongClips, audio.PellaWaitingClips, audio.PellaWinningClips) = Lines(sounds, "Pella");
+        (audio.OrielYesClips, audio.OrielWrongClips, audio.OrielWaitingClips, audio.OrielWinningClips) = Lines(sounds, "Oriel");
 
-        var controller = kid.AddComponent<AnimationKidController>();
+        var controller = kid.AddComponent<KidController>();
         var views = new List<SkeletonView>();
         foreach (var look in FigureLooks.Kids)
         {
             var view = Figure(world, kid, look, sorting);
             views.Add(view);
-            controller.skeletons.Add(view.SceneObject);
+            controller.Skeletons.Add(view.SceneObject);
         }
-        controller.bram2Skelet = views[0];
-        controller.pella2Skelet = views[1];
-        controller.orielSkelet = views[2];
-        controller.bramSkelet = views[3];
-        controller.pellaSkelet = views[4];
-        controller.skeletonAnimation = views[0];
+        controller.BramInDungareesSkeleton = views[0];
+        controller.PellaInStarJumperSkeleton = views[1];
+        controller.OrielSkeleton = views[2];
+        controller.BramSkeleton = views[3];
+        controller.PellaSkeleton = views[4];
+        controller.CurrentSkeleton = views[0];
         kid.SetActive(true);
         return controller;
     }
 
-    /// <summary>The mom, hidden until her first <see cref="AnimationMomController.Activate"/>.</summary>
-    public static AnimationMomController BuildMom(World world, SceneObject? parent, CharacterSorting sorting = default, SoundLibrary? sounds = null)
+    /// <summary>The mom, hidden until her first <see cref="MomController.Activate"/>.</summary>
+    public static MomController BuildMom(World world, SceneObject? parent, CharacterSorting sorting = default, SoundLibrary? sounds = null)
     {
         sounds ??= SoundLibrary.For(world);
         var mom = world.CreateObject("Mom", parent);
         mom.SetActive(false);
         Voice(mom);
         var audio = mom.AddComponent<MomAudio>();
-        audio.voices = sounds;
-        (audio.yesClips, audio.wrongClips, audio.waitingClips, audio.winningClips) = Lines(sounds, "Mom");
-        var controller = mom.AddComponent<AnimationMomController>();
-        controller.skeletonAnimation = Figure(world, mom, FigureLooks.Mom, sorting);
+        audio.Voices = sounds;
+        (audio.YesClips, audio.WrongClips, audio.WaitingClips, audio.WinningClips) = Lines(sounds, "Mom");
+        var controller = mom.AddComponent<MomController>();
+        controller.Skeleton = Figure(world, mom, FigureLooks.Mom, sorting);
         return controller;
     }
 
     /// <summary>The menu's waving boy (Bram), feet at the object's position.</summary>
-    public static AnimationBoyUI BuildMenuBoy(World world, SceneObject? parent, CharacterSorting sorting = default)
+    public static MenuBoy BuildMenuBoy(World world, SceneObject? parent, CharacterSorting sorting = default)
     {
         var boy = world.CreateObject("MenuBoy", parent);
         boy.SetActive(false);
-        var ui = boy.AddComponent<AnimationBoyUI>();
-        ui.skeletonAnimation = Figure(world, boy, FigureLooks.Bram, sorting);
+        var ui = boy.AddComponent<MenuBoy>();
+        ui.Skeleton = Figure(world, boy, FigureLooks.Bram, sorting);
         boy.SetActive(true);
         return ui;
     }
@@ -79,22 +79,22 @@ public static class CharacterRig
         obj.SetActive(false);
         Voice(obj);
         var level = obj.AddComponent<LevelAudio>();
-        level.winningSound = sounds.Clip("Level/winning.ogg");
-        level.clickSound = sounds.Clip("Level/click.ogg");
-        level.buttonSound = sounds.Clip("Level/button.ogg");
+        level.WinningSound = sounds.Clip("Level/winning.ogg");
+        level.ClickSound = sounds.Clip("Level/click.ogg");
+        level.ButtonSound = sounds.Clip("Level/button.ogg");
         obj.SetActive(true);
         return level;
     }
 
     /// <summary>The background tunes, one after another, on the music group.</summary>
-    public static PlayListOfAudio BuildPlaylist(World world, SceneObject? parent, SoundLibrary? sounds = null)
+    public static MusicPlaylist BuildPlaylist(World world, SceneObject? parent, SoundLibrary? sounds = null)
     {
         sounds ??= SoundLibrary.For(world);
         var obj = world.CreateObject("Music", parent);
         obj.SetActive(false);
         obj.AddComponent<SoundSource>().OutputGroup = "Music";
-        var playlist = obj.AddComponent<PlayListOfAudio>();
-        playlist.clips = sounds.Music.ToArray();
+        var playlist = obj.AddComponent<MusicPlaylist>();
+        playlist.Clips = sounds.Music.ToArray();
         obj.SetActive(true);
         return playlist;
     }

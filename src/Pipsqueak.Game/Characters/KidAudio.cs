@@ -5,45 +5,45 @@ namespace Pipsqueak.Game.Characters;
 /// <summary>The kid's voice lines, spoken in the current figure's voice, never the same index twice in a row.</summary>
 public sealed class KidAudio : Component
 {
-    private SoundSource? audioS;
+    private SoundSource? _source;
 
     // Shared by all twelve lists, so the no-repeat rule runs across kinds of line too.
     private int previousNumber;
 
-    public List<AudioClip> bramWinningClips = new();
-    public List<AudioClip> bramWrongClips = new();
-    public List<AudioClip> bramWaitingClips = new();
-    public List<AudioClip> bramYesClips = new();
-    public List<AudioClip> pellaWinningClips = new();
-    public List<AudioClip> pellaWrongClips = new();
-    public List<AudioClip> pellaWaitingClips = new();
-    public List<AudioClip> pellaYesClips = new();
-    public List<AudioClip> orielWinningClips = new();
-    public List<AudioClip> orielWrongClips = new();
-    public List<AudioClip> orielWaitingClips = new();
-    public List<AudioClip> orielYesClips = new();
+    public List<AudioClip> BramWinningClips = new();
+    public List<AudioClip> BramWrongClips = new();
+    public List<AudioClip> BramWaitingClips = new();
+    public List<AudioClip> BramYesClips = new();
+    public List<AudioClip> PellaWinningClips = new();
+    public List<AudioClip> PellaWrongClips = new();
+    public List<AudioClip> PellaWaitingClips = new();
+    public List<AudioClip> PellaYesClips = new();
+    public List<AudioClip> OrielWinningClips = new();
+    public List<AudioClip> OrielWrongClips = new();
+    public List<AudioClip> OrielWaitingClips = new();
+    public List<AudioClip> OrielYesClips = new();
 
     /// <summary>Where the same lines are found in the child's language; without it the lists are spoken as they are.</summary>
-    public SoundLibrary? voices;
+    public SoundLibrary? Voices;
 
-    internal Random random = new();
+    internal Random Random = new();
 
     internal int PreviousNumber => previousNumber;
 
-    protected override void Awake() => audioS = GetComponent<SoundSource>();
+    protected override void Awake() => _source = GetComponent<SoundSource>();
 
-    public void PlayYesClips(int skeletOrder) => Speak(Pick(skeletOrder, bramYesClips, pellaYesClips, orielYesClips));
+    public void PlayYesClips(int skeletOrder) => Speak(Pick(skeletOrder, BramYesClips, PellaYesClips, OrielYesClips));
 
-    public void PlayWrongSound(int skeletOrder) => Speak(Pick(skeletOrder, bramWrongClips, pellaWrongClips, orielWrongClips));
+    public void PlayWrongSound(int skeletOrder) => Speak(Pick(skeletOrder, BramWrongClips, PellaWrongClips, OrielWrongClips));
 
-    public void PlayWaitingClips(int skeletOrder) => Speak(Pick(skeletOrder, bramWaitingClips, pellaWaitingClips, orielWaitingClips));
+    public void PlayWaitingClips(int skeletOrder) => Speak(Pick(skeletOrder, BramWaitingClips, PellaWaitingClips, OrielWaitingClips));
 
-    public void PlayWinSound(int skeletOrder) => Speak(Pick(skeletOrder, bramWinningClips, pellaWinningClips, orielWinningClips));
+    public void PlayWinSound(int skeletOrder) => Speak(Pick(skeletOrder, BramWinningClips, PellaWinningClips, OrielWinningClips));
 
     /// <summary>A random index below <paramref name="count"/> other than the previous pick, remembered for the next.</summary>
     public int RandomNumberFromCount(int count)
     {
-        var pick = VoicePick.Next(random, count, previousNumber);
+        var pick = VoicePick.Next(Random, count, previousNumber);
         if (pick >= 0)
         {
             previousNumber = pick;
@@ -67,6 +67,6 @@ public sealed class KidAudio : Component
             return;
         }
         var index = RandomNumberFromCount(clips.Count);
-        audioS?.PlayOneShot(voices?.InLanguage(clips[index], World.App.Language) ?? clips[index]);
+        _source?.PlayOneShot(Voices?.InLanguage(clips[index], World.App.Language) ?? clips[index]);
     }
 }

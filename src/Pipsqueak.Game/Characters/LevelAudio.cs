@@ -5,20 +5,20 @@ namespace Pipsqueak.Game.Characters;
 /// <summary>Plays the level's sounds: clicks, buttons, winning, and the mini-games' effects.</summary>
 public sealed class LevelAudio : Component
 {
-    public SoundSource? audioS;
+    public SoundSource? Source;
 
-    public AudioClip? winningSound;
-    public AudioClip? clickSound;
-    public AudioClip? buttonSound;
+    public AudioClip? WinningSound;
+    public AudioClip? ClickSound;
+    public AudioClip? ButtonSound;
 
-    protected override void Awake() => audioS = GetComponent<SoundSource>();
+    protected override void Awake() => Source = GetComponent<SoundSource>();
 
-    public void PlayWinningSound() => PlayEffect(winningSound);
+    public void PlayWinningSound() => PlayEffect(WinningSound);
 
-    public void PlayClickSound() => PlayEffect(clickSound);
+    public void PlayClickSound() => PlayEffect(ClickSound);
 
-    public void PlayButtonSound() => PlayEffect(buttonSound);
+    public void PlayButtonSound() => PlayEffect(ButtonSound);
 
     /// <summary>Plays any effect once over whatever already plays (a balloon's pop, a rail's turn).</summary>
-    public void PlayEffect(AudioClip? clip) => audioS?.PlayOneShot(clip);
+    public void PlayEffect(AudioClip? clip) => Source?.PlayOneShot(clip);
 }

@@ -5,41 +5,41 @@ namespace Pipsqueak.Game.Characters;
 /// <summary>The mom's voice lines, never the same index twice in a row across her four lists.</summary>
 public sealed class MomAudio : Component
 {
-    private SoundSource? audioS;
+    private SoundSource? _source;
 
-    public List<AudioClip> winningClips = new();
-    public List<AudioClip> wrongClips = new();
-    public List<AudioClip> waitingClips = new();
-    public List<AudioClip> yesClips = new();
+    public List<AudioClip> WinningClips = new();
+    public List<AudioClip> WrongClips = new();
+    public List<AudioClip> WaitingClips = new();
+    public List<AudioClip> YesClips = new();
 
     private int previousSound;
 
     /// <summary>The latest draw of the current pick.</summary>
-    public int random;
+    public int LatestPick;
 
     /// <summary>Where the same lines are found in the child's language; without it the lists are spoken as they are.</summary>
-    public SoundLibrary? voices;
+    public SoundLibrary? Voices;
 
-    internal Random rng = new();
+    internal Random Rng = new();
 
-    protected override void Awake() => audioS = GetComponent<SoundSource>();
+    protected override void Awake() => _source = GetComponent<SoundSource>();
 
-    public void PlayYesClips() => Speak(yesClips);
+    public void PlayYesClips() => Speak(YesClips);
 
-    public void PlayWrongSound() => Speak(wrongClips);
+    public void PlayWrongSound() => Speak(WrongClips);
 
-    public void PlayWaitingClips() => Speak(waitingClips);
+    public void PlayWaitingClips() => Speak(WaitingClips);
 
-    public void PlayWinSound() => Speak(winningClips);
+    public void PlayWinSound() => Speak(WinningClips);
 
     private void Speak(List<AudioClip> clips)
     {
-        random = VoicePick.Next(rng, clips.Count, previousSound);
-        if (random < 0)
+        LatestPick = VoicePick.Next(Rng, clips.Count, previousSound);
+        if (LatestPick < 0)
         {
             return;
         }
-        audioS?.PlayOneShot(voices?.InLanguage(clips[random], World.App.Language) ?? clips[random]);
-        previousSound = random;
+        _source?.PlayOneShot(Voices?.InLanguage(clips[LatestPick], World.App.Language) ?? clips[LatestPick]);
+        previousSound = LatestPick;
     }
 }

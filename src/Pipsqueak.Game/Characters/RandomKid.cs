@@ -5,7 +5,7 @@ namespace Pipsqueak.Game.Characters;
 /// <summary>Shows one of its first two children at random; the other keeps the visibility the scene gave it.</summary>
 public sealed class RandomKid : Component
 {
-    internal Random random = new();
+    internal Random Random = new();
 
     protected override void Awake()
     {
@@ -15,6 +15,6 @@ public sealed class RandomKid : Component
             World.Log.Error($"RandomKid on \"{Name}\" has no kid to show.");
             return;
         }
-        SceneObject.GetChild(random.Next(choices)).SetActive(true);
+        SceneObject.GetChild(Random.Next(choices)).SetActive(true);
     }
 }

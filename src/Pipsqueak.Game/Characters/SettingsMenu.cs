@@ -12,13 +12,13 @@ public sealed class SettingsMenu : Component
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const float OnDecibels = 0f;
-    public const float OffDecibels = Mixer.Silent;
+    public const float OffDecibels = Engine.Mixer.Silent;
 
-    public Mixer? mixer;
-    public SceneObject? musicSign;
-    public SceneObject? effectsSign;
-    public bool musicActive = true;
-    public bool effectActive = true;
+    public Mixer? Mixer;
+    public SceneObject? MusicSign;
+    public SceneObject? EffectsSign;
+    public bool MusicActive = true;
+    public bool EffectActive = true;
 
     private bool _loaded;
 
@@ -26,24 +26,24 @@ public sealed class SettingsMenu : Component
 
     public void TurnMusic()
     {
-        musicActive = !musicActive;
-        musicSign?.SetActive(!musicActive);
-        Mixer.SetFloat(MusicVolume, musicActive ? OnDecibels : OffDecibels);
+        MusicActive = !MusicActive;
+        MusicSign?.SetActive(!MusicActive);
+        ActiveMixer.SetFloat(MusicVolume, MusicActive ? OnDecibels : OffDecibels);
     }
 
     public void TurnEffect()
     {
-        effectActive = !effectActive;
-        effectsSign?.SetActive(!effectActive);
-        Mixer.SetFloat(EffectsVolume, effectActive ? OnDecibels : OffDecibels);
+        EffectActive = !EffectActive;
+        EffectsSign?.SetActive(!EffectActive);
+        ActiveMixer.SetFloat(EffectsVolume, EffectActive ? OnDecibels : OffDecibels);
     }
 
     /// <summary>Reads the stored switches; each turn flips its flag back, so flags, signs and mixer all end up matching the store.</summary>
     public void LoadData()
     {
         var stored = new Flow.LoadData(World);
-        musicActive = !stored.GetBool(SettingsKeys.MusicActive);
-        effectActive = !stored.GetBool(SettingsKeys.EffectsActive);
+        MusicActive = !stored.GetBool(SettingsKeys.MusicActive);
+        EffectActive = !stored.GetBool(SettingsKeys.EffectsActive);
         TurnEffect();
         TurnMusic();
         _loaded = true;
@@ -61,7 +61,7 @@ public sealed class SettingsMenu : Component
 
     protected override void OnDestroy() => Store();
 
-    private Mixer Mixer => mixer ?? World.Audio.Mixer;
+    private Mixer ActiveMixer => Mixer ?? World.Audio.Mixer;
 
     private void Store()
     {
@@ -71,7 +71,7 @@ public sealed class SettingsMenu : Component
             return;
         }
         var save = new SaveData(World);
-        save.Save(SettingsKeys.MusicActive, musicActive);
-        save.Save(SettingsKeys.EffectsActive, effectActive);
+        save.Save(SettingsKeys.MusicActive, MusicActive);
+        save.Save(SettingsKeys.EffectsActive, EffectActive);
     }
 }

@@ -9,16 +9,16 @@ namespace Pipsqueak.Game.Content;
 public sealed class AnimalBuilderScript : Component
 {
     public string CategoryName = "";
-    public List<SceneObject> animalsToBuild = new();
-    public int counter = 1;
+    public List<SceneObject> AnimalsToBuild = new();
+    public int Counter = 1;
 
     public void BuildAnimals()
     {
-        counter = 1;
-        foreach (var animal in animalsToBuild)
+        Counter = 1;
+        foreach (var animal in AnimalsToBuild)
         {
-            animal.Name = CategoryName + counter;
-            counter++;
+            animal.Name = CategoryName + Counter;
+            Counter++;
 
             var layers = animal.Children.ToArray();
             var half = layers.Length / 2;

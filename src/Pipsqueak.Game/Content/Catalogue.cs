@@ -25,16 +25,16 @@ public static class Catalogue
             var entry = new Category(category.Name);
             foreach (var picture in category.Pictures)
             {
-                entry.imagesInCategory.Add(PictureSprite(picture));
+                entry.ImagesInCategory.Add(PictureSprite(picture));
             }
-            database.JigsawPuzzleData.categories.Add(entry);
+            database.JigsawPuzzleData.Categories.Add(entry);
         }
 
         var templates = world.CreateObject(TemplatesName, holder);
         templates.SetActive(false);
         foreach (var category in files.Animals)
         {
-            database.CharactersPuzzleData.categories.Add(BuildAnimalCategory(world, templates, category));
+            database.AnimalPuzzleData.Categories.Add(BuildAnimalCategory(world, templates, category));
         }
         return database;
     }
@@ -52,13 +52,13 @@ public static class Catalogue
         foreach (var animal in category.Animals)
         {
             // The book shows the animal on a square card, as tall as a jigsaw picture.
-            entry.imagesInCategory.Add(new Sprite(animal.Name, new SpriteSource.SvgFile(animal.BookPicture), PictureFrame.WorldHeight, PictureFrame.WorldHeight));
+            entry.ImagesInCategory.Add(new Sprite(animal.Name, new SpriteSource.SvgFile(animal.BookPicture), PictureFrame.WorldHeight, PictureFrame.WorldHeight));
             var template = AnimalFactory.Build(world, shelf, animal);
-            builder.animalsToBuild.Add(template);
-            entry.prefabsInCategory.Add(template);
+            builder.AnimalsToBuild.Add(template);
+            entry.PrefabsInCategory.Add(template);
         }
         builder.BuildAnimals();
-        foreach (var template in entry.prefabsInCategory)
+        foreach (var template in entry.PrefabsInCategory)
         {
             PreparedContent.SettlePieces(template);
         }

@@ -35,8 +35,8 @@ public static class Celebration
         sparkle.EndColor = new Color(1f, 0.7f, 0.9f, 0f);
 
         var cue = target.AddComponent<CelebrationSparkle>();
-        cue.animator = animator;
-        cue.sparkle = sparkle;
+        cue.Animator = animator;
+        cue.Sparkle = sparkle;
         return animator;
     }
 
@@ -58,16 +58,16 @@ public static class Celebration
 /// <summary>Bursts the sparkles once each time the celebration starts.</summary>
 public sealed class CelebrationSparkle : Component
 {
-    public Animator? animator;
-    public ParticleEffect? sparkle;
+    public Animator? Animator;
+    public ParticleEffect? Sparkle;
     private bool _celebrating;
 
     protected override void Update()
     {
-        var now = animator is { Enabled: true } a && a.GetBool(PuzzleVocabulary.Celebrate);
+        var now = Animator is { Enabled: true } a && a.GetBool(PuzzleVocabulary.Celebrate);
         if (now && !_celebrating)
         {
-            sparkle?.Play(withChildren: false);
+            Sparkle?.Play(withChildren: false);
         }
         _celebrating = now;
     }

@@ -7,41 +7,41 @@ public sealed class ImageDataBase : Component
 {
     public JigsawData JigsawPuzzleData = new();
 
-    public CharactersPuzzleData CharactersPuzzleData = new();
+    public AnimalData AnimalPuzzleData = new();
 }
 
 public sealed class JigsawData
 {
-    public List<Category> categories = new();
+    public List<Category> Categories = new();
 }
 
 public sealed class Category
 {
-    public Category(string name) => categoryName = name;
+    public Category(string name) => CategoryName = name;
 
-    public string categoryName = "";
+    public string CategoryName = "";
 
-    public List<Sprite> imagesInCategory = new();
+    public List<Sprite> ImagesInCategory = new();
 }
 
-public sealed class CharactersPuzzleData
+public sealed class AnimalData
 {
-    public List<AnimalCategory> categories = new();
+    public List<AnimalCategory> Categories = new();
 }
 
 public sealed class AnimalCategory
 {
-    public AnimalCategory(string name) => categoryName = name;
+    public AnimalCategory(string name) => CategoryName = name;
 
-    public string categoryName = "";
+    public string CategoryName = "";
 
-    public List<Sprite> imagesInCategory = new();
+    public List<Sprite> ImagesInCategory = new();
 
-    public List<SceneObject> prefabsInCategory = new();
+    public List<SceneObject> PrefabsInCategory = new();
 }
 
 /// <summary>A marker the content puts on every piece; nothing reads it.</summary>
 public sealed class PieceInfo : Component
 {
-    public bool block;
+    public bool Block;
 }

@@ -41,8 +41,8 @@ public static class JigsawBoardFactory
             AddPicture(world, piece, place);
             AddRim(world, piece, option, i, shape, sprite);
 
-            builder.puzzlePieces.Add(piece);
-            builder.outlines.Add(outline);
+            builder.PuzzlePieces.Add(piece);
+            builder.Outlines.Add(outline);
         }
         builder.BuildPuzzle();
         PreparedContent.SettlePieces(board);

@@ -8,20 +8,20 @@ namespace Pipsqueak.Game.Content;
 /// </summary>
 public sealed class PuzzleBuilder : Component
 {
-    public List<SceneObject> puzzlePieces = new();
-    public List<SceneObject> outlines = new();
-    public int counter;
+    public List<SceneObject> PuzzlePieces = new();
+    public List<SceneObject> Outlines = new();
+    public int Counter;
 
     public void BuildPuzzle()
     {
-        foreach (var piece in puzzlePieces)
+        foreach (var piece in PuzzlePieces)
         {
-            if (counter >= outlines.Count)
+            if (Counter >= Outlines.Count)
             {
-                World.Log.Error($"PuzzleBuilder on \"{Name}\": {puzzlePieces.Count} pieces but only {outlines.Count} outlines; the rest stay unpaired.");
+                World.Log.Error($"PuzzleBuilder on \"{Name}\": {PuzzlePieces.Count} pieces but only {Outlines.Count} outlines; the rest stay unpaired.");
                 break;
             }
-            var outline = outlines[counter];
+            var outline = Outlines[Counter];
             if (outline.GetComponent<SpriteRenderer>() is { } outlineRenderer)
             {
                 outlineRenderer.SortingOrder = 2;
@@ -46,12 +46,12 @@ public sealed class PuzzleBuilder : Component
             group.SortingOrder = 1;
             World.DestroyImmediate(shape);
 
-            counter++;
+            Counter++;
             outline.Name = PuzzleVocabulary.JigsawOutlineName;
             piece.Name = PuzzleVocabulary.JigsawPieceName;
         }
-        counter = 0;
-        puzzlePieces.Clear();
-        outlines.Clear();
+        Counter = 0;
+        PuzzlePieces.Clear();
+        Outlines.Clear();
     }
 }

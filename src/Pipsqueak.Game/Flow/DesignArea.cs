@@ -9,8 +9,8 @@ namespace Pipsqueak.Game.Flow;
 /// </summary>
 public sealed class DesignArea : Component
 {
-    public float width = 16f;
-    public float height = 10f;
+    public float Width = 16f;
+    public float Height = 10f;
     private Camera? _camera;
 
     protected override void Awake()
@@ -25,7 +25,7 @@ public sealed class DesignArea : Component
     {
         if (_camera is not null)
         {
-            _camera.OrthographicSize = HalfHeight(width, height, World.Graphics.Viewport);
+            _camera.OrthographicSize = HalfHeight(Width, Height, World.Graphics.Viewport);
         }
     }
 

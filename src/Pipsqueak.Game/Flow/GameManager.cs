@@ -18,16 +18,16 @@ public sealed class GameManager : Component
     public const int MenuScene = 1;
     public const int GameScene = 2;
 
-    public int puzzlePiecesOption;
-    public int imageOption;
-    public int categoryOption;
-    public int animalOption;
-    public int animalCategoryOption;
+    public int PieceCountOption;
+    public int ImageOption;
+    public int CategoryOption;
+    public int AnimalOption;
+    public int AnimalCategoryOption;
 
     // The loading scene's first visit goes to the menu by itself; 0 here would send it round in circles.
-    public int sceneToLoad = MenuScene;
-    public bool isJigsaw;
-    public BackgroundMover? backgroundMover;
+    public int SceneToLoad = MenuScene;
+    public bool IsJigsaw;
+    public BackgroundMover? BackgroundMover;
 
     private bool _subscribed;
 
@@ -41,7 +41,7 @@ public sealed class GameManager : Component
             return;
         }
         World.Scenes.DontDestroyOnLoad(SceneObject);
-        puzzlePiecesOption = NoPieceCount;
+        PieceCountOption = NoPieceCount;
         World.Scenes.SceneLoaded += OnSceneLoadEvent;
         _subscribed = true;
     }
@@ -71,32 +71,32 @@ public sealed class GameManager : Component
     /// <summary>The menu's request to play a jigsaw; <paramref name="option"/> is the picture index.</summary>
     public void JigsawPuzzleStart(int option, int category)
     {
-        isJigsaw = true;
-        imageOption = option;
-        categoryOption = category;
+        IsJigsaw = true;
+        ImageOption = option;
+        CategoryOption = category;
         StartLoadingScene();
     }
 
     /// <summary>The menu's request to play an animal puzzle; <paramref name="option"/> is the animal index.</summary>
     public void AnimalPuzzleStart(int option, int category)
     {
-        // isJigsaw is left alone: it is always false while the menu is showing.
-        animalOption = option;
-        animalCategoryOption = category;
+        // IsJigsaw is left alone: it is always false while the menu is showing.
+        AnimalOption = option;
+        AnimalCategoryOption = category;
         StartLoadingScene();
     }
 
     public void StartLoadingScene()
     {
-        sceneToLoad = GameScene;
+        SceneToLoad = GameScene;
         World.Scenes.LoadScene(LoadingScene);
     }
 
     /// <summary>The way back to the menu; <paramref name="i"/> is the scene to load now (usually the loading scene).</summary>
     public void ChangeScene(int i)
     {
-        isJigsaw = false;
-        sceneToLoad = MenuScene;
+        IsJigsaw = false;
+        SceneToLoad = MenuScene;
         if (!World.Scenes.IsRegistered(i))
         {
             World.Log.Error($"GameManager: there is no scene {i}; going back to the menu through the loading scene.");
@@ -105,14 +105,14 @@ public sealed class GameManager : Component
         World.Scenes.LoadScene(i);
     }
 
-    public void MoveBackround()
+    public void MoveBackground()
     {
-        if (backgroundMover is null)
+        if (BackgroundMover is null)
         {
             World.Log.Error("GameManager: no background mover in this scene, the background stays where it is.");
             return;
         }
-        backgroundMover.MoveBackground();
+        BackgroundMover.MoveBackground();
     }
 
     public void OnSceneLoadEvent(Scene scene, LoadSceneMode mode)
@@ -131,7 +131,7 @@ public sealed class GameManager : Component
                 break;
             case LoadingScene:
                 var loader = FindEntry<LoadingSceneBehaviour>("Loader");
-                loader?.LoadLevel(sceneToLoad);
+                loader?.LoadLevel(SceneToLoad);
                 break;
             case MenuScene:
                 var menu = FindEntry<MenuHandler>("MenuHandler");
@@ -148,14 +148,14 @@ public sealed class GameManager : Component
             return;
         }
         handler.AssignVariables(this);
-        backgroundMover = handler.mover;
-        if (isJigsaw)
+        BackgroundMover = handler.Mover;
+        if (IsJigsaw)
         {
-            handler.StartPuzzleJigsaw(puzzlePiecesOption, imageOption, categoryOption);
+            handler.StartPuzzleJigsaw(PieceCountOption, ImageOption, CategoryOption);
         }
         else
         {
-            handler.StartPuzzleAnimal(animalOption, animalCategoryOption);
+            handler.StartPuzzleAnimal(AnimalOption, AnimalCategoryOption);
         }
     }
 

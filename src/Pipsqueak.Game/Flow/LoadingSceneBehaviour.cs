@@ -9,15 +9,15 @@ namespace Pipsqueak.Game.Flow;
 public sealed class LoadingSceneBehaviour : Component
 {
     /// <summary>Set once the app's first visit of the loading scene has sent it on to the menu.</summary>
-    public static bool isNotFirstTime;
+    public static bool IsNotFirstTime;
 
     private SceneLoad? _loading;
 
     protected override void Awake()
     {
-        if (!isNotFirstTime)
+        if (!IsNotFirstTime)
         {
-            isNotFirstTime = true;
+            IsNotFirstTime = true;
             LoadLevel(GameManager.MenuScene);
         }
     }

@@ -8,7 +8,7 @@ namespace Pipsqueak.Game.Flow;
 /// 16:10 window) this swaps in the tablet background, lowers a few objects, and keeps a fixed world
 /// width across the view so nothing at the sides is cut off. A desktop window can change its shape
 /// at any moment, so the screen is looked at again whenever its size changes; and whatever the
-/// shape, the view never gets narrower than <see cref="minimumWidth"/> (a portrait window included).
+/// shape, the view never gets narrower than <see cref="MinimumWidth"/> (a portrait window included).
 /// </summary>
 public sealed class MatchWidth : Component
 {
@@ -17,21 +17,21 @@ public sealed class MatchWidth : Component
     public const float MaxTabletAspect = 1.6f;
     public const float TabletDrop = 0.54f;
 
-    public float sceneWidth = 10f;
-    public float aspectRatio;
-    public bool isTablet;
-    public SceneObject? backgroundMain;
-    public SceneObject? backgroundTablet;
-    public List<SceneObject> objectsToDown = new();
+    public float SceneWidth = 10f;
+    public float AspectRatio;
+    public bool IsTablet;
+    public SceneObject? BackgroundMain;
+    public SceneObject? BackgroundTablet;
+    public List<SceneObject> ObjectsToDown = new();
 
     /// <summary>The narrowest view, in world units, at any window shape; 0 leaves the width to the screen.</summary>
-    public float minimumWidth;
+    public float MinimumWidth;
 
     /// <summary>
     /// The scene is laid out for a window taller than wide: the view is exactly the minimum width
     /// (a tablet's wide view would only shrink the tall layout).
     /// </summary>
-    public bool tallView;
+    public bool TallView;
 
     private Camera? _camera;
     private float _phoneSize;
@@ -59,23 +59,23 @@ public sealed class MatchWidth : Component
     {
         var screen = World.Graphics;
         _checkedScreen = (screen.ScreenWidth, screen.ScreenHeight);
-        var wasTablet = isTablet;
+        var wasTablet = IsTablet;
         float longer = Math.Max(screen.ScreenWidth, screen.ScreenHeight);
         float shorter = Math.Min(screen.ScreenWidth, screen.ScreenHeight);
-        aspectRatio = longer / shorter;
-        World.Log.Info($"Screen aspect ratio: {aspectRatio}");
+        AspectRatio = longer / shorter;
+        World.Log.Info($"Screen aspect ratio: {AspectRatio}");
 
-        isTablet = DeviceDiagonalSizeInInches() > MinTabletDiagonal && aspectRatio <= MaxTabletAspect;
-        if (isTablet == wasTablet)
+        IsTablet = DeviceDiagonalSizeInInches() > MinTabletDiagonal && AspectRatio <= MaxTabletAspect;
+        if (IsTablet == wasTablet)
         {
             return;
         }
         // A window that stops being tablet-shaped gets the phone layout back, the same way undone.
-        sceneWidth = isTablet ? TabletSceneWidth : 10f;
-        backgroundMain?.SetActive(!isTablet);
-        backgroundTablet?.SetActive(isTablet);
-        var drop = isTablet ? TabletDrop : -TabletDrop;
-        foreach (var obj in objectsToDown)
+        SceneWidth = IsTablet ? TabletSceneWidth : 10f;
+        BackgroundMain?.SetActive(!IsTablet);
+        BackgroundTablet?.SetActive(IsTablet);
+        var drop = IsTablet ? TabletDrop : -TabletDrop;
+        foreach (var obj in ObjectsToDown)
         {
             var p = obj.Position;
             obj.Position = new Vector3(p.X, p.Y - drop, 0f);
@@ -102,9 +102,9 @@ public sealed class MatchWidth : Component
             return;
         }
         // The view is the part of the window the camera fills, so on a tablet the visible width is
-        // exactly sceneWidth; nowhere is it narrower than the minimum.
+        // exactly SceneWidth; nowhere is it narrower than the minimum.
         var view = World.Graphics.Viewport;
-        var size = tallView ? _phoneSize : isTablet ? sceneWidth / view.Width * 0.5f * view.Height : _phoneSize;
-        _camera.OrthographicSize = MathF.Max(size, DesignArea.HalfHeight(minimumWidth, 0f, view));
+        var size = TallView ? _phoneSize : IsTablet ? SceneWidth / view.Width * 0.5f * view.Height : _phoneSize;
+        _camera.OrthographicSize = MathF.Max(size, DesignArea.HalfHeight(MinimumWidth, 0f, view));
     }
 }

@@ -6,15 +6,15 @@ namespace Pipsqueak.Game.Flow;
 /// <summary>The menu scene's entry object: hands the game manager to the menu's screens after each load.</summary>
 public sealed class MenuHandler : Component
 {
-    public UIManager? _uimanager;
+    public UIManager? Ui;
 
     public void AssignVariables(GameManager gm)
     {
-        if (_uimanager is null)
+        if (Ui is null)
         {
             World.Log.Error("MenuHandler: no screen manager is set, the menu cannot start a puzzle.");
             return;
         }
-        _uimanager._gameManager = gm;
+        Ui.GameManager = gm;
     }
 }

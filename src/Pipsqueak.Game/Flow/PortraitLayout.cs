@@ -18,55 +18,55 @@ public sealed class PortraitLayout : Component
     /// <summary>An object that stands somewhere else in the tall layout; it moves by the difference, keeping any offset of its own.</summary>
     public sealed record Place(SceneObject Obj, Vector3 Wide, Vector3 Tall);
 
-    public MatchWidth? fitting;
+    public MatchWidth? Fitting;
 
     /// <summary>The view's narrowest width in the wide layout and, without a mini-game, in the tall one.</summary>
-    public float wideWidth = 17.5f;
-    public float tallWidth = 12f;
+    public float WideWidth = 17.5f;
+    public float TallWidth = 12f;
 
     /// <summary>The board and what goes with it (its dressing, the animal board and spawn point): all move alike.</summary>
-    public List<SceneObject> boardParts = new();
-    public Vector3 boardWide;
-    public Vector3 boardTall;
+    public List<SceneObject> BoardParts = new();
+    public Vector3 BoardWide;
+    public Vector3 BoardTall;
 
     /// <summary>The tray's slots, in slot order, with their two places.</summary>
-    public List<Place> slots = new();
+    public List<Place> Slots = new();
 
     /// <summary>Other objects with a place of their own in each layout (the kid, the piece-count button).</summary>
-    public List<Place> others = new();
+    public List<Place> Others = new();
 
-    public List<PieceHandler> boards = new();
-    public PlayerController? input;
+    public List<PieceHandler> Boards = new();
+    public PlayerController? Input;
 
     /// <summary>The tutorial hand rests by the first slot and points at the board: it goes with both.</summary>
-    public TutorialHand? hand;
-    public List<SceneObject> miniGames = new();
+    public TutorialHand? Hand;
+    public List<SceneObject> MiniGames = new();
 
     /// <summary>How fast the view's width follows a mini-game coming and going, in world units per second.</summary>
-    public float zoomSpeed = 12f;
+    public float ZoomSpeed = 12f;
 
-    public bool isTall;
+    public bool IsTall;
     private float _width;
 
     // The slot each tray piece rests in, seen while it rests there (a piece in hand is no longer in it).
     private readonly Dictionary<SceneObject, int> _slotOf = new();
 
-    protected override void Awake() => _width = wideWidth;
+    protected override void Awake() => _width = WideWidth;
 
     protected override void Update()
     {
         NoteSlots();
         var switched = Arrange();
-        if (fitting is null)
+        if (Fitting is null)
         {
             return;
         }
-        var target = isTall && !miniGames.Exists(m => m.ActiveInHierarchy) ? tallWidth : wideWidth;
+        var target = IsTall && !MiniGames.Exists(m => m.ActiveInHierarchy) ? TallWidth : WideWidth;
         // A new window shape takes its view at once; a mini-game coming or going zooms smoothly.
-        _width = switched ? target : MathUtil.MoveTowards(_width, target, zoomSpeed * World.Time.DeltaTime);
-        fitting.minimumWidth = _width;
-        fitting.tallView = isTall;
-        fitting.Refit();
+        _width = switched ? target : MathUtil.MoveTowards(_width, target, ZoomSpeed * World.Time.DeltaTime);
+        Fitting.MinimumWidth = _width;
+        Fitting.TallView = IsTall;
+        Fitting.Refit();
     }
 
     /// <summary>Lays the scene out for the window's shape; true when that changed the layout.</summary>
@@ -74,22 +74,22 @@ public sealed class PortraitLayout : Component
     {
         var view = World.Graphics.Viewport;
         var tall = view.Height > view.Width;
-        if (tall == isTall)
+        if (tall == IsTall)
         {
             return false;
         }
-        isTall = tall;
+        IsTall = tall;
         var sign = tall ? 1f : -1f;
-        var boardMove = sign * (boardTall - boardWide);
-        var slotMoves = slots.ConvertAll(slot => sign * (slot.Tall - slot.Wide));
-        var oldSlots = slots.ConvertAll(slot => slot.Obj.Position.XY());
+        var boardMove = sign * (BoardTall - BoardWide);
+        var slotMoves = Slots.ConvertAll(slot => sign * (slot.Tall - slot.Wide));
+        var oldSlots = Slots.ConvertAll(slot => slot.Obj.Position.XY());
 
         // Each tray piece goes with the slot it rests in (its place in the board's list says
         // nothing once the pool has run dry). The pieces are the board's children: they come along
         // with it, and go on from there to their slot's new place.
-        foreach (var board in boards)
+        foreach (var board in Boards)
         {
-            foreach (var piece in board.positionInPanel)
+            foreach (var piece in board.PositionInPanel)
             {
                 // A piece still gliding in from the picture follows its slot by itself.
                 if (piece.GetComponent<BoxCollider>() is { Enabled: false })
@@ -103,7 +103,7 @@ public sealed class PortraitLayout : Component
                 }
                 if (dragged)
                 {
-                    input!.puzzlePieceStartPos += slotMoves[slot].XY();
+                    Input!.PuzzlePieceStartPosition += slotMoves[slot].XY();
                 }
                 else
                 {
@@ -111,21 +111,21 @@ public sealed class PortraitLayout : Component
                 }
             }
         }
-        foreach (var part in boardParts)
+        foreach (var part in BoardParts)
         {
             part.Position += boardMove;
         }
-        for (var i = 0; i < slots.Count; i++)
+        for (var i = 0; i < Slots.Count; i++)
         {
-            slots[i].Obj.Position += slotMoves[i];
+            Slots[i].Obj.Position += slotMoves[i];
         }
-        if (hand is not null && slotMoves.Count > 0)
+        if (Hand is not null && slotMoves.Count > 0)
         {
-            hand.SceneObject.Position += slotMoves[0];
-            hand.startPos += slotMoves[0];
-            hand.positionToMove += boardMove;
+            Hand.SceneObject.Position += slotMoves[0];
+            Hand.StartPosition += slotMoves[0];
+            Hand.PositionToMove += boardMove;
         }
-        foreach (var place in others)
+        foreach (var place in Others)
         {
             var move = sign * (place.Tall - place.Wide);
             place.Obj.Position += move;
@@ -135,7 +135,7 @@ public sealed class PortraitLayout : Component
     }
 
     /// <summary>The piece in the child's hand, if any (the input remembers the last one after it is let go).</summary>
-    private SceneObject? Held => input is { hitObject: true } ? input.objectToDrag : null;
+    private SceneObject? Held => Input is { HitObject: true } ? Input.ObjectToDrag : null;
 
     private void NoteSlots()
     {
@@ -145,14 +145,14 @@ public sealed class PortraitLayout : Component
         {
             _slotOf[held.piece] = held.heldSlot;
         }
-        if (slots.Count == 0)
+        if (Slots.Count == 0)
         {
             return;
         }
-        var places = slots.ConvertAll(slot => slot.Obj.Position.XY());
-        foreach (var board in boards)
+        var places = Slots.ConvertAll(slot => slot.Obj.Position.XY());
+        foreach (var board in Boards)
         {
-            foreach (var tray in board.positionInPanel)
+            foreach (var tray in board.PositionInPanel)
             {
                 if (Held != tray && SlotUnder(tray, places) is var slot and >= 0)
                 {

@@ -12,36 +12,36 @@ namespace Pipsqueak.Game.Flow;
 /// </summary>
 public sealed class StartHandler : Component
 {
-    public SceneObject? jigsawPuzzle;
-    public SceneObject? animalPuzzle;
-    public PlayerController? playerController;
-    public PieceHandler? puzzlePieceHandler;
-    public UIManager? ui;
-    public SceneObject? animalSpawnPoint;
-    public ImageDataBase? database;
-    public UIManager? _uiManager;
-    public BackgroundMover? mover;
+    public SceneObject? JigsawPuzzle;
+    public SceneObject? AnimalPuzzle;
+    public PlayerController? PlayerController;
+    public PieceHandler? PuzzlePieceHandler;
+    public UIManager? Ui;
+    public SceneObject? AnimalSpawnPoint;
+    public ImageDataBase? Database;
+    public UIManager? UiManager;
+    public BackgroundMover? Mover;
 
     public void AssignVariables(GameManager gm)
     {
-        if (_uiManager is null)
+        if (UiManager is null)
         {
             World.Log.Error("StartHandler: no screen manager is set, the game scene cannot go back to the menu.");
             return;
         }
-        _uiManager._gameManager = gm;
+        UiManager.GameManager = gm;
     }
 
     /// <summary>Starts a jigsaw: <paramref name="option"/> is the piece-count option, <paramref name="imageOption"/> the picture.</summary>
     public void StartPuzzleJigsaw(int option, int imageOption, int category)
     {
-        var board = UseBoard(jigsawPuzzle);
-        var categories = database?.JigsawPuzzleData.categories;
-        if (board is null || jigsawPuzzle is null || categories is null)
+        var board = UseBoard(JigsawPuzzle);
+        var categories = Database?.JigsawPuzzleData.Categories;
+        if (board is null || JigsawPuzzle is null || categories is null)
         {
             return;
         }
-        if (option < 0 || option >= jigsawPuzzle.ChildCount)
+        if (option < 0 || option >= JigsawPuzzle.ChildCount)
         {
             World.Log.Error($"StartHandler: there is no piece-count option {option}; using option 0.");
             option = 0;
@@ -51,7 +51,7 @@ public sealed class StartHandler : Component
             GiveUp($"there is no jigsaw category {category}");
             return;
         }
-        var pictures = categories[category].imagesInCategory;
+        var pictures = categories[category].ImagesInCategory;
         if (pictures.Count == 0)
         {
             GiveUp($"jigsaw category {category} has no pictures");
@@ -63,7 +63,7 @@ public sealed class StartHandler : Component
             imageOption = 0;
         }
 
-        jigsawPuzzle.GetChild(option).SetActive(true);
+        JigsawPuzzle.GetChild(option).SetActive(true);
         foreach (var picture in pictures)
         {
             board.AddPuzzleImage(picture);
@@ -74,26 +74,26 @@ public sealed class StartHandler : Component
     /// <summary>Starts an animal puzzle: <paramref name="option"/> is the animal within category <paramref name="category"/>.</summary>
     public void StartPuzzleAnimal(int option, int category)
     {
-        var board = UseBoard(animalPuzzle);
-        var categories = database?.CharactersPuzzleData.categories;
-        if (board is null || animalPuzzle is null || categories is null)
+        var board = UseBoard(AnimalPuzzle);
+        var categories = Database?.AnimalPuzzleData.Categories;
+        if (board is null || AnimalPuzzle is null || categories is null)
         {
             return;
         }
-        if (category < 0 || category >= categories.Count || categories[category].prefabsInCategory.Count == 0)
+        if (category < 0 || category >= categories.Count || categories[category].PrefabsInCategory.Count == 0)
         {
             GiveUp($"there is no animal category {category} with animals in it");
             return;
         }
 
         // The copies become the board's children 0, 1, 2... in the category's order.
-        foreach (var template in categories[category].prefabsInCategory)
+        foreach (var template in categories[category].PrefabsInCategory)
         {
-            var copy = World.Instantiate(template, animalPuzzle, worldPositionStays: false);
-            if (animalSpawnPoint is not null)
+            var copy = World.Instantiate(template, AnimalPuzzle, worldPositionStays: false);
+            if (AnimalSpawnPoint is not null)
             {
-                copy.LocalScale = animalSpawnPoint.LocalScale;
-                copy.Position = animalSpawnPoint.Position;
+                copy.LocalScale = AnimalSpawnPoint.LocalScale;
+                copy.Position = AnimalSpawnPoint.Position;
             }
             copy.SetActive(false);
         }
@@ -109,18 +109,18 @@ public sealed class StartHandler : Component
             World.Log.Error("StartHandler: the board object or its PieceHandler is missing; no puzzle can start.");
             return null;
         }
-        puzzlePieceHandler = board;
-        if (playerController is not null)
+        PuzzlePieceHandler = board;
+        if (PlayerController is not null)
         {
-            playerController.puzzleHandler = board;
+            PlayerController.PuzzleHandler = board;
         }
-        if (ui is not null)
+        if (Ui is not null)
         {
-            ui._handler = board;
+            Ui.PieceHandler = board;
         }
-        if (mover is not null)
+        if (Mover is not null)
         {
-            mover._handler = board;
+            Mover.PieceHandler = board;
         }
         return board;
     }
@@ -129,7 +129,7 @@ public sealed class StartHandler : Component
     private void GiveUp(string why)
     {
         World.Log.Error($"StartHandler: {why}; going back to the menu.");
-        var manager = _uiManager?._gameManager;
+        var manager = UiManager?.GameManager;
         if (manager is not null)
         {
             manager.ChangeScene(GameManager.LoadingScene);

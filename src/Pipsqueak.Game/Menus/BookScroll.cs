@@ -11,22 +11,22 @@ namespace Pipsqueak.Game.Menus;
 /// </summary>
 public abstract class BookScroll : Component
 {
-    public SoundSource? audioS;
-    public ImageDataBase? database;
-    public List<SpriteRenderer> frameImages = new();
-    public UIManager? ui;
-    public int currentPage;
-    public int pages;
-    public int currentCategoryID;
+    public SoundSource? Sound;
+    public ImageDataBase? Database;
+    public List<SpriteRenderer> FrameImages = new();
+    public UIManager? Ui;
+    public int CurrentPage;
+    public int Pages;
+    public int CurrentCategoryID;
 
     /// <summary>The box, in the image's parent units, that a picture is fitted into without stretching.</summary>
-    public Vector2 pictureBox = new(3.6f, 2.7f);
+    public Vector2 PictureBox = new(3.6f, 2.7f);
 
     /// <summary>The page arrows: each is shown only where it has a page to turn to.</summary>
-    public SceneObject? previousPageButton;
-    public SceneObject? nextPageButton;
+    public SceneObject? PreviousPageButton;
+    public SceneObject? NextPageButton;
 
-    protected override void Awake() => audioS = GetComponent<SoundSource>();
+    protected override void Awake() => Sound = GetComponent<SoundSource>();
 
     /// <summary>The open category's pictures, in catalogue order.</summary>
     protected abstract IReadOnlyList<Sprite> Pictures { get; }
@@ -37,10 +37,10 @@ public abstract class BookScroll : Component
 
     public virtual void StartBook(int categoryID)
     {
-        currentCategoryID = categoryID;
-        pages = Pictures.Count / 4;
+        CurrentCategoryID = categoryID;
+        Pages = Pictures.Count / 4;
         ShowPage(0);
-        currentPage = 1;
+        CurrentPage = 1;
         ShowPageArrows();
         SceneObject.SetActive(true);
     }
@@ -48,12 +48,12 @@ public abstract class BookScroll : Component
     public void PreviousPage()
     {
         PlayPageTurn();
-        var p = currentPage;
+        var p = CurrentPage;
         if (p < 2)
         {
             return;
         }
-        currentPage = p - 1;
+        CurrentPage = p - 1;
         ShowPage((p - 2) * 4);
         ShowPageArrows();
     }
@@ -64,8 +64,8 @@ public abstract class BookScroll : Component
     /// <summary>An arrow on the first or last page would turn nothing, so it is not there to tap.</summary>
     protected void ShowPageArrows()
     {
-        previousPageButton?.SetActive(currentPage > 1);
-        nextPageButton?.SetActive(HasNextPage);
+        PreviousPageButton?.SetActive(CurrentPage > 1);
+        NextPageButton?.SetActive(HasNextPage);
     }
 
     /// <summary>Whether this book may leave frames hidden on a last, partial page.</summary>
@@ -74,16 +74,16 @@ public abstract class BookScroll : Component
     /// <summary>The picture a frame shows on the current page; false for a frame past the category's end.</summary>
     protected bool TryPictureIndex(int frame, out int index)
     {
-        index = (currentPage - 1) * 4 + frame;
+        index = (CurrentPage - 1) * 4 + frame;
         if (frame is >= 0 and < 4 && index >= 0 && index < Pictures.Count)
         {
             return true;
         }
-        World.Log.Info($"{GetType().Name}: frame {frame} on page {currentPage} shows no picture; the tap is ignored.");
+        World.Log.Info($"{GetType().Name}: frame {frame} on page {CurrentPage} shows no picture; the tap is ignored.");
         return false;
     }
 
-    protected void PlayPageTurn() => audioS?.PlayOneShot(audioS.Clip);
+    protected void PlayPageTurn() => Sound?.PlayOneShot(Sound.Clip);
 
     /// <summary>
     /// Frames 0 to 3 show the four pictures from <paramref name="first"/> on. A book with partial
@@ -92,14 +92,14 @@ public abstract class BookScroll : Component
     protected void ShowPage(int first)
     {
         var pictures = Pictures;
-        for (var i = 0; i < frameImages.Count && i < 4; i++)
+        for (var i = 0; i < FrameImages.Count && i < 4; i++)
         {
             var k = first + i;
             if (k < pictures.Count)
             {
                 // Also for a book of whole pages: the same screen may have shown a partial page of photos.
                 ShowHolder(i, true);
-                ShowPicture(frameImages[i], pictures[k]);
+                ShowPicture(FrameImages[i], pictures[k]);
             }
             else if (ShowsPartialPages)
             {
@@ -108,15 +108,15 @@ public abstract class BookScroll : Component
             else
             {
                 // Only a category of fewer than four pictures gets here; an empty frame beats a stale picture.
-                World.Log.Error($"{GetType().Name}: category {currentCategoryID} has no picture {k} for frame {i}.");
-                frameImages[i].Sprite = null;
+                World.Log.Error($"{GetType().Name}: category {CurrentCategoryID} has no picture {k} for frame {i}.");
+                FrameImages[i].Sprite = null;
             }
         }
     }
 
     private void ShowHolder(int frame, bool visible)
     {
-        var image = frameImages[frame].SceneObject;
+        var image = FrameImages[frame].SceneObject;
         if (visible && image.ActiveInHierarchy)
         {
             return;
@@ -129,7 +129,7 @@ public abstract class BookScroll : Component
         image.Sprite = picture;
         if (picture.Width > 0 && picture.Height > 0)
         {
-            var scale = MathF.Min(pictureBox.X / picture.Width, pictureBox.Y / picture.Height);
+            var scale = MathF.Min(PictureBox.X / picture.Width, PictureBox.Y / picture.Height);
             image.SceneObject.LocalScale = new Vector3(scale, scale, 1f);
         }
     }

@@ -10,19 +10,19 @@ namespace Pipsqueak.Game.Menus;
 public sealed class EdgeAnchor : Component
 {
     /// <summary>-1 left edge, 1 right edge, 0 keeps the horizontal position.</summary>
-    public int horizontal;
+    public int Horizontal;
 
     /// <summary>-1 bottom edge, 1 top edge, 0 keeps the vertical position.</summary>
-    public int vertical;
+    public int Vertical;
 
     /// <summary>Distance of the object's centre from the edges it keeps to, in world units.</summary>
-    public Vector2 inset = new(1f, 1f);
+    public Vector2 Inset = new(1f, 1f);
 
     /// <summary>
     /// True: the object keeps its own place and only moves in when it would come nearer to the edge
     /// than the inset (a button that belongs beside the board, not in the corner).
     /// </summary>
-    public bool onlyInside;
+    public bool OnlyInside;
 
     private Vector3 _ownPlace;
     private bool _placeKnown;
@@ -53,15 +53,15 @@ public sealed class EdgeAnchor : Component
             _ownPlace = SceneObject.Position;
             _placeKnown = true;
         }
-        var p = onlyInside ? _ownPlace : SceneObject.Position;
-        var x = horizontal == 0 ? p.X : Edge(p.X, centre.X, horizontal, camera.ViewWidth / 2 - inset.X);
-        var y = vertical == 0 ? p.Y : Edge(p.Y, centre.Y, vertical, camera.ViewHeight / 2 - inset.Y);
+        var p = OnlyInside ? _ownPlace : SceneObject.Position;
+        var x = Horizontal == 0 ? p.X : Edge(p.X, centre.X, Horizontal, camera.ViewWidth / 2 - Inset.X);
+        var y = Vertical == 0 ? p.Y : Edge(p.Y, centre.Y, Vertical, camera.ViewHeight / 2 - Inset.Y);
         SceneObject.Position = new Vector3(x, y, 0f);
     }
 
     private float Edge(float own, float centre, int side, float reach)
     {
         var edge = centre + side * reach;
-        return !onlyInside ? edge : side > 0 ? MathF.Min(own, edge) : MathF.Max(own, edge);
+        return !OnlyInside ? edge : side > 0 ? MathF.Min(own, edge) : MathF.Max(own, edge);
     }
 }

@@ -4,7 +4,7 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.Menus;
 
 /// <summary>The action a parental gate lets through: no arguments, no result.</summary>
-public delegate void Somethings();
+public delegate void GatedAction();
 
 /// <summary>
 /// A gate for grown-ups: it lets an action through only after a sum is answered on a number pad.
@@ -31,17 +31,17 @@ public sealed class ParentalControl : Component
     /// <summary>The longest wait, so a grown-up who comes after an hour of mashing waits minutes, not hours.</summary>
     public const double LongestWaitSeconds = 600;
 
-    public int answer;
-    public TextLabel? num1Text;
-    public TextLabel? num2Text;
+    public int Answer;
+    public TextLabel? FirstNumberText;
+    public TextLabel? SecondNumberText;
 
     /// <summary>Shows the digits typed so far, with a question mark for each one still to come.</summary>
-    public TextLabel? entryText;
+    public TextLabel? EntryText;
 
-    public Somethings? savedFunc;
+    public GatedAction? PendingAction;
 
     /// <summary>Where the sums come from; tests put in their own to reach the edges.</summary>
-    public Random random = new();
+    public Random Random = new();
 
     private static ParentalControl? _instance;
 
@@ -127,7 +127,7 @@ public sealed class ParentalControl : Component
     }
 
     /// <summary>Puts up a new sum for <paramref name="func"/>; while the gate is shut after a wrong answer, nothing happens.</summary>
-    public void Show(Somethings func)
+    public void Show(GatedAction func)
     {
         if (SecondsShut > 0)
         {
@@ -138,7 +138,7 @@ public sealed class ParentalControl : Component
             }
             return;
         }
-        savedFunc = func;
+        PendingAction = func;
         CreateEquation();
     }
 
@@ -186,7 +186,7 @@ public sealed class ParentalControl : Component
             return;
         }
         Hide();
-        if (value != answer)
+        if (value != Answer)
         {
             var lockout = Lockout;
             lockout.WrongAnswers++;
@@ -198,26 +198,26 @@ public sealed class ParentalControl : Component
         }
         Lockout.WrongAnswers = 0;
         Lockout.ShutUntil = double.NegativeInfinity;
-        savedFunc?.Invoke();
+        PendingAction?.Invoke();
     }
 
     private void CreateEquation()
     {
         // The answer's digits are drawn first; the second number takes no more than the answer has
         // in each place, so the sum needs no carrying.
-        var hundreds = random.Next(1, 10);
-        var tens = random.Next(1, 10);
-        var units = random.Next(0, 10);
-        var second = (10 * random.Next(1, tens + 1)) + random.Next(0, units + 1);
-        answer = (100 * hundreds) + (10 * tens) + units;
-        var first = answer - second;
-        if (num1Text is not null)
+        var hundreds = Random.Next(1, 10);
+        var tens = Random.Next(1, 10);
+        var units = Random.Next(0, 10);
+        var second = (10 * Random.Next(1, tens + 1)) + Random.Next(0, units + 1);
+        Answer = (100 * hundreds) + (10 * tens) + units;
+        var first = Answer - second;
+        if (FirstNumberText is not null)
         {
-            num1Text.Text = Number(first);
+            FirstNumberText.Text = Number(first);
         }
-        if (num2Text is not null)
+        if (SecondNumberText is not null)
         {
-            num2Text.Text = Number(second);
+            SecondNumberText.Text = Number(second);
         }
         _typed = "";
         ShowEntry();
@@ -226,9 +226,9 @@ public sealed class ParentalControl : Component
 
     private void ShowEntry()
     {
-        if (entryText is not null)
+        if (EntryText is not null)
         {
-            entryText.Text = _typed.PadRight(AnswerDigits, Blank);
+            EntryText.Text = _typed.PadRight(AnswerDigits, Blank);
         }
     }
 

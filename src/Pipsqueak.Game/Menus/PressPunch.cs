@@ -7,14 +7,14 @@ namespace Pipsqueak.Game.Menus;
 /// <summary>
 /// Shows a press the moment a finger lands on a button: its picture gives a short, springy punch.
 /// The picture is a child of the button, so a button that also pulses keeps both movements.
-/// Buttons whose operation plays no sound of its own get one here (<see cref="sound"/>).
+/// Buttons whose operation plays no sound of its own get one here (<see cref="Sound"/>).
 /// </summary>
 public sealed class PressPunch : Component
 {
     private static readonly Vector3 Strength = new(0.18f, 0.18f, 0f);
 
-    public SceneObject? visual;
-    public LevelAudio? sound;
+    public SceneObject? Visual;
+    public LevelAudio? Sound;
 
     private Button? _button;
 
@@ -43,11 +43,11 @@ public sealed class PressPunch : Component
         {
             return;
         }
-        var target = visual ?? SceneObject;
+        var target = Visual ?? SceneObject;
         // A quick second tap finishes the first punch so the picture never drifts from its size.
         World.Tweens.Kill(target, complete: true);
         World.Tweens.PunchScale(target, Strength, 0.3f, 4, 0.6f);
     }
 
-    private void OnClicked() => sound?.PlayButtonSound();
+    private void OnClicked() => Sound?.PlayButtonSound();
 }

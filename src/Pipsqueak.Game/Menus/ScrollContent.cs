@@ -5,22 +5,22 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.Menus;
 
 /// <summary>
-/// Lets registered objects follow this object's vertical movement while <see cref="canScroll"/> is
+/// Lets registered objects follow this object's vertical movement while <see cref="CanScroll"/> is
 /// on. It waits 0.15 seconds after set-up before following, so the layout has settled first.
 /// </summary>
 public sealed class ScrollContent : Component
 {
-    public List<SceneObject> scrollObjects = new();
-    public List<float> startPositions = new();
-    public float startPosY;
-    public float offsetY;
-    public bool delay;
-    public bool canScroll;
+    public List<SceneObject> ScrollObjects = new();
+    public List<float> StartPositions = new();
+    public float StartPosY;
+    public float OffsetY;
+    public bool Delay;
+    public bool CanScroll;
 
     // A screen hidden within its first 0.15 seconds ends the routine; the wait starts again when it is shown.
     protected override void OnEnable()
     {
-        if (!delay)
+        if (!Delay)
         {
             StartRoutine(StartDelay());
         }
@@ -29,43 +29,43 @@ public sealed class ScrollContent : Component
     private IEnumerator StartDelay()
     {
         yield return new WaitForSeconds(0.15f);
-        canScroll = true;
-        startPosY = SceneObject.Position.Y;
-        delay = true;
+        CanScroll = true;
+        StartPosY = SceneObject.Position.Y;
+        Delay = true;
     }
 
     public void AddObjectToScroll(SceneObject scrollObject)
     {
-        scrollObjects.Add(scrollObject);
-        startPositions.Add(scrollObject.Position.Y);
+        ScrollObjects.Add(scrollObject);
+        StartPositions.Add(scrollObject.Position.Y);
     }
 
     public void RemoveObjectToScroll(SceneObject scrollObject)
     {
-        var index = scrollObjects.IndexOf(scrollObject);
+        var index = ScrollObjects.IndexOf(scrollObject);
         if (index < 0)
         {
             return;
         }
-        startPositions.RemoveAt(index);
-        scrollObjects.RemoveAt(index);
+        StartPositions.RemoveAt(index);
+        ScrollObjects.RemoveAt(index);
     }
 
     protected override void Update()
     {
-        if (!delay || !canScroll)
+        if (!Delay || !CanScroll)
         {
             return;
         }
-        offsetY = SceneObject.Position.Y - startPosY;
-        for (var i = 0; i < scrollObjects.Count; i++)
+        OffsetY = SceneObject.Position.Y - StartPosY;
+        for (var i = 0; i < ScrollObjects.Count; i++)
         {
-            var obj = scrollObjects[i];
+            var obj = ScrollObjects[i];
             if (obj.IsDestroyed)
             {
                 continue;
             }
-            obj.Position = new Vector3(obj.Position.X, startPositions[i] + offsetY, 0f);
+            obj.Position = new Vector3(obj.Position.X, StartPositions[i] + OffsetY, 0f);
         }
     }
 }

@@ -12,38 +12,38 @@ namespace Pipsqueak.Game.Menus;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public GameManager? _gameManager;
-    public PieceHandler? _handler;
-    public SceneObject? _mainMenuUI;
-    public SceneObject? _puzzlePiecesPopUpUI;
-    public SceneObject? _closeButtonUI;
-    public SceneObject? _categoryBooksUI;
-    public SceneObject? _categoryPuzzleUI;
-    public SceneObject? _animalChooseUI;
-    public SceneObject? _picturesChooseUI;
-    public SceneObject? _puzzleAmountButtonUI;
-    public SceneObject? _settingsPopUpUI;
-    public List<SceneObject> _bookSides = new();
-    public int cureentBookSide;
-    public SceneObject? _sureWantToLeaveUI;
-    public SceneObject? _FinalUI;
-    public LevelAudio? audioS;
-    public int pictureOption;
-    public int categoryOption;
+    public GameManager? GameManager;
+    public PieceHandler? PieceHandler;
+    public SceneObject? MainMenuUI;
+    public SceneObject? PuzzlePiecesPopUpUI;
+    public SceneObject? CloseButtonUI;
+    public SceneObject? CategoryBooksUI;
+    public SceneObject? CategoryPuzzleUI;
+    public SceneObject? AnimalChooseUI;
+    public SceneObject? PicturesChooseUI;
+    public SceneObject? PuzzleAmountButtonUI;
+    public SceneObject? SettingsPopUpUI;
+    public List<SceneObject> BookSides = new();
+    public int CurrentBookSide;
+    public SceneObject? SureWantToLeaveUI;
+    public SceneObject? FinalPanel;
+    public LevelAudio? Sounds;
+    public int PictureOption;
+    public int CategoryOption;
 
-    public void AssignGameManager(GameManager gm) => _gameManager = gm;
+    public void AssignGameManager(GameManager gm) => GameManager = gm;
 
-    public void JigsawPuzzleButton() => Show(_puzzlePiecesPopUpUI);
+    public void JigsawPuzzleButton() => Show(PuzzlePiecesPopUpUI);
 
-    public void ActivateJigsawUI() => Show(_puzzleAmountButtonUI);
+    public void ActivateJigsawUI() => Show(PuzzleAmountButtonUI);
 
-    public void SettingPopUp() => Show(_settingsPopUpUI);
+    public void SettingPopUp() => Show(SettingsPopUpUI);
 
     public void ChangeScene(int i) => Manager()?.ChangeScene(i);
 
-    public void SureToLeave() => Show(_sureWantToLeaveUI);
+    public void SureToLeave() => Show(SureWantToLeaveUI);
 
-    public void CategoryChoosedUI(int number) => _picturesChooseUI?.GetComponent<BookScrollController>()?.StartBook(number);
+    public void CategoryChosenUI(int number) => PicturesChooseUI?.GetComponent<JigsawBook>()?.StartBook(number);
 
     /// <summary>
     /// Opens a jigsaw category's book by its name from any menu screen: shelves, books, pop-ups and
@@ -51,25 +51,25 @@ public sealed class UIManager : Component
     /// </summary>
     public void OpenJigsawBook(string categoryName)
     {
-        var categories = _picturesChooseUI?.GetComponent<BookScrollController>()?.database?.JigsawPuzzleData.categories;
-        var number = categories?.FindIndex(c => c.categoryName == categoryName) ?? -1;
+        var categories = PicturesChooseUI?.GetComponent<JigsawBook>()?.Database?.JigsawPuzzleData.Categories;
+        var number = categories?.FindIndex(c => c.CategoryName == categoryName) ?? -1;
         if (number < 0)
         {
             World.Log.Info($"UIManager: no book of the \"{categoryName}\" pictures here; the tap is ignored.");
             return;
         }
         ExitUI();
-        Hide(_sureWantToLeaveUI);
-        CategoryChoosedUI(number);
+        Hide(SureWantToLeaveUI);
+        CategoryChosenUI(number);
     }
 
-    public void PuzzleChooseUI(int number) => _animalChooseUI?.GetComponent<BookScrollAnimals>()?.StartBook(number);
+    public void PuzzleChooseUI(int number) => AnimalChooseUI?.GetComponent<AnimalBook>()?.StartBook(number);
 
     /// <summary>Close buttons sit in a panel inside their pop-up: the pop-up is two levels up.</summary>
-    public void ClosePopUP(SceneObject button)
+    public void ClosePopUp(SceneObject button)
     {
         button.Parent?.Parent?.SetActive(false);
-        audioS?.PlayButtonSound();
+        Sounds?.PlayButtonSound();
     }
 
     public void BookShelfUI(int id)
@@ -77,10 +77,10 @@ public sealed class UIManager : Component
         switch (id)
         {
             case 0:
-                Show(_categoryBooksUI);
+                Show(CategoryBooksUI);
                 break;
             case 1:
-                Show(_categoryPuzzleUI);
+                Show(CategoryPuzzleUI);
                 break;
         }
     }
@@ -88,12 +88,12 @@ public sealed class UIManager : Component
     /// <summary>Back to the main menu: every shelf, book and pop-up goes, the main menu, the leave question and the final screen stay.</summary>
     public void ExitUI()
     {
-        Hide(_puzzlePiecesPopUpUI);
-        Hide(_categoryBooksUI);
-        Hide(_categoryPuzzleUI);
-        Hide(_animalChooseUI);
-        Hide(_picturesChooseUI);
-        Hide(_settingsPopUpUI);
+        Hide(PuzzlePiecesPopUpUI);
+        Hide(CategoryBooksUI);
+        Hide(CategoryPuzzleUI);
+        Hide(AnimalChooseUI);
+        Hide(PicturesChooseUI);
+        Hide(SettingsPopUpUI);
     }
 
     public void NextSideOfBook(int pages)
@@ -102,17 +102,17 @@ public sealed class UIManager : Component
         {
             return;
         }
-        var next = cureentBookSide + pages;
-        if (next < 0 || next >= _bookSides.Count)
+        var next = CurrentBookSide + pages;
+        if (next < 0 || next >= BookSides.Count)
         {
             return;
         }
-        if (cureentBookSide >= 0 && cureentBookSide < _bookSides.Count)
+        if (CurrentBookSide >= 0 && CurrentBookSide < BookSides.Count)
         {
-            _bookSides[cureentBookSide].SetActive(false);
+            BookSides[CurrentBookSide].SetActive(false);
         }
-        _bookSides[next].SetActive(true);
-        cureentBookSide = next;
+        BookSides[next].SetActive(true);
+        CurrentBookSide = next;
     }
 
     /// <summary>A tapped jigsaw picture: the first one of a run asks how many pieces first.</summary>
@@ -122,19 +122,19 @@ public sealed class UIManager : Component
         {
             return;
         }
-        if (manager.puzzlePiecesOption != GameManager.NoPieceCount)
+        if (manager.PieceCountOption != GameManager.NoPieceCount)
         {
             manager.JigsawPuzzleStart(picture, category);
             return;
         }
-        pictureOption = picture;
-        categoryOption = category;
-        Show(_puzzlePiecesPopUpUI);
+        PictureOption = picture;
+        CategoryOption = category;
+        Show(PuzzlePiecesPopUpUI);
     }
 
     public void StartAnimalGameUI(int picture, int category)
     {
-        Hide(_animalChooseUI);
+        Hide(AnimalChooseUI);
         Manager()?.AnimalPuzzleStart(picture, category);
     }
 
@@ -144,84 +144,84 @@ public sealed class UIManager : Component
         {
             return;
         }
-        manager.puzzlePiecesOption = option;
-        manager.JigsawPuzzleStart(pictureOption, categoryOption);
+        manager.PieceCountOption = option;
+        manager.JigsawPuzzleStart(PictureOption, CategoryOption);
     }
 
     /// <summary>The final screen toggles: shown with the winning sound, hidden without.</summary>
     public void FinalUI()
     {
-        if (_FinalUI is null)
+        if (FinalPanel is null)
         {
             return;
         }
-        if (!_FinalUI.ActiveSelf)
+        if (!FinalPanel.ActiveSelf)
         {
-            audioS?.PlayWinningSound();
-            FinalPanel()?.AtItsEdge();
-            _FinalUI.SetActive(true);
+            Sounds?.PlayWinningSound();
+            PanelPlace()?.AtItsEdge();
+            FinalPanel.SetActive(true);
         }
         else
         {
-            _FinalUI.SetActive(false);
+            FinalPanel.SetActive(false);
         }
     }
 
     /// <summary>Moves the final screen's panel, while it is up, off what a won mini-game wants seen.</summary>
     public void PlaceFinalPanel(System.Numerics.Vector2 worldPoint)
     {
-        if (_FinalUI is { ActiveSelf: true })
+        if (FinalPanel is { ActiveSelf: true })
         {
-            FinalPanel()?.At(worldPoint);
+            PanelPlace()?.At(worldPoint);
         }
     }
 
-    private FinalPanelPlace? FinalPanel() => _FinalUI?.GetComponentInChildren<FinalPanelPlace>(includeInactive: true);
+    private FinalPanelPlace? PanelPlace() => FinalPanel?.GetComponentInChildren<FinalPanelPlace>(includeInactive: true);
 
     public void MoveBackgroundUI()
     {
-        Manager()?.MoveBackround();
-        if (_handler is null)
+        Manager()?.MoveBackground();
+        if (PieceHandler is null)
         {
             World.Log.Error("UIManager: no puzzle board is set, the next picture cannot be brought on.");
             return;
         }
-        _handler.StartRoutine("ChangeImage");
+        PieceHandler.StartRoutine(nameof(PieceHandler.ChangeImage));
     }
 
     public void PuzzlePiecesUI()
     {
-        Hide(_picturesChooseUI);
-        Show(_puzzlePiecesPopUpUI);
+        Hide(PicturesChooseUI);
+        Show(PuzzlePiecesPopUpUI);
     }
 
     /// <summary>A new piece count during play restarts the same picture; the manager keeps the menu's choice.</summary>
-    public void ChanglePiecesAmount(int option)
+    public void ChangePiecesAmount(int option)
     {
-        Hide(_puzzlePiecesPopUpUI);
-        if (_handler is null)
+        Hide(PuzzlePiecesPopUpUI);
+        if (PieceHandler is null)
         {
             World.Log.Error("UIManager: no puzzle board is set, the piece count cannot change.");
             return;
         }
-        _handler.StartPuzzle(option, _handler.imageOpt);
+        PieceHandler.StartPuzzle(option, PieceHandler.ImageOption);
     }
 
     public void CloseUI()
     {
-        Hide(_closeButtonUI);
-        Show(_mainMenuUI);
-        Hide(_puzzleAmountButtonUI);
+        Hide(CloseButtonUI);
+        Show(MainMenuUI);
+        Hide(PuzzleAmountButtonUI);
     }
 
     private GameManager? Manager()
     {
-        if (_gameManager is null)
+        if (GameManager is null)
         {
             // The manager arrives one frame after the scene loads; a tap before that is lost, not fatal.
             World.Log.Info("UIManager: the game manager has not arrived yet; the tap is ignored.");
         }
-        return _gameManager;
+        return GameManager;
     }
 
     private static void Show(SceneObject? screen) => screen?.SetActive(true);

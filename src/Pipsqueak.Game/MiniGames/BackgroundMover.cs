@@ -16,22 +16,22 @@ public sealed class BackgroundMover : Component
     /// <summary>The mover heads this far past the full width so that a travel always reaches its threshold.</summary>
     private const float Overshoot = 5f;
 
-    public float speed = 10f;
-    public Vector2 startPos;
-    public bool startMove;
-    public PieceHandler? _handler;
-    public bool first = true;
-    public AnimationKidController? kidAnim;
-    public SceneObject? background;
-    public float distanceToMove;
-    public int miniGameTimes = 2;
-    public int miniGameCounter = 2;
-    public SceneObject? mom;
-    public SceneObject? kid;
-    public bool moveAnimations;
-    public bool firstTimeAnim = true;
-    public bool moveAnimationsBack;
-    public Vector2 momStartPos;
+    public float Speed = 10f;
+    public Vector2 StartPosition;
+    public bool StartMove;
+    public PieceHandler? PieceHandler;
+    public bool First = true;
+    public KidController? Kid;
+    public SceneObject? Background;
+    public float DistanceToMove;
+    public int MiniGameTimes = 2;
+    public int MiniGameCounter = 2;
+    public SceneObject? MomObject;
+    public SceneObject? KidObject;
+    public bool MoveAnimations;
+    public bool FirstTimeAnim = true;
+    public bool MoveAnimationsBack;
+    public Vector2 MomStartPosition;
 
     // Where the kid and the mom stood when the travel into the mini-game began: the kid goes back
     // there on the way out, and neither goes further away than the shorter travel.
@@ -39,60 +39,60 @@ public sealed class BackgroundMover : Component
     private float _momAwayFromX;
 
     /// <summary>True while a mini-game is on show (between the travel into it and the travel out of it).</summary>
-    public bool MiniGameOnShow => miniGameCounter == miniGameTimes + 1;
+    public bool MiniGameOnShow => MiniGameCounter == MiniGameTimes + 1;
 
     /// <summary>How far the characters go on a travel into a mini-game: the shorter of the two travels,
     /// so that every travel out can bring the kid all the way back.</summary>
-    public float CharacterTravel => 0.5f * distanceToMove;
+    public float CharacterTravel => 0.5f * DistanceToMove;
 
     protected override void Awake()
     {
-        if (mom is not null)
+        if (MomObject is not null)
         {
-            momStartPos = mom.Position.XY();
+            MomStartPosition = MomObject.Position.XY();
         }
-        _kidHomeX = kid?.Position.X ?? 0f;
-        _momAwayFromX = momStartPos.X;
-        startPos = SceneObject.Position.XY();
-        var picture = background?.GetComponent<Renderer>();
+        _kidHomeX = KidObject?.Position.X ?? 0f;
+        _momAwayFromX = MomStartPosition.X;
+        StartPosition = SceneObject.Position.XY();
+        var picture = Background?.GetComponent<Renderer>();
         if (picture is null)
         {
             World.Log.Info("BackgroundMover: no background picture is set; every travel ends at once.");
             return;
         }
-        distanceToMove = picture.Bounds.Size.X;
+        DistanceToMove = picture.Bounds.Size.X;
     }
 
     /// <summary>Puzzles per mini-game: 2 for the smallest piece count, 1 otherwise (the board decides).</summary>
-    public void MinigGameNumber(int number)
+    public void SetPuzzlesPerMiniGame(int number)
     {
-        miniGameTimes = number;
-        miniGameCounter = number;
+        MiniGameTimes = number;
+        MiniGameCounter = number;
     }
 
     public void MoveBackground()
     {
-        startMove = true;
-        if (MiniGameOnShow && !firstTimeAnim)
+        StartMove = true;
+        if (MiniGameOnShow && !FirstTimeAnim)
         {
-            moveAnimationsBack = true;
+            MoveAnimationsBack = true;
         }
-        var before = miniGameCounter;
-        miniGameCounter--;
+        var before = MiniGameCounter;
+        MiniGameCounter--;
         if (before == 1)
         {
-            moveAnimations = true;
-            miniGameCounter = miniGameTimes + 1;
-            _kidHomeX = kid?.Position.X ?? _kidHomeX;
-            _momAwayFromX = mom?.Position.X ?? _momAwayFromX;
+            MoveAnimations = true;
+            MiniGameCounter = MiniGameTimes + 1;
+            _kidHomeX = KidObject?.Position.X ?? _kidHomeX;
+            _momAwayFromX = MomObject?.Position.X ?? _momAwayFromX;
         }
-        firstTimeAnim = false;
-        kidAnim?.FlyAnimation();
+        FirstTimeAnim = false;
+        Kid?.FlyAnimation();
     }
 
     protected override void Update()
     {
-        if (!startMove)
+        if (!StartMove)
         {
             return;
         }
@@ -100,50 +100,50 @@ public sealed class BackgroundMover : Component
         {
             return;
         }
-        var step = speed * World.Time.DeltaTime;
-        var target = new Vector2(-(distanceToMove + Overshoot), startPos.Y);
+        var step = Speed * World.Time.DeltaTime;
+        var target = new Vector2(-(DistanceToMove + Overshoot), StartPosition.Y);
         SceneObject.Position = MathUtil.MoveTowards(SceneObject.Position.XY(), target, step).ToVector3();
-        if (moveAnimations)
+        if (MoveAnimations)
         {
-            MoveX(kid, step, _kidHomeX - CharacterTravel);
-            MoveX(mom, step, _momAwayFromX - CharacterTravel);
+            MoveX(KidObject, step, _kidHomeX - CharacterTravel);
+            MoveX(MomObject, step, _momAwayFromX - CharacterTravel);
         }
-        if (moveAnimationsBack)
+        if (MoveAnimationsBack)
         {
-            MoveX(kid, step, _kidHomeX);
-            MoveX(mom, step, float.NegativeInfinity);
+            MoveX(KidObject, step, _kidHomeX);
+            MoveX(MomObject, step, float.NegativeInfinity);
         }
     }
 
     /// <summary>The arrival test: ends the travel once the mover is half or all the way across.</summary>
     private bool Arrived()
     {
-        var d = Vector2.Distance(SceneObject.Position.XY(), startPos);
-        var threshold = first ? 0.5f * distanceToMove : distanceToMove;
+        var d = Vector2.Distance(SceneObject.Position.XY(), StartPosition);
+        var threshold = First ? 0.5f * DistanceToMove : DistanceToMove;
         if (d < threshold)
         {
             return false;
         }
-        var wayBack = moveAnimationsBack;
-        startMove = false;
-        moveAnimations = false;
-        moveAnimationsBack = false;
-        _handler?.BackgroundEstablished();
-        if (!first)
+        var wayBack = MoveAnimationsBack;
+        StartMove = false;
+        MoveAnimations = false;
+        MoveAnimationsBack = false;
+        PieceHandler?.BackgroundEstablished();
+        if (!First)
         {
-            SceneObject.Position = startPos.ToVector3();
+            SceneObject.Position = StartPosition.ToVector3();
         }
         if (!MiniGameOnShow)
         {
-            PutBack(mom, momStartPos);
+            PutBack(MomObject, MomStartPosition);
         }
-        if (wayBack && kid is not null)
+        if (wayBack && KidObject is not null)
         {
             // The way back is never shorter than the way out; this only settles rounding.
-            kid.Position = new Vector3(_kidHomeX, kid.Position.Y, 0f);
+            KidObject.Position = new Vector3(_kidHomeX, KidObject.Position.Y, 0f);
         }
-        first = !first;
-        kidAnim?.IdleAnimation();
+        First = !First;
+        Kid?.IdleAnimation();
         return true;
     }
 

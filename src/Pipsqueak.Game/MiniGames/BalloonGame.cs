@@ -14,24 +14,24 @@ public sealed class BalloonGame : MiniGame
     public const int BalloonsPerGame = 6;
     public const int Slots = 3;
 
-    public int ballonsLeft;
-    public List<SceneObject> balloons = new();
-    public SceneObject? panel;
-    public List<int> usedBallons = new();
-    public AnimationMomController? mom;
+    public int BalloonsLeft;
+    public List<SceneObject> Balloons = new();
+    public SceneObject? Panel;
+    public List<int> UsedBalloons = new();
+    public MomController? Mom;
 
     private readonly Random _random = new();
 
     protected override void OnEnable()
     {
-        ballonsLeft = BalloonsPerGame;
-        StartRoutine("SpawnBallons");
-        mom?.Activate();
+        BalloonsLeft = BalloonsPerGame;
+        StartRoutine(nameof(SpawnBalloons));
+        Mom?.Activate();
     }
 
     protected override void Update() => MoveLeft();
 
-    public IEnumerator SpawnBallons()
+    public IEnumerator SpawnBalloons()
     {
         for (var i = 0; i < Slots; i++)
         {
@@ -41,37 +41,37 @@ public sealed class BalloonGame : MiniGame
     }
 
     /// <summary>A draw without repetition: every template once, then a new round.</summary>
-    public SceneObject? RandomBallon()
+    public SceneObject? RandomBalloon()
     {
-        if (balloons.Count == 0)
+        if (Balloons.Count == 0)
         {
             World.Log.Error($"BalloonGame on \"{Name}\": there are no balloon templates.");
             return null;
         }
-        if (usedBallons.Count >= balloons.Count)
+        if (UsedBalloons.Count >= Balloons.Count)
         {
-            usedBallons.Clear();
+            UsedBalloons.Clear();
         }
         int index;
         do
         {
-            index = _random.Next(balloons.Count);
+            index = _random.Next(Balloons.Count);
         }
-        while (usedBallons.Contains(index));
-        usedBallons.Add(index);
-        return balloons[index];
+        while (UsedBalloons.Contains(index));
+        UsedBalloons.Add(index);
+        return Balloons[index];
     }
 
     /// <summary>A popped balloon tells the game which slot it stood in.</summary>
-    public void MinusBalloon(int positionOnPanel)
+    public void BalloonPopped(int positionOnPanel)
     {
-        Cheer(mom, "YesAnimation");
-        ballonsLeft--;
-        if (ballonsLeft == 0)
+        Cheer(Mom, "YesAnimation");
+        BalloonsLeft--;
+        if (BalloonsLeft == 0)
         {
             Final();
         }
-        if (ballonsLeft >= Slots)
+        if (BalloonsLeft >= Slots)
         {
             Spawn(positionOnPanel);
         }
@@ -79,29 +79,29 @@ public sealed class BalloonGame : MiniGame
 
     private void Spawn(int slot)
     {
-        if (panel is null || slot < 0 || slot >= panel.ChildCount)
+        if (Panel is null || slot < 0 || slot >= Panel.ChildCount)
         {
             World.Log.Error($"BalloonGame on \"{Name}\": there is no slot {slot} on the panel.");
             return;
         }
-        var template = RandomBallon();
+        var template = RandomBalloon();
         if (template is null)
         {
             return;
         }
         var balloon = World.Instantiate(template, SceneObject);
-        balloon.Position = new Vector3(panel.GetChild(slot).Position.XY(), 0f);
+        balloon.Position = new Vector3(Panel.GetChild(slot).Position.XY(), 0f);
         balloon.Rotation = 0f;
-        if (balloon.GetComponent<Ballonn>() is { } b)
+        if (balloon.GetComponent<Balloon>() is { } b)
         {
-            b.positionOnPanel = slot;
+            b.PositionOnPanel = slot;
         }
         balloon.SetActive(true);
     }
 
     public override void Final()
     {
-        Cheer(mom, "YesAnimation");
+        Cheer(Mom, "YesAnimation");
         RecordWinAndShowFinal();
     }
 }

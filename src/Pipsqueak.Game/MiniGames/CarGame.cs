@@ -13,16 +13,16 @@ public sealed class CarGame : MiniGame
 {
     public const float CrashSeconds = 1f;
 
-    public SceneObject? car;
-    public Vector2 carStartPos;
-    public SceneObject? patrol;
-    public Vector2 patrolStartPos;
-    public AnimationMomController? momAnimation;
-    public SceneObject? blastPrefab;
-    public SoundSource? audioSource;
+    public SceneObject? Car;
+    public Vector2 CarStartPosition;
+    public SceneObject? Patrol;
+    public Vector2 PatrolStartPosition;
+    public MomController? Mom;
+    public SceneObject? BlastPrefab;
+    public SoundSource? AudioSource;
 
     /// <summary>Where the crash routine runs, so that it ends even after the game has switched itself off.</summary>
-    public RoutineHost? routineHost;
+    public RoutineHost? RoutineHost;
 
     private bool _setUp;
 
@@ -34,10 +34,10 @@ public sealed class CarGame : MiniGame
             return;
         }
         _setUp = true;
-        audioSource = GetComponent<SoundSource>();
-        momAnimation?.Activate();
-        carStartPos = car?.Position.XY() ?? Vector2.Zero;
-        patrolStartPos = patrol?.Position.XY() ?? Vector2.Zero;
+        AudioSource = GetComponent<SoundSource>();
+        Mom?.Activate();
+        CarStartPosition = Car?.Position.XY() ?? Vector2.Zero;
+        PatrolStartPosition = Patrol?.Position.XY() ?? Vector2.Zero;
     }
 
     protected override void Update() => MoveLeft();
@@ -45,24 +45,24 @@ public sealed class CarGame : MiniGame
     /// <summary>The car touched the enemy.</summary>
     public void Death() => Host.StartRoutine(DeathDelay());
 
-    private Component Host => routineHost is { IsActiveAndEnabled: true } ? routineHost : this;
+    private Component Host => RoutineHost is { IsActiveAndEnabled: true } ? RoutineHost : this;
 
     /// <summary>The crash: the car goes up in a blast, and a second later car and enemy are back at their starts.</summary>
     public IEnumerator DeathDelay() => Crash(quiet: false);
 
     private IEnumerator Crash(bool quiet)
     {
-        if (car is null)
+        if (Car is null)
         {
             World.Log.Error($"CarGame on \"{Name}\": no car is set, nothing to crash.");
             yield break;
         }
-        car.SetActive(false);
+        Car.SetActive(false);
         if (!quiet)
         {
-            Blast(car.Position);
-            audioSource?.Play();
-            Cheer(momAnimation, "NoAnimation");
+            Blast(Car.Position);
+            AudioSource?.Play();
+            Cheer(Mom, "NoAnimation");
         }
         yield return Wait.Seconds(CrashSeconds);
         Restore();
@@ -70,21 +70,21 @@ public sealed class CarGame : MiniGame
 
     private void Restore()
     {
-        if (car is not null)
+        if (Car is not null)
         {
-            car.SetActive(true);
-            car.Position = carStartPos.ToVector3();
+            Car.SetActive(true);
+            Car.Position = CarStartPosition.ToVector3();
         }
         ResetPatrol(atStart: true);
     }
 
     private void Blast(Vector3 where)
     {
-        if (blastPrefab is null)
+        if (BlastPrefab is null)
         {
             return;
         }
-        var blast = World.Instantiate(blastPrefab);
+        var blast = World.Instantiate(BlastPrefab);
         blast.Position = new Vector3(where.X, where.Y, 0f);
         blast.Rotation = 0f;
         blast.SetActive(true);
@@ -92,7 +92,7 @@ public sealed class CarGame : MiniGame
 
     public override void Final()
     {
-        Cheer(momAnimation, "YesAnimation");
+        Cheer(Mom, "YesAnimation");
         SetSteering(false);
         RecordWinAndShowFinal();
         ResetPatrol(atStart: false);
@@ -115,11 +115,11 @@ public sealed class CarGame : MiniGame
 
     private void SetSteering(bool on)
     {
-        if (car?.GetComponent<Drug>() is { } drug)
+        if (Car?.GetComponent<Car>() is { } steering)
         {
-            drug.Enabled = on;
+            steering.Enabled = on;
         }
-        if (patrol?.GetComponent<EnemyPatrol>() is { } enemy)
+        if (Patrol?.GetComponent<EnemyPatrol>() is { } enemy)
         {
             enemy.Enabled = on;
         }
@@ -127,18 +127,18 @@ public sealed class CarGame : MiniGame
 
     private void ResetPatrol(bool atStart)
     {
-        if (patrol is null)
+        if (Patrol is null)
         {
             return;
         }
         if (atStart)
         {
-            patrol.Position = patrolStartPos.ToVector3();
+            Patrol.Position = PatrolStartPosition.ToVector3();
         }
-        if (patrol.GetComponent<EnemyPatrol>() is { } enemy)
+        if (Patrol.GetComponent<EnemyPatrol>() is { } enemy)
         {
-            enemy.index = 0;
-            enemy.counter = 1;
+            enemy.Index = 0;
+            enemy.Counter = 1;
         }
     }
 }

@@ -8,38 +8,38 @@ public sealed class EnemyPatrol : Component
     /// <summary>Closer than this to a spot counts as there.</summary>
     public const float ArrivalDistance = 0.1f;
 
-    public float patrolSpeed = 1.5f;
-    public List<SceneObject> patrolSpots = new();
-    public int index;
-    public int counter = 1;
+    public float PatrolSpeed = 1.5f;
+    public List<SceneObject> PatrolSpots = new();
+    public int Index;
+    public int Counter = 1;
 
     protected override void Update()
     {
-        if (patrolSpots.Count < 2)
+        if (PatrolSpots.Count < 2)
         {
             return;
         }
-        if (index < 0 || index >= patrolSpots.Count)
+        if (Index < 0 || Index >= PatrolSpots.Count)
         {
-            World.Log.Error($"EnemyPatrol on \"{Name}\": spot {index} does not exist; heading for spot 0.");
-            index = 0;
-            counter = 1;
+            World.Log.Error($"EnemyPatrol on \"{Name}\": spot {Index} does not exist; heading for spot 0.");
+            Index = 0;
+            Counter = 1;
         }
-        var spot = patrolSpots[index].Position.XY();
-        var moved = MathUtil.MoveTowards(SceneObject.Position.XY(), spot, patrolSpeed * World.Time.DeltaTime);
+        var spot = PatrolSpots[Index].Position.XY();
+        var moved = MathUtil.MoveTowards(SceneObject.Position.XY(), spot, PatrolSpeed * World.Time.DeltaTime);
         SceneObject.Position = moved.ToVector3();
         if (System.Numerics.Vector2.Distance(moved, spot) >= ArrivalDistance)
         {
             return;
         }
-        index += counter;
-        if (index == 0)
+        Index += Counter;
+        if (Index == 0)
         {
-            counter = 1;
+            Counter = 1;
         }
-        if (index == patrolSpots.Count - 1)
+        if (Index == PatrolSpots.Count - 1)
         {
-            counter = -1;
+            Counter = -1;
         }
     }
 }

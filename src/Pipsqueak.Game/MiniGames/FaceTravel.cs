@@ -6,10 +6,10 @@ namespace Pipsqueak.Game.MiniGames;
 /// <summary>Turns a vehicle's picture, smoothly, toward the way its object moves (the car, the train).</summary>
 public sealed class FaceTravel : Component
 {
-    public SceneObject? picture;
+    public SceneObject? Picture;
 
     /// <summary>Degrees per second.</summary>
-    public float turnSpeed = 540f;
+    public float TurnSpeed = 540f;
 
     private Vector2 _last;
 
@@ -20,13 +20,13 @@ public sealed class FaceTravel : Component
         var p = SceneObject.Position.XY();
         var moved = p - _last;
         _last = p;
-        if (picture is null || moved.LengthSquared() < 1e-6f)
+        if (Picture is null || moved.LengthSquared() < 1e-6f)
         {
             return;
         }
         var heading = MathF.Atan2(moved.Y, moved.X) * MathUtil.Rad2Deg;
-        var turn = ((heading - picture.Rotation) % 360f + 540f) % 360f - 180f;
-        var most = turnSpeed * World.Time.DeltaTime;
-        picture.Rotation += System.Math.Clamp(turn, -most, most);
+        var turn = ((heading - Picture.Rotation) % 360f + 540f) % 360f - 180f;
+        var most = TurnSpeed * World.Time.DeltaTime;
+        Picture.Rotation += System.Math.Clamp(turn, -most, most);
     }
 }

@@ -19,32 +19,32 @@ public abstract class MiniGame : Component, IMiniGame
     public const float OffScreenX = -20f;
 
     private bool moveLeft;
-    public PieceHandler? _handler;
-    public Vector2 movingLeftStartPos;
-    public UIManager? _ui;
-    public AnimationKidController? kidAnimation;
+    public PieceHandler? PieceHandler;
+    public Vector2 MovingLeftStartPosition;
+    public UIManager? Ui;
+    public KidController? Kid;
 
     /// <summary>
     /// Where the final screen's panel goes once this game is won, in the game's own units; null
     /// leaves it at its edge of the view. Set for games whose goal lies where the panel would be.
     /// </summary>
-    public Vector2? finalPanelAt;
+    public Vector2? FinalPanelAt;
 
     /// <summary>True from the next press after the win until the game is back home and switched off.</summary>
     public bool IsLeaving => moveLeft;
 
-    public void AssignHandler(PieceHandler handler) => _handler = handler;
+    public void AssignHandler(PieceHandler handler) => PieceHandler = handler;
 
     public virtual void StartMoving()
     {
         moveLeft = true;
-        if (kidAnimation is null)
+        if (Kid is null)
         {
             World.Log.Error($"{GetType().Name} on \"{Name}\": no kid is set, no new figure flies in.");
             return;
         }
-        kidAnimation.Activate();
-        kidAnimation.FlyAnimation();
+        Kid.Activate();
+        Kid.FlyAnimation();
     }
 
     public void MoveLeft()
@@ -59,7 +59,7 @@ public abstract class MiniGame : Component, IMiniGame
         {
             return;
         }
-        SceneObject.Position = movingLeftStartPos.ToVector3();
+        SceneObject.Position = MovingLeftStartPosition.ToVector3();
         HasLeft();
         SceneObject.SetActive(false);
         moveLeft = false;
@@ -70,16 +70,16 @@ public abstract class MiniGame : Component, IMiniGame
     /// <summary>Remembers where the game stood when it was won, and shows the final screen with the winning sound.</summary>
     protected void RecordWinAndShowFinal()
     {
-        movingLeftStartPos = SceneObject.Position.XY();
-        if (_ui is null)
+        MovingLeftStartPosition = SceneObject.Position.XY();
+        if (Ui is null)
         {
             World.Log.Error($"{GetType().Name} on \"{Name}\": no screen manager is set, the final screen cannot be shown.");
             return;
         }
-        _ui.FinalUI();
-        if (finalPanelAt is { } local)
+        Ui.FinalUI();
+        if (FinalPanelAt is { } local)
         {
-            _ui.PlaceFinalPanel(Vector2.Transform(local, SceneObject.LocalToWorld));
+            Ui.PlaceFinalPanel(Vector2.Transform(local, SceneObject.LocalToWorld));
         }
     }
 
@@ -89,13 +89,13 @@ public abstract class MiniGame : Component, IMiniGame
     }
 
     /// <summary>Starts one of the mom's routines by name ("YesAnimation", "NoAnimation").</summary>
-    protected void Cheer(AnimationMomController? mom, string routine)
+    protected void Cheer(MomController? mom, string routine)
     {
         if (mom is null)
         {
             World.Log.Error($"{GetType().Name} on \"{Name}\": no mom is set, \"{routine}\" is not played.");
             return;
         }
-        mom.StartCour(routine);
+        mom.StartNamedRoutine(routine);
     }
 }

@@ -18,14 +18,14 @@ public sealed class PairPieceHandler : MiniGame
     /// <summary>The touch area of a food lying in the tray, in world units, whatever the picture's size.</summary>
     public static readonly Vector2 TrayTouchSize = new(3.5f, 1.5f);
 
-    public List<SceneObject> animalPuzzlePieces = new();
-    public SceneObject? panel;
-    public PlayerController? _playerController;
-    public int puzzlesLeft;
-    public List<Sprite> animals = new();
-    public List<Sprite> food = new();
-    public List<Sprite> foodTaken = new();
-    public AnimationMomController? mom;
+    public List<SceneObject> AnimalPuzzlePieces = new();
+    public SceneObject? Panel;
+    public PlayerController? Player;
+    public int PuzzlesLeft;
+    public List<Sprite> Animals = new();
+    public List<Sprite> Food = new();
+    public List<Sprite> FoodTaken = new();
+    public MomController? Mom;
 
     // The pictures as authored; the lists above shrink with every showing and are dealt afresh from these.
     private List<Sprite> _authoredAnimals = new();
@@ -34,8 +34,8 @@ public sealed class PairPieceHandler : MiniGame
 
     protected override void Awake()
     {
-        _authoredAnimals = new List<Sprite>(animals);
-        _authoredFood = new List<Sprite>(food);
+        _authoredAnimals = new List<Sprite>(Animals);
+        _authoredFood = new List<Sprite>(Food);
     }
 
     protected override void OnEnable() => ActivatePuzzle();
@@ -48,18 +48,18 @@ public sealed class PairPieceHandler : MiniGame
     /// </summary>
     public override void StartMoving()
     {
-        if (_playerController is not null && ReferenceEquals(_playerController.animController, mom))
+        if (Player is not null && ReferenceEquals(Player.Character, Mom))
         {
-            _playerController.animController = _playerController.kidAnim;
+            Player.Character = Player.Kid;
         }
         base.StartMoving();
     }
 
     public void ActivatePuzzle()
     {
-        if (_playerController is not null)
+        if (Player is not null)
         {
-            _playerController.animController = mom;
+            Player.Character = Mom;
         }
         var pairs = SceneObject.ChildCount > 1 ? SceneObject.GetChild(1) : null;
         if (pairs is null)
@@ -80,51 +80,51 @@ public sealed class PairPieceHandler : MiniGame
         {
             Deal(place);
         }
-        puzzlesLeft = Pairs;
+        PuzzlesLeft = Pairs;
         Shuffle();
-        PuzzlesToPanel();
+        FillTray();
     }
 
     /// <summary>A scene that runs long deals every pair in time; then the authored pictures are dealt again.</summary>
     private void RefillIfShort(int needed)
     {
-        if (System.Math.Min(animals.Count, food.Count) >= needed)
+        if (System.Math.Min(Animals.Count, Food.Count) >= needed)
         {
             return;
         }
-        animals = new List<Sprite>(_authoredAnimals);
-        food = new List<Sprite>(_authoredFood);
-        foodTaken.Clear();
-        if (System.Math.Min(animals.Count, food.Count) < needed)
+        Animals = new List<Sprite>(_authoredAnimals);
+        Food = new List<Sprite>(_authoredFood);
+        FoodTaken.Clear();
+        if (System.Math.Min(Animals.Count, Food.Count) < needed)
         {
-            World.Log.Error($"PairPieceHandler on \"{Name}\": {needed} pairs are needed but only {System.Math.Min(animals.Count, food.Count)} are authored.");
+            World.Log.Error($"PairPieceHandler on \"{Name}\": {needed} pairs are needed but only {System.Math.Min(Animals.Count, Food.Count)} are authored.");
         }
     }
 
     private void Deal(SceneObject place)
     {
         var piece = place.ChildCount > 0 ? place.GetChild(0) : null;
-        var count = System.Math.Min(animals.Count, food.Count);
+        var count = System.Math.Min(Animals.Count, Food.Count);
         if (piece is null || count == 0)
         {
             World.Log.Error($"PairPieceHandler on \"{Name}\": nothing to deal at \"{place.Name}\".");
             return;
         }
         var index = DrawPair(count);
-        Show(place, food[index]);
-        Show(piece, food[index]);
+        Show(place, Food[index]);
+        Show(piece, Food[index]);
         var sibling = place.SiblingIndex - 1;
         if (sibling >= 0)
         {
-            Show(place.Parent!.GetChild(sibling), animals[index]);
+            Show(place.Parent!.GetChild(sibling), Animals[index]);
         }
-        animals.RemoveAt(index);
-        food.RemoveAt(index);
+        Animals.RemoveAt(index);
+        Food.RemoveAt(index);
         if (piece.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = true;
         }
-        animalPuzzlePieces.Add(piece);
+        AnimalPuzzlePieces.Add(piece);
         piece.SetActive(false);
     }
 
@@ -135,9 +135,9 @@ public sealed class PairPieceHandler : MiniGame
         for (var attempt = 0; attempt < count; attempt++)
         {
             index = _random.Next(count);
-            if (!foodTaken.Contains(food[index]))
+            if (!FoodTaken.Contains(Food[index]))
             {
-                foodTaken.Add(food[index]);
+                FoodTaken.Add(Food[index]);
                 return index;
             }
         }
@@ -154,25 +154,25 @@ public sealed class PairPieceHandler : MiniGame
 
     public void Shuffle()
     {
-        for (var i = 0; i < animalPuzzlePieces.Count - 1; i++)
+        for (var i = 0; i < AnimalPuzzlePieces.Count - 1; i++)
         {
-            var j = _random.Next(i, animalPuzzlePieces.Count);
-            (animalPuzzlePieces[i], animalPuzzlePieces[j]) = (animalPuzzlePieces[j], animalPuzzlePieces[i]);
+            var j = _random.Next(i, AnimalPuzzlePieces.Count);
+            (AnimalPuzzlePieces[i], AnimalPuzzlePieces[j]) = (AnimalPuzzlePieces[j], AnimalPuzzlePieces[i]);
         }
     }
 
-    public void PuzzlesToPanel()
+    public void FillTray()
     {
-        var slots = panel?.ChildCount ?? 0;
-        var dealt = System.Math.Min(System.Math.Min(Pairs, slots), animalPuzzlePieces.Count);
+        var slots = Panel?.ChildCount ?? 0;
+        var dealt = System.Math.Min(System.Math.Min(Pairs, slots), AnimalPuzzlePieces.Count);
         if (dealt < Pairs)
         {
             World.Log.Error($"PairPieceHandler on \"{Name}\": only {dealt} foods could go to the tray.");
         }
         for (var k = 0; k < dealt; k++)
         {
-            var piece = animalPuzzlePieces[k];
-            piece.Position = new Vector3(panel!.GetChild(k).Position.XY(), 0f);
+            var piece = AnimalPuzzlePieces[k];
+            piece.Position = new Vector3(Panel!.GetChild(k).Position.XY(), 0f);
             if (piece.GetComponent<BoxCollider>() is { } box)
             {
                 var scale = piece.LossyScale;
@@ -180,7 +180,7 @@ public sealed class PairPieceHandler : MiniGame
             }
             piece.SetActive(true);
         }
-        animalPuzzlePieces.RemoveRange(0, dealt);
+        AnimalPuzzlePieces.RemoveRange(0, dealt);
     }
 
     private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
@@ -188,12 +188,12 @@ public sealed class PairPieceHandler : MiniGame
     /// <summary>A right drop, as the input judged it.</summary>
     public void PuzzleEstablished()
     {
-        if (puzzlesLeft < 2)
+        if (PuzzlesLeft < 2)
         {
             Final();
             return;
         }
-        puzzlesLeft--;
+        PuzzlesLeft--;
     }
 
     public override void Final() => RecordWinAndShowFinal();

@@ -5,19 +5,19 @@ namespace Pipsqueak.Game.MiniGames;
 /// <summary>Starts one of several pair boards by its index; for scene controls.</summary>
 public sealed class PairStartHandler : Component
 {
-    public List<SceneObject> puzzles = new();
-    public PairPieceHandler? pairPieceHandler;
+    public List<SceneObject> Puzzles = new();
+    public PairPieceHandler? PairPieceHandler;
 
     public void StartPuzzleAnimal(int option)
     {
-        if (option < 0 || option >= puzzles.Count)
+        if (option < 0 || option >= Puzzles.Count)
         {
             World.Log.Error($"PairStartHandler: there is no pair board {option}.");
             return;
         }
-        pairPieceHandler = puzzles[option].GetComponent<PairPieceHandler>();
-        puzzles[option].SetActive(true);
+        PairPieceHandler = Puzzles[option].GetComponent<PairPieceHandler>();
+        Puzzles[option].SetActive(true);
     }
 
-    public PairPieceHandler? GetPuzzlePieceHandler() => pairPieceHandler;
+    public PairPieceHandler? GetPuzzlePieceHandler() => PairPieceHandler;
 }

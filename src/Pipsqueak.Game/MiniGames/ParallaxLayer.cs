@@ -5,19 +5,19 @@ namespace Pipsqueak.Game.MiniGames;
 
 /// <summary>
 /// One layer of the travelling scenery: two copies of a seamless picture side by side, scrolled by
-/// <see cref="factor"/> times the distance the mover has travelled (near layers faster than far ones).
+/// <see cref="Factor"/> times the distance the mover has travelled (near layers faster than far ones).
 /// The layer keeps its own count of the distance, so the mover's jump back after a full travel does
 /// not show: the scenery just carries on.
 /// </summary>
 public sealed class ParallaxLayer : Component
 {
-    public BackgroundMover? mover;
+    public BackgroundMover? Mover;
 
     /// <summary>1 moves with the mover; smaller values lag behind, as far-away things do.</summary>
-    public float factor = 1f;
+    public float Factor = 1f;
 
     /// <summary>Width of one copy of the picture, in world units.</summary>
-    public float width;
+    public float Width;
 
     // Kept within one picture width, so a scene that runs for hours scrolls as smoothly as at its start.
     private float _scroll;
@@ -28,16 +28,16 @@ public sealed class ParallaxLayer : Component
 
     protected override void LateUpdate()
     {
-        if (mover is null || width <= 0f)
+        if (Mover is null || Width <= 0f)
         {
             return;
         }
-        var home = mover.startPos.X;
-        var away = home - mover.SceneObject.Position.X;
+        var home = Mover.StartPosition.X;
+        var away = home - Mover.SceneObject.Position.X;
         // Going back toward the start only ever happens as the jump back; it is no travel.
         if (away > _lastAway)
         {
-            _scroll = (_scroll + factor * (away - _lastAway)) % width;
+            _scroll = (_scroll + Factor * (away - _lastAway)) % Width;
         }
         _lastAway = away;
         var p = SceneObject.Position;

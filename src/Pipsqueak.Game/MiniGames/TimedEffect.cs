@@ -6,7 +6,7 @@ namespace Pipsqueak.Game.MiniGames;
 /// <summary>A one-off effect (the car's blast): plays its particles when shown and removes itself afterwards.</summary>
 public sealed class TimedEffect : Component
 {
-    public float lifetime = 1.5f;
+    public float Lifetime = 1.5f;
 
     protected override void OnEnable()
     {
@@ -19,7 +19,7 @@ public sealed class TimedEffect : Component
 
     private IEnumerator RemoveLater()
     {
-        yield return Wait.Seconds(lifetime);
+        yield return Wait.Seconds(Lifetime);
         World.Destroy(SceneObject);
     }
 }

@@ -9,7 +9,7 @@ namespace Pipsqueak.Game.MiniGames;
 public sealed class TurnSmoothly : Component
 {
     /// <summary>Degrees per second.</summary>
-    public float speed = 900f;
+    public float Speed = 900f;
 
     private float _shown;
 
@@ -25,7 +25,7 @@ public sealed class TurnSmoothly : Component
     {
         var target = ParentRotation;
         var behind = ((target - _shown) % 360f + 540f) % 360f - 180f;
-        var most = speed * World.Time.DeltaTime;
+        var most = Speed * World.Time.DeltaTime;
         _shown = target - behind + System.Math.Clamp(behind, -most, most);
         SceneObject.LocalRotation = _shown - target;
     }

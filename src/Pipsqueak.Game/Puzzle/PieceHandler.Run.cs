@@ -14,24 +14,24 @@ public sealed partial class PieceHandler
 
     public void PuzzleEstablished()
     {
-        if (puzzlesLeft < 2)
+        if (PuzzlesLeft < 2)
         {
             NextImage();
             return;
         }
-        puzzlesLeft--;
+        PuzzlesLeft--;
     }
 
     public void NextImage()
     {
-        pieceButton?.SetActive(false);
-        panel?.SetActive(false);
+        PieceButton?.SetActive(false);
+        Panel?.SetActive(false);
         if (FinishedObject()?.GetComponent<Animator>() is { } animator)
         {
             animator.Enabled = true;
             animator.SetBool(PuzzleVocabulary.Celebrate, true);
         }
-        _uIManager?.FinalUI();
+        Ui?.FinalUI();
     }
 
     /// <summary>
@@ -42,12 +42,12 @@ public sealed partial class PieceHandler
     /// </summary>
     public IEnumerator ChangeImage()
     {
-        var afterMiniGame = miniGame is not null;
-        if (miniGame is not null)
+        var afterMiniGame = MiniGame is not null;
+        if (MiniGame is not null)
         {
-            miniGame.StartMoving();
-            timesToMini = optionPieces <= 0 ? 3 : 2;
-            miniGame = null;
+            MiniGame.StartMoving();
+            TimesToMini = PieceCountOption <= 0 ? 3 : 2;
+            MiniGame = null;
         }
         if (FinishedObject()?.GetComponent<Animator>() is { } animator)
         {
@@ -56,68 +56,68 @@ public sealed partial class PieceHandler
         }
         MoveFinishedUp();
 
-        if (!isJigsaw)
+        if (!IsJigsaw)
         {
-            _uIManager?.FinalUI();
+            Ui?.FinalUI();
             yield return new WaitForSeconds(1f);
-            if (animalOption >= 0 && animalOption < SceneObject.ChildCount)
+            if (AnimalOption >= 0 && AnimalOption < SceneObject.ChildCount)
             {
-                SetPieceColliders(SceneObject.GetChild(animalOption), true);
+                SetPieceColliders(SceneObject.GetChild(AnimalOption), true);
             }
-            timesToMini--;
+            TimesToMini--;
             yield break;
         }
 
-        transparentPanel?.SetActive(false);
-        transparentPanelClone?.SetActive(false);
-        imagePattern?.SceneObject.SetActive(false);
-        pieceButton?.SetActive(false);
-        imagePatternClone?.SceneObject.SetActive(false);
-        _uIManager?.FinalUI();
+        TransparentPanel?.SetActive(false);
+        TransparentPanelClone?.SetActive(false);
+        ImagePattern?.SceneObject.SetActive(false);
+        PieceButton?.SetActive(false);
+        ImagePatternClone?.SceneObject.SetActive(false);
+        Ui?.FinalUI();
         if (!afterMiniGame)
         {
             DrawNextPicture();
         }
-        if (OptionBoard(optionPieces) is { } board)
+        if (OptionBoard(PieceCountOption) is { } board)
         {
             SetPieceColliders(board, true);
         }
-        timesToMini--;
+        TimesToMini--;
     }
 
     /// <summary>The finished picture leaves the run; one of those left is drawn, or the last one stays.</summary>
     private void DrawNextPicture()
     {
-        if (spriteOfPuzzle is not null)
+        if (SpriteOfPuzzle is not null)
         {
-            puzzleImages.Remove(spriteOfPuzzle);
+            PuzzleImages.Remove(SpriteOfPuzzle);
         }
-        if (puzzleImages.Count > 0)
+        if (PuzzleImages.Count > 0)
         {
-            imageOpt = random.Next(puzzleImages.Count);
-            spriteOfPuzzle = puzzleImages[imageOpt];
+            ImageOption = Random.Next(PuzzleImages.Count);
+            SpriteOfPuzzle = PuzzleImages[ImageOption];
         }
     }
 
     public void MoveFinishedUp()
     {
-        imagePatternClone?.SceneObject.SetActive(false);
+        ImagePatternClone?.SceneObject.SetActive(false);
         if (FinishedObject() is { } finished)
         {
-            movingUpStartPos = finished.Position.XY();
+            MovingUpStartPosition = finished.Position.XY();
         }
-        moveUp = true;
+        MoveUp = true;
     }
 
     protected override void Update()
     {
-        if (!moveUp)
+        if (!MoveUp)
         {
             return;
         }
         if (FinishedObject() is not { } finished)
         {
-            moveUp = false;
+            MoveUp = false;
             return;
         }
         // Up and to the left along the object's own axes.
@@ -128,66 +128,66 @@ public sealed partial class PieceHandler
         finished.Position += new Vector3((up - right) * step, 0f);
         if (finished.Position.Y > FlightTop)
         {
-            finished.Position = new Vector3(movingUpStartPos, 0f);
+            finished.Position = new Vector3(MovingUpStartPosition, 0f);
             finished.SetActive(false);
-            moveUp = false;
+            MoveUp = false;
         }
     }
 
     public void BackgroundEstablished()
     {
-        if (timesToMini != 0 || miniGames.Count == 0)
+        if (TimesToMini != 0 || MiniGames.Count == 0)
         {
-            if (timesToMini == 0)
+            if (TimesToMini == 0)
             {
                 World.Log.Error($"PieceHandler on \"{Name}\": a mini-game is due but none is set; the next puzzle follows.");
             }
             NextPuzzle();
             return;
         }
-        momAnim?.Activate();
-        var entry = miniGames[Math.Clamp(currentMiniGame, 0, miniGames.Count - 1)];
+        Mom?.Activate();
+        var entry = MiniGames[Math.Clamp(CurrentMiniGame, 0, MiniGames.Count - 1)];
         var chosen = entry;
         if (entry.ActiveSelf && entry.ChildCount > 0)
         {
-            var variant = TrainDebugTest ? Math.Min(1, entry.ChildCount - 1) : random.Next(entry.ChildCount);
+            var variant = FixedMiniGames ? Math.Min(1, entry.ChildCount - 1) : Random.Next(entry.ChildCount);
             chosen = entry.GetChild(variant);
         }
-        miniGame = chosen.GetComponent<IMiniGame>();
-        if (miniGame is null)
+        MiniGame = chosen.GetComponent<IMiniGame>();
+        if (MiniGame is null)
         {
             World.Log.Error($"PieceHandler on \"{Name}\": \"{chosen.Name}\" is no mini-game.");
         }
-        miniGame?.AssignHandler(this);
+        MiniGame?.AssignHandler(this);
         chosen.SetActive(true);
-        if (currentMiniGame >= miniGames.Count - 1)
+        if (CurrentMiniGame >= MiniGames.Count - 1)
         {
-            currentMiniGame = 0;
+            CurrentMiniGame = 0;
             ShuffleMiniGames();
         }
         else
         {
-            currentMiniGame++;
+            CurrentMiniGame++;
         }
     }
 
     private void NextPuzzle()
     {
-        if (!isJigsaw)
+        if (!IsJigsaw)
         {
-            ActivateAnimalPuzzle(animalOption + 1);
+            ActivateAnimalPuzzle(AnimalOption + 1);
             return;
         }
-        if (OptionBoard(optionPieces)?.GetComponent<Animator>() is { } animator)
+        if (OptionBoard(PieceCountOption)?.GetComponent<Animator>() is { } animator)
         {
             animator.SetBool(PuzzleVocabulary.Celebrate, false);
             animator.Enabled = true;
         }
-        if (playerC is not null)
+        if (Player is not null)
         {
-            playerC.animController = kidAnim;
+            Player.Character = Kid;
         }
-        ActivatePuzzle(optionPieces);
+        ActivatePuzzle(PieceCountOption);
     }
 
     /// <summary>
@@ -196,16 +196,16 @@ public sealed partial class PieceHandler
     /// </summary>
     public void ShuffleMiniGames()
     {
-        if (TrainDebugTest || miniGames.Count < 2)
+        if (FixedMiniGames || MiniGames.Count < 2)
         {
             return;
         }
-        for (var i = 0; i < miniGames.Count; i++)
+        for (var i = 0; i < MiniGames.Count; i++)
         {
-            var j = i == 0 ? random.Next(0, miniGames.Count - 1) : random.Next(i, miniGames.Count);
-            (miniGames[i], miniGames[j]) = (miniGames[j], miniGames[i]);
+            var j = i == 0 ? Random.Next(0, MiniGames.Count - 1) : Random.Next(i, MiniGames.Count);
+            (MiniGames[i], MiniGames[j]) = (MiniGames[j], MiniGames[i]);
         }
     }
 
-    public void StartTutorial() => tutorialHand?.StartTutorial();
+    public void StartTutorial() => TutorialHand?.StartTutorial();
 }

@@ -17,23 +17,23 @@ public sealed partial class PieceHandler
     public const float FadeSpeed = 4f;
     public const float ArrivalDistance = 0.1f;
 
-    public void PuzzlesToPanel2()
+    public void FillTray()
     {
-        savedColliderSize.Clear();
-        positionInPanel.Clear();
-        PlayerController.block = true;
+        SavedColliderSize.Clear();
+        PositionInPanel.Clear();
+        PlayerController.InputBlocked = true;
         for (var slot = 0; slot < 4; slot++)
         {
-            if (puzzlePieces.Count == 0 || !HasSlot(slot))
+            if (PuzzlePieces.Count == 0 || !HasSlot(slot))
             {
                 continue;
             }
-            var piece = puzzlePieces[random.Next(puzzlePieces.Count)];
+            var piece = PuzzlePieces[Random.Next(PuzzlePieces.Count)];
             LayIntoSlot(piece, slot, refill: false);
             piece.SetActive(false);
             StartRoutine(MoveTowardsPlace(piece, true));
         }
-        foreach (var piece in puzzlePieces.ToArray())
+        foreach (var piece in PuzzlePieces.ToArray())
         {
             StartRoutine(MoveTowardsPlace(piece, false));
         }
@@ -50,8 +50,8 @@ public sealed partial class PieceHandler
         var targetScale = piece.LocalScale.XY();
         // The glide keeps to its slot: a tray (or a board) that moves mid-glide, the window
         // changing shape, moves the target and the way still to go along with it.
-        var index = positionInPanel.IndexOf(piece);
-        var slot = mainPiece && index >= 0 && HasSlot(index) ? panel!.GetChild(index) : null;
+        var index = PositionInPanel.IndexOf(piece);
+        var slot = mainPiece && index >= 0 && HasSlot(index) ? Panel!.GetChild(index) : null;
         var fromSlot = slot is null ? Vector2.Zero : targetPosition - slot.Position.XY();
         Vector2? stillToGo = null;
         piece.LocalPosition = Vector3.Zero;
@@ -116,30 +116,30 @@ public sealed partial class PieceHandler
             }
             yield return Wait.EndOfFrame;
         }
-        PlayerController.block = false;
+        PlayerController.InputBlocked = false;
     }
 
-    public void PuzzleToPanel(SceneObject piece)
+    public void ReturnToTray(SceneObject piece)
     {
-        var slot = positionInPanel.IndexOf(piece);
-        if (slot >= 0 && puzzlePieces.Count > 0 && HasSlot(slot))
+        var slot = PositionInPanel.IndexOf(piece);
+        if (slot >= 0 && PuzzlePieces.Count > 0 && HasSlot(slot))
         {
-            var next = puzzlePieces[random.Next(puzzlePieces.Count)];
+            var next = PuzzlePieces[Random.Next(PuzzlePieces.Count)];
             LayIntoSlot(next, slot, refill: true);
         }
-        var index = positionInPanel.IndexOf(piece);
+        var index = PositionInPanel.IndexOf(piece);
         if (index >= 0)
         {
-            if (index < savedColliderSize.Count && piece.GetComponent<BoxCollider>() is { } box)
+            if (index < SavedColliderSize.Count && piece.GetComponent<BoxCollider>() is { } box)
             {
-                box.Size = savedColliderSize[index];
-                savedColliderSize.RemoveAt(index);
+                box.Size = SavedColliderSize[index];
+                SavedColliderSize.RemoveAt(index);
             }
-            positionInPanel.RemoveAt(index);
+            PositionInPanel.RemoveAt(index);
         }
     }
 
-    private bool HasSlot(int slot) => panel is not null && slot < panel.ChildCount;
+    private bool HasSlot(int slot) => Panel is not null && slot < Panel.ChildCount;
 
     /// <summary>
     /// Puts a piece into a tray slot at tray size, its collider centred on the slot and grown to the
@@ -147,7 +147,7 @@ public sealed partial class PieceHandler
     /// </summary>
     private void LayIntoSlot(SceneObject piece, int slot, bool refill)
     {
-        var slotPosition = panel!.GetChild(slot).Position;
+        var slotPosition = Panel!.GetChild(slot).Position;
         piece.LocalScale = Vector3.One;
         piece.Position = slotPosition;
         var box = piece.GetComponent<BoxCollider>();
@@ -159,11 +159,11 @@ public sealed partial class PieceHandler
                 shown.Color = Color.White;
             }
         }
-        if (scalerInPanel == 1.5f)
+        if (ScalerInPanel == 1.5f)
         {
             measure = OwnBounds(piece).Size.Length();
         }
-        var factor = measure > 0f ? scalerInPanel / measure : 1f;
+        var factor = measure > 0f ? ScalerInPanel / measure : 1f;
         piece.LocalScale = new Vector3(factor, factor, piece.LocalScale.Z);
         piece.SetActive(true);
         if (box is not null)
@@ -174,11 +174,11 @@ public sealed partial class PieceHandler
             var grab = piece.InverseTransformVector(new Vector3(TrayGrabBox, 0f));
             if (refill)
             {
-                savedColliderSize.Insert(Math.Min(slot, savedColliderSize.Count), box.Size);
+                SavedColliderSize.Insert(Math.Min(slot, SavedColliderSize.Count), box.Size);
             }
             else
             {
-                savedColliderSize.Add(box.Size);
+                SavedColliderSize.Add(box.Size);
             }
             box.Size = new Vector2(MathF.Abs(grab.X), MathF.Abs(grab.Y));
             if (!refill)
@@ -188,13 +188,13 @@ public sealed partial class PieceHandler
         }
         if (refill)
         {
-            positionInPanel.Insert(Math.Min(slot, positionInPanel.Count), piece);
+            PositionInPanel.Insert(Math.Min(slot, PositionInPanel.Count), piece);
         }
         else
         {
-            positionInPanel.Add(piece);
+            PositionInPanel.Add(piece);
         }
-        puzzlePieces.Remove(piece);
+        PuzzlePieces.Remove(piece);
     }
 
     /// <summary>What the piece looks like at its current placement: its mask (a jigsaw piece) or its own sprite (an animal part).</summary>

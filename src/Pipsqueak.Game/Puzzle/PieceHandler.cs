@@ -13,74 +13,74 @@ namespace Pipsqueak.Game.Puzzle;
 /// </summary>
 public sealed partial class PieceHandler : Component
 {
-    public List<SpriteRenderer> puzzlePiecesImages = new();
-    public List<Sprite> puzzleImages = new();
-    public bool TrainDebugTest;
-    public Sprite? spriteOfPuzzle;
-    public SpriteRenderer? imagePattern;
-    public SpriteRenderer? imagePatternClone;
-    public List<SceneObject> puzzlePieces = new();
-    public List<SceneObject> positionInPanel = new();
-    public List<Vector2> savedColliderSize = new();
-    public SceneObject? panel;
-    public SceneObject? transparentPanel;
-    public SceneObject? transparentPanelClone;
-    public UIManager? _uIManager;
-    public int optionPieces;
-    public int imageOpt;
-    public int animalOption;
-    public int timesToMini;
-    public int currentMiniGame;
-    public int puzzlesLeft;
-    public bool isJigsaw;
-    public bool moveUp;
-    public Vector2 movingUpStartPos;
-    public List<SceneObject> miniGames = new();
-    public SceneObject? pieceButton;
-    public float scalerInPanel = 1.5f;
-    public IMiniGame? miniGame;
-    public AnimationKidController? kidAnim;
-    public AnimationMomController? momAnim;
-    public PlayerController? playerC;
-    public TutorialHand? tutorialHand;
-    public BackgroundMover? backgroundMover;
+    public List<SpriteRenderer> PuzzlePiecesImages = new();
+    public List<Sprite> PuzzleImages = new();
+    public bool FixedMiniGames;
+    public Sprite? SpriteOfPuzzle;
+    public SpriteRenderer? ImagePattern;
+    public SpriteRenderer? ImagePatternClone;
+    public List<SceneObject> PuzzlePieces = new();
+    public List<SceneObject> PositionInPanel = new();
+    public List<Vector2> SavedColliderSize = new();
+    public SceneObject? Panel;
+    public SceneObject? TransparentPanel;
+    public SceneObject? TransparentPanelClone;
+    public UIManager? Ui;
+    public int PieceCountOption;
+    public int ImageOption;
+    public int AnimalOption;
+    public int TimesToMini;
+    public int CurrentMiniGame;
+    public int PuzzlesLeft;
+    public bool IsJigsaw;
+    public bool MoveUp;
+    public Vector2 MovingUpStartPosition;
+    public List<SceneObject> MiniGames = new();
+    public SceneObject? PieceButton;
+    public float ScalerInPanel = 1.5f;
+    public IMiniGame? MiniGame;
+    public KidController? Kid;
+    public MomController? Mom;
+    public PlayerController? Player;
+    public TutorialHand? TutorialHand;
+    public BackgroundMover? BackgroundMover;
 
     /// <summary>Every random draw of the board (tray picks, pictures, mini-games); tests may seed it.</summary>
-    public Random random = new();
+    public Random Random = new();
 
     protected override void Awake() => ShuffleMiniGames();
 
-    public void AddPuzzleImage(Sprite picture) => puzzleImages.Add(picture);
+    public void AddPuzzleImage(Sprite picture) => PuzzleImages.Add(picture);
 
     public void StartPuzzle(int option, int imageOption)
     {
-        if (OptionBoard(optionPieces) is { } previous)
+        if (OptionBoard(PieceCountOption) is { } previous)
         {
             SetPieceColliders(previous, true);
         }
         RestoreTrayColliders();
-        puzzlePiecesImages.Clear();
-        puzzlePieces.Clear();
-        positionInPanel.Clear();
-        savedColliderSize.Clear();
+        PuzzlePiecesImages.Clear();
+        PuzzlePieces.Clear();
+        PositionInPanel.Clear();
+        SavedColliderSize.Clear();
 
-        optionPieces = option;
-        imageOpt = imageOption;
-        isJigsaw = true;
+        PieceCountOption = option;
+        ImageOption = imageOption;
+        IsJigsaw = true;
         var perMiniGame = option <= 0 ? 2 : 1;
-        backgroundMover?.MinigGameNumber(perMiniGame);
-        timesToMini = perMiniGame;
+        BackgroundMover?.SetPuzzlesPerMiniGame(perMiniGame);
+        TimesToMini = perMiniGame;
 
-        if (imageOption >= 0 && imageOption < puzzleImages.Count)
+        if (imageOption >= 0 && imageOption < PuzzleImages.Count)
         {
-            spriteOfPuzzle = puzzleImages[imageOption];
+            SpriteOfPuzzle = PuzzleImages[imageOption];
         }
         else
         {
             // Once every picture of the run is used up the list is empty and the last picture
             // repeats; a new piece count then keeps that picture rather than failing.
-            spriteOfPuzzle ??= puzzleImages.Count > 0 ? puzzleImages[0] : null;
-            World.Log.Info($"PieceHandler: no picture {imageOption} among {puzzleImages.Count} left; keeping \"{spriteOfPuzzle?.Name}\".");
+            SpriteOfPuzzle ??= PuzzleImages.Count > 0 ? PuzzleImages[0] : null;
+            World.Log.Info($"PieceHandler: no picture {imageOption} among {PuzzleImages.Count} left; keeping \"{SpriteOfPuzzle?.Name}\".");
         }
         CountPuzzleImages(option);
         ActivatePuzzle(option);
@@ -96,7 +96,7 @@ public sealed partial class PieceHandler : Component
         {
             if (PieceOf(outline)?.ChildCount > 0 && outline.GetChild(0).GetChild(0).GetComponent<SpriteRenderer>() is { } picture)
             {
-                puzzlePiecesImages.Add(picture);
+                PuzzlePiecesImages.Add(picture);
             }
         }
     }
@@ -108,26 +108,26 @@ public sealed partial class PieceHandler : Component
         {
             child.SetActive(false);
         }
-        pieceButton?.SetActive(true);
-        imagePatternClone?.SceneObject.SetActive(true);
-        imagePattern?.SceneObject.SetActive(true);
-        transparentPanel?.SetActive(true);
-        transparentPanelClone?.SetActive(true);
-        panel?.SetActive(true);
-        if (imagePattern is not null)
+        PieceButton?.SetActive(true);
+        ImagePatternClone?.SceneObject.SetActive(true);
+        ImagePattern?.SceneObject.SetActive(true);
+        TransparentPanel?.SetActive(true);
+        TransparentPanelClone?.SetActive(true);
+        Panel?.SetActive(true);
+        if (ImagePattern is not null)
         {
-            imagePattern.Sprite = spriteOfPuzzle;
+            ImagePattern.Sprite = SpriteOfPuzzle;
         }
         if (OptionBoard(option) is not { } board)
         {
             return;
         }
         board.SetActive(true);
-        foreach (var picture in puzzlePiecesImages)
+        foreach (var picture in PuzzlePiecesImages)
         {
-            picture.Sprite = spriteOfPuzzle;
+            picture.Sprite = SpriteOfPuzzle;
         }
-        if (OptionBoard(optionPieces) is { } inUse)
+        if (OptionBoard(PieceCountOption) is { } inUse)
         {
             foreach (var outline in inUse.Children)
             {
@@ -139,18 +139,18 @@ public sealed partial class PieceHandler : Component
                 {
                     picture.Color = Color.White;
                 }
-                puzzlePieces.Add(piece);
+                PuzzlePieces.Add(piece);
                 piece.SetActive(false);
             }
         }
-        puzzlesLeft = puzzlePieces.Count;
-        PuzzlesToPanel2();
+        PuzzlesLeft = PuzzlePieces.Count;
+        FillTray();
     }
 
     public void ActivateAnimalPuzzle(int option)
     {
         StopAllRoutines();
-        panel?.SetActive(true);
+        Panel?.SetActive(true);
         if (SceneObject.ChildCount == 0)
         {
             World.Log.Error($"PieceHandler on \"{Name}\": there are no animals to show.");
@@ -160,10 +160,10 @@ public sealed partial class PieceHandler : Component
         {
             option = 0;
         }
-        animalOption = option;
-        imagePattern?.SceneObject.SetActive(false);
-        imagePatternClone?.SceneObject.SetActive(false);
-        transparentPanel?.SetActive(false);
+        AnimalOption = option;
+        ImagePattern?.SceneObject.SetActive(false);
+        ImagePatternClone?.SceneObject.SetActive(false);
+        TransparentPanel?.SetActive(false);
 
         var animal = SceneObject.GetChild(option);
         animal.SetActive(true);
@@ -178,11 +178,11 @@ public sealed partial class PieceHandler : Component
                 renderer.Color = Color.White;
             }
             SetCollider(part, true);
-            puzzlePieces.Add(part);
+            PuzzlePieces.Add(part);
             part.SetActive(false);
         }
-        puzzlesLeft = puzzlePieces.Count;
-        PuzzlesToPanel2();
+        PuzzlesLeft = PuzzlePieces.Count;
+        FillTray();
     }
 
     /// <summary>Option board <paramref name="option"/> of the jigsaw board, or null (logged) when there is none.</summary>
@@ -196,10 +196,10 @@ public sealed partial class PieceHandler : Component
         return null;
     }
 
-    /// <summary>The object that finished last: option board <see cref="optionPieces"/> or animal <see cref="animalOption"/>.</summary>
+    /// <summary>The object that finished last: option board <see cref="PieceCountOption"/> or animal <see cref="AnimalOption"/>.</summary>
     private SceneObject? FinishedObject()
     {
-        var index = isJigsaw ? optionPieces : animalOption;
+        var index = IsJigsaw ? PieceCountOption : AnimalOption;
         return index >= 0 && index < SceneObject.ChildCount ? SceneObject.GetChild(index) : null;
     }
 
@@ -226,11 +226,11 @@ public sealed partial class PieceHandler : Component
 
     private void RestoreTrayColliders()
     {
-        for (var i = 0; i < positionInPanel.Count && i < savedColliderSize.Count; i++)
+        for (var i = 0; i < PositionInPanel.Count && i < SavedColliderSize.Count; i++)
         {
-            if (positionInPanel[i].GetComponent<BoxCollider>() is { } box)
+            if (PositionInPanel[i].GetComponent<BoxCollider>() is { } box)
             {
-                box.Size = savedColliderSize[i];
+                box.Size = SavedColliderSize[i];
             }
         }
     }

@@ -22,41 +22,41 @@ public sealed class PlayerController : Component
     public const float WarningRadius = 1.9f;
 
     /// <summary>While set, touches are ignored (one flag for the whole process).</summary>
-    public static bool block = true;
+    public static bool InputBlocked = true;
 
-    public Mixer? mixer;
-    public bool drag;
-    public bool hitObject;
-    public SceneObject? objectToDrag;
-    public SortingGroup? sortingGroup;
-    public Vector2 puzzlePieceStartPos;
-    public Vector3 puzzlePieceStartScale;
-    public PieceHandler? puzzleHandler;
-    public SceneObject? particlesStar;
-    public SceneObject? particlesTrail;
-    public LevelAudio? audioS;
-    public AnimationKidController? kidAnim;
-    public IAnimationController? animController;
-    public Touch touch;
-    public bool tutorial = true;
-    public TutorialHand? hand;
+    public Mixer? Mixer;
+    public bool Drag;
+    public bool HitObject;
+    public SceneObject? ObjectToDrag;
+    public SortingGroup? SortingGroup;
+    public Vector2 PuzzlePieceStartPosition;
+    public Vector3 PuzzlePieceStartScale;
+    public PieceHandler? PuzzleHandler;
+    public SceneObject? ParticlesStar;
+    public SceneObject? ParticlesTrail;
+    public LevelAudio? Sounds;
+    public KidController? Kid;
+    public IReactingCharacter? Character;
+    public Touch Touch;
+    public bool Tutorial = true;
+    public TutorialHand? Hand;
     private Camera? _view;
 
     protected override void Awake()
     {
-        block = true;
+        InputBlocked = true;
         LoadData();
-        animController = kidAnim;
+        Character = Kid;
     }
 
     protected override void Update()
     {
-        if (block)
+        if (InputBlocked)
         {
             return;
         }
         MouseClick();
-        if (drag)
+        if (Drag)
         {
             DragObject();
         }
@@ -65,7 +65,7 @@ public sealed class PlayerController : Component
     public void LoadData()
     {
         var stored = new LoadData(World);
-        var target = mixer ?? World.Audio.Mixer;
+        var target = Mixer ?? World.Audio.Mixer;
         target.SetFloat(SettingsMenu.MusicVolume, stored.GetBool(SettingsKeys.MusicActive) ? SettingsMenu.OnDecibels : SettingsMenu.OffDecibels);
         target.SetFloat(SettingsMenu.EffectsVolume, stored.GetBool(SettingsKeys.EffectsActive) ? SettingsMenu.OnDecibels : SettingsMenu.OffDecibels);
     }
@@ -77,16 +77,16 @@ public sealed class PlayerController : Component
         {
             return;
         }
-        touch = input.GetTouch(0);
-        if (touch.Phase == TouchPhase.Began)
+        Touch = input.GetTouch(0);
+        if (Touch.Phase == TouchPhase.Began)
         {
             Begin();
         }
-        else if (touch.Phase == TouchPhase.Ended)
+        else if (Touch.Phase == TouchPhase.Ended)
         {
             End();
         }
-        else if (touch.Phase == TouchPhase.Canceled)
+        else if (Touch.Phase == TouchPhase.Canceled)
         {
             Cancel();
         }
@@ -94,16 +94,16 @@ public sealed class PlayerController : Component
 
     public void DragObject()
     {
-        if (objectToDrag is null || World.Input.TouchCount == 0 || View() is not { } camera)
+        if (ObjectToDrag is null || World.Input.TouchCount == 0 || View() is not { } camera)
         {
             return;
         }
         var finger = camera.ScreenToWorld(World.Input.GetTouch(0).Position);
-        objectToDrag.Position = new Vector3(finger.X + HoldOffset.X, finger.Y + HoldOffset.Y, 0f);
-        if (particlesTrail is not null)
+        ObjectToDrag.Position = new Vector3(finger.X + HoldOffset.X, finger.Y + HoldOffset.Y, 0f);
+        if (ParticlesTrail is not null)
         {
-            particlesTrail.Position = objectToDrag.Position;
-            particlesTrail.SetActive(true);
+            ParticlesTrail.Position = ObjectToDrag.Position;
+            ParticlesTrail.SetActive(true);
         }
     }
 
@@ -114,11 +114,11 @@ public sealed class PlayerController : Component
     {
         if (!hasFocus)
         {
-            new SaveData(World).Save(SettingsKeys.Tutorial, tutorial);
+            new SaveData(World).Save(SettingsKeys.Tutorial, Tutorial);
         }
     }
 
-    protected override void OnQuit() => new SaveData(World).Save(SettingsKeys.Tutorial, tutorial);
+    protected override void OnQuit() => new SaveData(World).Save(SettingsKeys.Tutorial, Tutorial);
 
     /// <summary>The main view, looked up again only when it has gone: the look-up walks the scene, and dragging asks every frame.</summary>
     private Camera? View()
@@ -140,42 +140,42 @@ public sealed class PlayerController : Component
         // also pick up the piece lying beneath.
         if (World.Graphics.HeldButton is not null)
         {
-            hitObject = false;
+            HitObject = false;
             return;
         }
-        var point = camera.ScreenToWorld(touch.Position);
+        var point = camera.ScreenToWorld(Touch.Position);
         var hit = World.Physics.OverlapPoint(point.XY());
         if (hit is null)
         {
-            hitObject = false;
+            HitObject = false;
             return;
         }
         var target = hit.SceneObject;
         if (target.Tag == PuzzleVocabulary.PieceTag)
         {
-            if (tutorial)
+            if (Tutorial)
             {
-                hand?.StartTutorialMove(target);
+                Hand?.StartTutorialMove(target);
             }
-            hitObject = true;
-            sortingGroup = target.GetComponent<SortingGroup>();
-            if (sortingGroup is not null)
+            HitObject = true;
+            SortingGroup = target.GetComponent<SortingGroup>();
+            if (SortingGroup is not null)
             {
-                sortingGroup.SortingOrder = 2;
+                SortingGroup.SortingOrder = 2;
             }
-            objectToDrag = target;
-            puzzlePieceStartPos = target.Position.XY();
-            puzzlePieceStartScale = target.LocalScale;
+            ObjectToDrag = target;
+            PuzzlePieceStartPosition = target.Position.XY();
+            PuzzlePieceStartScale = target.LocalScale;
             target.LocalScale = new Vector3(1f, 1f, 0f);
-            drag = true;
+            Drag = true;
         }
-        if (target.Tag is "TwoWaysRail" or "OneWayRail" && target.GetComponent<ButtonCube>() is { } rail)
+        if (target.Tag is "TwoWaysRail" or "OneWayRail" && target.GetComponent<RailPieceButton>() is { } rail)
         {
             rail.PressButton();
         }
         if (target.Tag == "Ballon")
         {
-            target.GetComponent<Ballonn>()?.Click();
+            target.GetComponent<Balloon>()?.Click();
         }
     }
 
@@ -206,9 +206,9 @@ public sealed class PlayerController : Component
         {
             return;
         }
-        if (tutorial)
+        if (Tutorial)
         {
-            hand?.DropPiece();
+            Hand?.DropPiece();
         }
         PutBack(piece);
     }
@@ -219,50 +219,50 @@ public sealed class PlayerController : Component
     /// </summary>
     private bool Release([NotNullWhen(true)] out SceneObject? piece)
     {
-        particlesTrail?.SetActive(false);
-        piece = objectToDrag;
-        if (!hitObject || piece is null)
+        ParticlesTrail?.SetActive(false);
+        piece = ObjectToDrag;
+        if (!HitObject || piece is null)
         {
             return false;
         }
-        if (sortingGroup is not null)
+        if (SortingGroup is not null)
         {
-            sortingGroup.SortingOrder = 1;
+            SortingGroup.SortingOrder = 1;
         }
-        drag = false;
-        hitObject = false;
+        Drag = false;
+        HitObject = false;
         return true;
     }
 
     private void PutBack(SceneObject piece)
     {
-        piece.LocalScale = puzzlePieceStartScale;
-        piece.Position = new Vector3(puzzlePieceStartPos, 0f);
+        piece.LocalScale = PuzzlePieceStartScale;
+        piece.Position = new Vector3(PuzzlePieceStartPosition, 0f);
     }
 
     private void RightDrop(SceneObject piece)
     {
-        if (tutorial)
+        if (Tutorial)
         {
-            hand?.FinishTutorial();
+            Hand?.FinishTutorial();
         }
         piece.LocalPosition = Vector3.Zero;
-        if (particlesStar is not null)
+        if (ParticlesStar is not null)
         {
-            particlesStar.Position = piece.Position;
-            particlesStar.GetComponent<ParticleEffect>()?.Play(withChildren: true);
+            ParticlesStar.Position = piece.Position;
+            ParticlesStar.GetComponent<ParticleEffect>()?.Play(withChildren: true);
         }
-        audioS?.PlayClickSound();
+        Sounds?.PlayClickSound();
         if (piece.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
         }
-        animController?.StartCour("YesAnimation");
+        Character?.StartNamedRoutine("YesAnimation");
         var outline = piece.Parent;
-        if (puzzleHandler is not null && outline?.Tag != PuzzleVocabulary.AnimalChildTag)
+        if (PuzzleHandler is not null && outline?.Tag != PuzzleVocabulary.AnimalChildTag)
         {
-            puzzleHandler.PuzzleToPanel(piece);
-            puzzleHandler.PuzzleEstablished();
+            PuzzleHandler.ReturnToTray(piece);
+            PuzzleHandler.PuzzleEstablished();
         }
         else
         {
@@ -272,16 +272,16 @@ public sealed class PlayerController : Component
 
     private void WrongDrop(SceneObject piece)
     {
-        if (tutorial)
+        if (Tutorial)
         {
-            hand?.DropPiece();
+            Hand?.DropPiece();
         }
         if (NearestOutline(piece.Position.XY()) is { } outline)
         {
             WarningEffect.Flash(outline);
         }
         PutBack(piece);
-        animController?.StartCour("NoAnimation");
+        Character?.StartNamedRoutine("NoAnimation");
     }
 
     /// <summary>The outline nearest to a point within the warning radius; the first found wins a tie.</summary>

@@ -24,29 +24,29 @@ public sealed class TutorialHand : Component
     public const float RestStep = 1.6f;
     public const float ArrivalDistance = 0.1f;
 
-    public bool alreadyHadTutorial;
-    public Vector3 positionToMove;
-    public Vector3 startPos;
-    public bool startMoving;
-    public float speed = 3f;
-    public Animator? anim;
-    public int times = 1;
-    public SceneObject? fxTutorial;
-    public bool distanationReached;
-    public SceneObject? puzzlePiece;
-    public UiLayer? canvas;
-    public PlayerController? playerC;
+    public bool AlreadyHadTutorial;
+    public Vector3 PositionToMove;
+    public Vector3 StartPosition;
+    public bool StartMoving;
+    public float Speed = 3f;
+    public Animator? Anim;
+    public int Times = 1;
+    public SceneObject? FxTutorial;
+    public bool DestinationReached;
+    public SceneObject? PuzzlePiece;
+    public UiLayer? Canvas;
+    public PlayerController? Player;
 
     private static readonly WaitForSeconds LingerWait = new(Linger);
 
     /// <summary>The hand's picture, kept drawn over the copy it carries.</summary>
-    public SceneObject? figure;
+    public SceneObject? Figure;
 
-    protected override void Awake() => anim = GetComponent<Animator>();
+    protected override void Awake() => Anim = GetComponent<Animator>();
 
     public void StartTutorial()
     {
-        if (!alreadyHadTutorial)
+        if (!AlreadyHadTutorial)
         {
             SceneObject.SetActive(true);
         }
@@ -54,53 +54,53 @@ public sealed class TutorialHand : Component
 
     public void StartTutorialMove(SceneObject piece)
     {
-        fxTutorial?.SetActive(false);
-        positionToMove = (piece.Parent?.Position ?? piece.Position) + SpotOffset;
-        puzzlePiece = World.Instantiate(piece, SceneObject);
-        if (puzzlePiece.GetComponent<BoxCollider>() is { } box)
+        FxTutorial?.SetActive(false);
+        PositionToMove = (piece.Parent?.Position ?? piece.Position) + SpotOffset;
+        PuzzlePiece = World.Instantiate(piece, SceneObject);
+        if (PuzzlePiece.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
         }
         var half = new Color(1f, 1f, 1f, 0.5f);
-        if (puzzlePiece.ChildCount > 0)
+        if (PuzzlePiece.ChildCount > 0)
         {
-            puzzlePiece.LocalScale = new Vector3(JigsawCopyScale, JigsawCopyScale, 0f);
-            if (puzzlePiece.GetChild(0).GetComponent<SpriteRenderer>() is { } picture)
+            PuzzlePiece.LocalScale = new Vector3(JigsawCopyScale, JigsawCopyScale, 0f);
+            if (PuzzlePiece.GetChild(0).GetComponent<SpriteRenderer>() is { } picture)
             {
                 picture.Color = half;
             }
         }
         else
         {
-            if (puzzlePiece.GetComponent<SpriteRenderer>() is { } part)
+            if (PuzzlePiece.GetComponent<SpriteRenderer>() is { } part)
             {
                 part.Color = half;
             }
-            puzzlePiece.LocalScale = new Vector3(PartCopyScale, PartCopyScale, 0f);
+            PuzzlePiece.LocalScale = new Vector3(PartCopyScale, PartCopyScale, 0f);
         }
-        if (canvas is not null)
+        if (Canvas is not null)
         {
-            canvas.SortingOrder = 1;
+            Canvas.SortingOrder = 1;
         }
-        puzzlePiece.LocalPosition = CopyPosition;
-        figure?.SetAsLastSibling();
-        startPos = SceneObject.Position;
-        startMoving = true;
+        PuzzlePiece.LocalPosition = CopyPosition;
+        Figure?.SetAsLastSibling();
+        StartPosition = SceneObject.Position;
+        StartMoving = true;
     }
 
     protected override void Update()
     {
-        if (!startMoving)
+        if (!StartMoving)
         {
             return;
         }
         var p = SceneObject.Position;
-        var f = MathF.Min(1f, speed * World.Time.DeltaTime);
-        var next = p + (positionToMove - p) * f;
+        var f = MathF.Min(1f, Speed * World.Time.DeltaTime);
+        var next = p + (PositionToMove - p) * f;
         SceneObject.Position = new Vector3(next.X, next.Y, 0f);
-        if (Vector2.Distance(next.XY(), positionToMove.XY()) <= ArrivalDistance && !distanationReached)
+        if (Vector2.Distance(next.XY(), PositionToMove.XY()) <= ArrivalDistance && !DestinationReached)
         {
-            distanationReached = true;
+            DestinationReached = true;
             StartRoutine(Delay());
         }
     }
@@ -109,34 +109,34 @@ public sealed class TutorialHand : Component
     public IEnumerator Delay()
     {
         yield return LingerWait;
-        SceneObject.Position = startPos;
-        distanationReached = false;
+        SceneObject.Position = StartPosition;
+        DestinationReached = false;
     }
 
     public void DropPiece()
     {
-        if (canvas is not null)
+        if (Canvas is not null)
         {
-            canvas.SortingOrder = 3;
+            Canvas.SortingOrder = 3;
         }
-        startMoving = false;
-        fxTutorial?.SetActive(true);
-        SceneObject.Position = startPos;
-        World.Destroy(puzzlePiece);
-        if (anim is not null)
+        StartMoving = false;
+        FxTutorial?.SetActive(true);
+        SceneObject.Position = StartPosition;
+        World.Destroy(PuzzlePiece);
+        if (Anim is not null)
         {
-            anim.Enabled = true;
+            Anim.Enabled = true;
         }
     }
 
     public void FinishTutorial()
     {
-        if (times == 0)
+        if (Times == 0)
         {
-            alreadyHadTutorial = true;
-            if (playerC is not null)
+            AlreadyHadTutorial = true;
+            if (Player is not null)
             {
-                playerC.tutorial = false;
+                Player.Tutorial = false;
             }
             SceneObject.SetActive(false);
             return;
@@ -144,8 +144,8 @@ public sealed class TutorialHand : Component
         DropPiece();
         var p = SceneObject.Position;
         SceneObject.Position = new Vector3(p.X, p.Y - RestStep, 0f);
-        startPos = SceneObject.Position;
-        times--;
+        StartPosition = SceneObject.Position;
+        Times--;
     }
 
     protected override void OnFocusChanged(bool hasFocus)
@@ -160,5 +160,5 @@ public sealed class TutorialHand : Component
 
     protected override void OnDisable() => Store();
 
-    private void Store() => new SaveData(World).Save(SettingsKeys.HadTutorial, alreadyHadTutorial);
+    private void Store() => new SaveData(World).Save(SettingsKeys.HadTutorial, AlreadyHadTutorial);
 }

@@ -12,9 +12,9 @@ public sealed class WarningEffect : Component
 {
     public const float Rate = 4f;
 
-    public bool backwards;
-    public float alpha;
-    public SpriteRenderer? sprite;
+    public bool Backwards;
+    public float Alpha;
+    public SpriteRenderer? Sprite;
 
     /// <summary>Shows the flash on <paramref name="outline"/> with a copy of the piece that belongs there.</summary>
     public static void Flash(SceneObject outline)
@@ -34,26 +34,26 @@ public sealed class WarningEffect : Component
         (copy.ChildCount == 0 ? copy : copy.GetChild(0)).AddComponent<WarningEffect>();
     }
 
-    protected override void Awake() => sprite = GetComponent<SpriteRenderer>();
+    protected override void Awake() => Sprite = GetComponent<SpriteRenderer>();
 
     protected override void Update()
     {
-        if (sprite is not null)
+        if (Sprite is not null)
         {
-            sprite.Color = new Color(1f, 0f, 0f, alpha);
+            Sprite.Color = new Color(1f, 0f, 0f, Alpha);
         }
         // Up to full red, then straight back down within the same frame: the peak is never held.
         var step = Rate * World.Time.DeltaTime;
-        if (!backwards)
+        if (!Backwards)
         {
-            alpha = MathUtil.MoveTowards(alpha, 1f, step);
-            backwards = alpha >= 1f;
+            Alpha = MathUtil.MoveTowards(Alpha, 1f, step);
+            Backwards = Alpha >= 1f;
         }
-        if (backwards)
+        if (Backwards)
         {
-            alpha = MathUtil.MoveTowards(alpha, 0f, step);
+            Alpha = MathUtil.MoveTowards(Alpha, 0f, step);
         }
-        if (alpha <= 0f && backwards)
+        if (Alpha <= 0f && Backwards)
         {
             var parent = SceneObject.Parent;
             World.Destroy(parent is not null && parent.Tag == PuzzleVocabulary.OutlineTag ? SceneObject : parent);

@@ -22,8 +22,8 @@ public static class SceneCamera
         if (keepDesignArea)
         {
             var area = view.AddComponent<DesignArea>();
-            area.width = DesignWidth;
-            area.height = 2 * HalfHeight;
+            area.Width = DesignWidth;
+            area.Height = 2 * HalfHeight;
         }
         return camera;
     }

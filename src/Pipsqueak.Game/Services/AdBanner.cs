@@ -12,13 +12,13 @@ namespace Pipsqueak.Game.Services;
 /// </summary>
 public sealed class AdBanner : Component
 {
-    public VideoPlayer? videoPlayer;
+    public VideoPlayer? VideoPlayer;
 
     /// <summary>What is drawn around the video (its card and frame): shown only while a video plays.</summary>
-    public List<SceneObject> card = new();
+    public List<SceneObject> Card = new();
 
     /// <summary>The banner's tap area: taps are taken only while a video plays.</summary>
-    public Button? tapArea;
+    public Button? TapArea;
 
     private Routine? _playRoutine;
     private bool _setUp;
@@ -43,7 +43,7 @@ public sealed class AdBanner : Component
     protected override void OnEnable()
     {
         // Back on screen after being hidden: the routine that was preparing the video ended with it.
-        if (_setUp && videoPlayer is { isPlaying: false })
+        if (_setUp && VideoPlayer is { IsPlaying: false })
         {
             PlayVideo();
         }
@@ -53,7 +53,7 @@ public sealed class AdBanner : Component
     {
         if (BannerLoader.IsInstantiated())
         {
-            BannerLoader.instance!.OnBannerLoaded = null;
+            BannerLoader.Current!.OnBannerLoaded = null;
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class AdBanner : Component
     protected override void Update()
     {
         // A video can stop for good mid-play (its decoder gave up): the card goes with it.
-        if (IsShown && videoPlayer is not { isPlaying: true } && _playRoutine is not { IsRunning: true })
+        if (IsShown && VideoPlayer is not { IsPlaying: true } && _playRoutine is not { IsRunning: true })
         {
             ShowCard(false);
         }
@@ -75,13 +75,13 @@ public sealed class AdBanner : Component
             return;
         }
         IsShown = shown;
-        foreach (var part in card)
+        foreach (var part in Card)
         {
             part.SetActive(shown);
         }
-        if (tapArea is not null)
+        if (TapArea is not null)
         {
-            tapArea.Interactable = shown;
+            TapArea.Interactable = shown;
         }
     }
 
@@ -113,31 +113,31 @@ public sealed class AdBanner : Component
 
     private IEnumerator PlayVideoRoutine(string url)
     {
-        if (!Path.IsPathFullyQualified(url) || videoPlayer is null)
+        if (!Path.IsPathFullyQualified(url) || VideoPlayer is null)
         {
             World.Log.Info("UriIsBroken");
             yield break;
         }
-        videoPlayer.source = VideoSource.Url;
-        if (!videoPlayer.SetUrl(url))
+        VideoPlayer.Source = VideoSource.Url;
+        if (!VideoPlayer.SetUrl(url))
         {
             World.Log.Info("UriIsBroken");
             yield break;
         }
         Url = BannerLoader.Instance(World).BannerInfo.PlayMarketLink;
         World.Log.Info(Url);
-        videoPlayer.Prepare();
-        while (!videoPlayer.isPrepared)
+        VideoPlayer.Prepare();
+        while (!VideoPlayer.IsPrepared)
         {
             // The player has said why in the log; the banner stays an empty frame.
-            if (videoPlayer.hasFailed)
+            if (VideoPlayer.HasFailed)
             {
                 yield break;
             }
             yield return null;
         }
         World.Log.Info("Video should play: " + url);
-        videoPlayer.Play();
+        VideoPlayer.Play();
         ShowCard(true);
     }
 

@@ -14,15 +14,15 @@ public sealed class AdController : Component
     public const float DelaySeconds = 60f;
 
     /// <summary>The ad layer's manager; present once set-up is done.</summary>
-    public static HouseAdManager? manager;
+    public static HouseAdManager? Manager;
 
     /// <summary>True from a minute after the first controller started; never false again in that run.</summary>
-    public static bool delayCanShow;
+    public static bool DelayCanShow;
 
-    public static HouseBannerView? banner;
+    public static HouseBannerView? Banner;
 
     /// <summary>Whether set-up has been done in this world (a test's earlier world does not count).</summary>
-    private static bool SetUpIn(World world) => manager is { IsAlive: true } m && m.World == world;
+    private static bool SetUpIn(World world) => Manager is { IsAlive: true } m && m.World == world;
 
     protected override void Awake()
     {
@@ -31,14 +31,14 @@ public sealed class AdController : Component
             World.Destroy(SceneObject);
             return;
         }
-        delayCanShow = false;
+        DelayCanShow = false;
         World.Scenes.DontDestroyOnLoad(SceneObject);
         World.Input.MultiTouchEnabled = false;
         World.Time.TargetFrameRate = 60;
 
         var m = HouseAdManager.Build(World, 0, static () => { });
         m.Initialize();
-        manager = m;
+        Manager = m;
 
         m.InterstitialEnabled = true;
         m.EventsOnMainThread = true;
@@ -57,7 +57,7 @@ public sealed class AdController : Component
         StartRoutine(DelayCanShowIE());
 
         var view = m.CreateBanner(BannerSize.Standard, BannerPosition.BottomCenter);
-        banner = view;
+        Banner = view;
         view.Load();
         view.FailedToLoad += view.Load;
     }
@@ -65,20 +65,20 @@ public sealed class AdController : Component
     private IEnumerator DelayCanShowIE()
     {
         yield return Wait.Seconds(DelaySeconds);
-        delayCanShow = true;
+        DelayCanShow = true;
     }
 
     public static void ShowInterstitial()
     {
-        if (manager is { } m && m.IsInterstitialReady() && delayCanShow)
+        if (Manager is { } m && m.IsInterstitialReady() && DelayCanShow)
         {
             m.ShowInterstitial();
         }
     }
 
-    public static void ShowBanner() => banner?.Show();
+    public static void ShowBanner() => Banner?.Show();
 
-    public static void HideBanner() => banner?.Hide();
+    public static void HideBanner() => Banner?.Hide();
 
     private void OnInterstitialShown()
     {

@@ -9,7 +9,7 @@ namespace Pipsqueak.Game.Services;
 
 /// <summary>
 /// Keeps the promotional banner's description and video in the data folder, fresh from the
-/// address in <see cref="jsonURI"/>. A new video never replaces the one on screen mid-run: when one
+/// address in <see cref="JsonURI"/>. A new video never replaces the one on screen mid-run: when one
 /// is already on disk the newcomer waits in the buffer file and takes its place at the next
 /// <see cref="Initialize"/>. A downloaded video is kept only once it has shown it is an MP4 or WebM
 /// file that decodes; a new version whose video is not kept is dropped together with its
@@ -28,24 +28,24 @@ public sealed class BannerLoader : Component
     /// <summary>The name of the object a loader made on demand sits on.</summary>
     public const string TemplateName = "BannerLoader";
 
-    public static BannerLoader? instance;
+    public static BannerLoader? Current;
 
-    public readonly Regex regex = new("(mp4|video|binary)", RegexOptions.Compiled | RegexOptions.CultureInvariant);
+    public readonly Regex Regex = new("(mp4|video|binary)", RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
-    public BannerInfo bannerInfo = BannerInfo.Empty;
-    public BannerInfo savedBannerInfo = BannerInfo.Empty;
+    public BannerInfo LoadedInfo = BannerInfo.Empty;
+    public BannerInfo SavedBannerInfo = BannerInfo.Empty;
 
     /// <summary>Told when a video is ready on disk; one slot, assigned and cleared, never a list.</summary>
     public Action? OnBannerLoaded;
 
     /// <summary>The banner description's address, read from the service settings at each Initialize.</summary>
-    public string jsonURI = "";
+    public string JsonURI = "";
 
     /// <summary>Makes the decoder a downloaded video is tried with; tests hand in their own.</summary>
-    public Func<IVideoDecoder> decoderFactory = static () => new FfmpegVideoDecoder();
+    public Func<IVideoDecoder> DecoderFactory = static () => new FfmpegVideoDecoder();
 
     /// <summary>How long a downloaded video may take to show its first frame.</summary>
-    public TimeSpan trialTimeout = TimeSpan.FromSeconds(30);
+    public TimeSpan TrialTimeout = TimeSpan.FromSeconds(30);
 
     private readonly CancellationTokenSource _cancel = new();
     private ServiceSettings _settings = new();
@@ -61,26 +61,26 @@ public sealed class BannerLoader : Component
     /// <summary>The live loader of this world; made from the template and initialised when there is none.</summary>
     public static BannerLoader Instance(World world)
     {
-        if (IsLive(instance, world))
+        if (IsLive(Current, world))
         {
-            return instance!;
+            return Current!;
         }
         // Registered before it is set up, so its own set-up sees itself and does not initialise twice.
         var obj = world.CreateObject(TemplateName);
         obj.SetActive(false);
         var loader = obj.AddComponent<BannerLoader>();
-        instance = loader;
+        Current = loader;
         obj.SetActive(true);
         loader.Initialize();
         return loader;
     }
 
-    public static bool IsInstantiated() => instance is { IsDestroyed: false };
+    public static bool IsInstantiated() => Current is { IsDestroyed: false };
 
     private static bool IsLive(BannerLoader? loader, World world) => loader is { IsDestroyed: false } && loader.World == world;
 
     /// <summary>A copy of the record most recently fetched.</summary>
-    public BannerInfo BannerInfo => bannerInfo with { };
+    public BannerInfo BannerInfo => LoadedInfo with { };
 
     /// <summary>Whether a fetch of this loader is still under way.</summary>
     public bool IsFetching => _fetches.Exists(r => r.IsRunning);
@@ -97,16 +97,16 @@ public sealed class BannerLoader : Component
 
     protected override void Awake()
     {
-        if (instance == this)
+        if (Current == this)
         {
             return;
         }
-        if (IsLive(instance, World))
+        if (IsLive(Current, World))
         {
             World.Destroy(SceneObject);
             return;
         }
-        instance = this;
+        Current = this;
         Initialize();
     }
 
@@ -116,16 +116,16 @@ public sealed class BannerLoader : Component
         _cancel.Cancel();
         _trial?.Dispose();
         _trial = null;
-        if (instance == this)
+        if (Current == this)
         {
-            instance = null;
+            Current = null;
         }
     }
 
     public void Initialize()
     {
         _settings = ServiceSettings.Load(World);
-        jsonURI = _settings.JsonUri;
+        JsonURI = _settings.JsonUri;
         SafeFile.DeleteLeftoverTemp(BannerPath);
         SafeFile.DeleteLeftoverTemp(BufferPath);
         SafeFile.DeleteLeftoverTemp(JsonPath);
@@ -162,7 +162,7 @@ public sealed class BannerLoader : Component
 
     public void DownloadBanner()
     {
-        if (string.IsNullOrWhiteSpace(jsonURI))
+        if (string.IsNullOrWhiteSpace(JsonURI))
         {
             // No banner in this build: no network, and nothing to report.
             return;
@@ -173,7 +173,7 @@ public sealed class BannerLoader : Component
         {
             return;
         }
-        Track(StartRoutine(GetBannerRoutine(jsonURI)));
+        Track(StartRoutine(GetBannerRoutine(JsonURI)));
     }
 
     /// <summary>Puts the buffered video in place of "/Banner.mp4"; false (with a log line) when the disk refuses.</summary>
@@ -214,7 +214,7 @@ public sealed class BannerLoader : Component
 
     private bool BufferLooksLikeVideo() => VideoContainer.SniffFile(BufferPath) != VideoContainerKind.None;
 
-    public bool VersionValidated() => string.Equals(savedBannerInfo.VersionID, bannerInfo.VersionID, StringComparison.Ordinal);
+    public bool VersionValidated() => string.Equals(SavedBannerInfo.VersionID, LoadedInfo.VersionID, StringComparison.Ordinal);
 
     /// <summary>Stores a banner description exactly as received; false (with a log line) when the disk refuses.</summary>
     public static bool SaveBannerInfo(World world, string json)
@@ -261,7 +261,7 @@ public sealed class BannerLoader : Component
         }
         if (BannerInfo.Parse(text) is { } parsed)
         {
-            savedBannerInfo = parsed;
+            SavedBannerInfo = parsed;
             _savedText = text;
         }
         else
@@ -275,16 +275,16 @@ public sealed class BannerLoader : Component
     {
         if (BannerInfo.Parse(text) is { } parsed)
         {
-            bannerInfo = parsed;
+            LoadedInfo = parsed;
             return true;
         }
         World.Log.Info("json file Damaged");
         return false;
     }
 
-    private bool VersionIsEmpty() => savedBannerInfo.VersionID.Length == 0;
+    private bool VersionIsEmpty() => SavedBannerInfo.VersionID.Length == 0;
 
-    private bool VideoLinkIsEmpty() => savedBannerInfo.VideoURI.Length == 0;
+    private bool VideoLinkIsEmpty() => SavedBannerInfo.VideoURI.Length == 0;
 
     /// <summary>Waits, a frame at a time, for a request running on the thread pool.</summary>
     private static IEnumerator Completion(Task request)
@@ -336,13 +336,13 @@ public sealed class BannerLoader : Component
                 World.Log.Info("Banner description not stored: it is not valid JSON");
                 yield break;
             }
-            var before = (savedBannerInfo, _savedText);
-            savedBannerInfo = bannerInfo;
+            var before = (SavedBannerInfo, _savedText);
+            SavedBannerInfo = LoadedInfo;
             if (SaveBannerInfo(World, text))
             {
                 _savedText = text;
             }
-            DownloadVideoOnce(() => RestoreDescription(before.savedBannerInfo, before._savedText));
+            DownloadVideoOnce(() => RestoreDescription(before.SavedBannerInfo, before._savedText));
             yield break;
         }
         DownloadVideoOnce(null);
@@ -365,9 +365,9 @@ public sealed class BannerLoader : Component
     /// </summary>
     private void RestoreDescription(BannerInfo previous, string? previousText)
     {
-        World.Log.Info($"Banner version \"{savedBannerInfo.VersionID}\" forgotten; the next start asks for it again");
-        savedBannerInfo = previous;
-        bannerInfo = previous;
+        World.Log.Info($"Banner version \"{SavedBannerInfo.VersionID}\" forgotten; the next start asks for it again");
+        SavedBannerInfo = previous;
+        LoadedInfo = previous;
         _savedText = previousText;
         try
         {
@@ -404,7 +404,7 @@ public sealed class BannerLoader : Component
             World.Log.Info("Video Link Is Empty");
             yield break;
         }
-        var address = savedBannerInfo.VideoURI;
+        var address = SavedBannerInfo.VideoURI;
         if (!WebAddress.TryParseAbsolute(address, out _))
         {
             World.Log.Info("UriIsBroken");
@@ -424,7 +424,7 @@ public sealed class BannerLoader : Component
             yield break;
         }
         World.Log.Info(contentType);
-        if (!regex.IsMatch(contentType))
+        if (!Regex.IsMatch(contentType))
         {
             World.Log.Info("Not supported type");
             notKept?.Invoke();
@@ -478,7 +478,7 @@ public sealed class BannerLoader : Component
         IVideoDecoder decoder;
         try
         {
-            decoder = _trial = decoderFactory();
+            decoder = _trial = DecoderFactory();
             decoder.Open(TrialPath, loop: false);
         }
         catch (Exception e)
@@ -499,9 +499,9 @@ public sealed class BannerLoader : Component
                 failure[0] = decoder.Failure;
                 break;
             }
-            if (clock.Elapsed > trialTimeout)
+            if (clock.Elapsed > TrialTimeout)
             {
-                failure[0] = $"no frame after {trialTimeout.TotalSeconds:0} s";
+                failure[0] = $"no frame after {TrialTimeout.TotalSeconds:0} s";
                 break;
             }
             yield return null;

@@ -18,7 +18,7 @@ public static class MiniGames
     [
         ("CarGame", "car", PlayCar),
         ("BalloonGame", "balloons", PlayBalloons),
-        ("RailWayHandler", "railway", PlayRailway),
+        ("RailwayGame", "railway", PlayRailway),
         ("PairPieceHandler", "pairs", PlayPairs),
     ];
 

@@ -11,7 +11,7 @@ internal sealed class CharacterStage : IDisposable
         Host = new HeadlessHost(dataFolder);
         if (storedOrder is { } order)
         {
-            Host.World.Settings.SetInt(AnimationKidController.SkeletonOrderKey, order);
+            Host.World.Settings.SetInt(KidController.SkeletonOrderKey, order);
         }
         Sounds = SoundLibrary.For(Host.World);
     }
@@ -20,16 +20,16 @@ internal sealed class CharacterStage : IDisposable
 
     public SoundLibrary Sounds { get; }
 
-    public AnimationKidController BuildKid()
+    public KidController BuildKid()
     {
-        AnimationKidController? kid = null;
+        KidController? kid = null;
         Host.Build(w => kid = CharacterRig.BuildKid(w, null, sounds: Sounds));
         return kid!;
     }
 
-    public AnimationMomController BuildMom()
+    public MomController BuildMom()
     {
-        AnimationMomController? mom = null;
+        MomController? mom = null;
         Host.Build(w => mom = CharacterRig.BuildMom(w, null, sounds: Sounds));
         return mom!;
     }

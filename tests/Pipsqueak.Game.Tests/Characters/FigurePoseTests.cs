@@ -134,7 +134,7 @@ public class FigurePoseTests
     public void A_figure_draws_its_parts_back_to_front_in_the_world_and_on_a_menu_screen(bool onUi)
     {
         using var host = new HeadlessHost();
-        AnimationBoyUI? boy = null;
+        MenuBoy? boy = null;
         host.Build(w =>
         {
             var screen = w.CreateObject("Screen");
@@ -149,7 +149,7 @@ public class FigurePoseTests
         host.Step();
 
         var drawn = host.World.Graphics.BuildDrawList().Where(d => d.Renderer is SpriteRenderer { Sprite: not null }).Select(d => d.Renderer.SceneObject.Name).ToList();
-        var slots = boy!.skeletonAnimation!.Data!.Slots.Where(s => s.Sprite is not null).Select(s => "slot:" + s.Name);
+        var slots = boy!.Skeleton!.Data!.Slots.Where(s => s.Sprite is not null).Select(s => "slot:" + s.Name);
         Assert.Equal(["Behind", .. slots, "InFront"], drawn);
     }
 }

@@ -6,8 +6,8 @@ namespace Pipsqueak.Game.Tests.Characters;
 
 public class KidTests
 {
-    private static SkeletonView Shown(AnimationKidController kid) =>
-        kid.skeletons.Single(s => s.ActiveSelf).GetComponent<SkeletonView>()!;
+    private static SkeletonView Shown(KidController kid) =>
+        kid.Skeletons.Single(s => s.ActiveSelf).GetComponent<SkeletonView>()!;
 
     [Fact]
     public void First_launch_shows_the_second_Bram_alone_and_does_not_greet()
@@ -16,11 +16,11 @@ public class KidTests
         var kid = stage.BuildKid();
 
         Assert.Equal(0, kid.Order);
-        Assert.Same(kid.bram2Skelet, kid.skeletonAnimation);
-        Assert.Same(kid.bram2Skelet, Shown(kid));
+        Assert.Same(kid.BramInDungareesSkeleton, kid.CurrentSkeleton);
+        Assert.Same(kid.BramInDungareesSkeleton, Shown(kid));
         stage.StepTo(3);
-        Assert.Equal("idle", Playing(kid.bram2Skelet));
-        Assert.True(Track(kid.bram2Skelet).Loop);
+        Assert.Equal("idle", Playing(kid.BramInDungareesSkeleton));
+        Assert.True(Track(kid.BramInDungareesSkeleton).Loop);
         Assert.Empty(stage.Voices);
     }
 
@@ -38,8 +38,8 @@ public class KidTests
         var view = Shown(kid);
 
         Assert.Equal(order, kid.Order);
-        Assert.Same(kid.skeletonAnimation, view);
-        Assert.Equal(1, kid.skeletons.Count(s => s.ActiveSelf));
+        Assert.Same(kid.CurrentSkeleton, view);
+        Assert.Equal(1, kid.Skeletons.Count(s => s.ActiveSelf));
         stage.StepTo(0.45);
         Assert.Equal("idle", Playing(view));
         stage.StepTo(0.55);
@@ -62,25 +62,25 @@ public class KidTests
         var kid = stage.BuildKid();
         stage.StepTo(3);
 
-        kid.StartCour(routine);
-        Assert.Equal(animation, Playing(kid.skeletonAnimation));
-        Assert.False(Track(kid.skeletonAnimation).Loop);
+        kid.StartNamedRoutine(routine);
+        Assert.Equal(animation, Playing(kid.CurrentSkeleton));
+        Assert.False(Track(kid.CurrentSkeleton).Loop);
         var voice = Assert.Single(stage.Voices);
         Assert.StartsWith("Voices/Pella/", voice);
         Assert.Contains(line, voice);
 
         stage.StepTo(3.5);
-        var entry = Track(kid.skeletonAnimation);
-        kid.StartCour(routine);
-        Assert.Same(entry, Track(kid.skeletonAnimation));
+        var entry = Track(kid.CurrentSkeleton);
+        kid.StartNamedRoutine(routine);
+        Assert.Same(entry, Track(kid.CurrentSkeleton));
         Assert.Single(stage.Voices);
 
         stage.StepTo(4.45);
         Assert.NotEqual("idle", kid.State);
         stage.StepTo(4.55);
         Assert.Equal("idle", kid.State);
-        Assert.Equal("idle", Playing(kid.skeletonAnimation));
-        kid.StartCour(routine);
+        Assert.Equal("idle", Playing(kid.CurrentSkeleton));
+        kid.StartNamedRoutine(routine);
         Assert.Equal(2, stage.Voices.Count);
     }
 
@@ -92,12 +92,12 @@ public class KidTests
         stage.StepTo(1);
 
         kid.FlyAnimation();
-        var flight = Track(kid.skeletonAnimation);
-        kid.StartCour("YesAnimation");
-        kid.StartCour("NoAnimation");
+        var flight = Track(kid.CurrentSkeleton);
+        kid.StartNamedRoutine("YesAnimation");
+        kid.StartNamedRoutine("NoAnimation");
         stage.StepTo(3);
 
-        Assert.Same(flight, Track(kid.skeletonAnimation));
+        Assert.Same(flight, Track(kid.CurrentSkeleton));
         Assert.Equal("fly", kid.State);
         Assert.Empty(stage.Voices);
     }
@@ -119,7 +119,7 @@ public class KidTests
 
         Assert.Equal(next, kid.Order);
         var view = Shown(kid);
-        Assert.Same(kid.skeletonAnimation, view);
+        Assert.Same(kid.CurrentSkeleton, view);
         Assert.Equal("fly", Playing(view));
         Assert.True(Track(view).Loop);
         Assert.Equal(speed, Track(view).TimeScale);
@@ -133,7 +133,7 @@ public class KidTests
         using var stage = new CharacterStage(storedOrder: 2);
         var kid = stage.BuildKid();
         stage.StepTo(6);
-        kid.StartCour("YesAnimation");
+        kid.StartNamedRoutine("YesAnimation");
         Assert.Single(stage.Voices);
 
         stage.StepTo(7.05);
@@ -152,7 +152,7 @@ public class KidTests
         Assert.StartsWith("Voices/Bram/waiting_", Assert.Single(stage.Voices));
 
         stage.StepTo(8);
-        kid.StartCour("NoAnimation");
+        kid.StartNamedRoutine("NoAnimation");
         stage.StepTo(14.05);
         Assert.Equal(2, stage.Voices.Count);
     }
@@ -170,8 +170,8 @@ public class KidTests
         stage.StepTo(40);
 
         Assert.Empty(stage.Voices);
-        Assert.Equal("idle", Playing(kid.skeletonAnimation));
-        kid.StartCour("YesAnimation");
+        Assert.Equal("idle", Playing(kid.CurrentSkeleton));
+        kid.StartNamedRoutine("YesAnimation");
         Assert.Single(stage.Voices);
     }
 
@@ -181,8 +181,8 @@ public class KidTests
         using var stage = new CharacterStage();
         var kid = stage.BuildKid();
 
-        kid.StartCour("FlyAnimation");
-        kid.StartCour("Reaction");
+        kid.StartNamedRoutine("FlyAnimation");
+        kid.StartNamedRoutine("Reaction");
 
         Assert.Equal("idle", kid.State);
         Assert.Equal(2, stage.Host.Errors.Count());
@@ -200,12 +200,12 @@ public class KidTests
                 kid.Activate();
                 kid.Activate();
                 first.Host.World.SetFocus(false);
-                Assert.Equal(2, first.Host.World.Settings.GetInt(AnimationKidController.SkeletonOrderKey));
+                Assert.Equal(2, first.Host.World.Settings.GetInt(KidController.SkeletonOrderKey));
             }
             using var second = new CharacterStage(dataFolder: folder);
             var again = second.BuildKid();
             Assert.Equal(2, again.Order);
-            Assert.Same(again.orielSkelet, again.skeletonAnimation);
+            Assert.Same(again.OrielSkeleton, again.CurrentSkeleton);
         }
         finally
         {
@@ -223,7 +223,7 @@ public class KidTests
         stage.Host.Step();
 
         var stored = new SettingsStore(stage.Host.World.Settings.FilePath, new Log());
-        Assert.Equal(4, stored.GetInt(AnimationKidController.SkeletonOrderKey));
+        Assert.Equal(4, stored.GetInt(KidController.SkeletonOrderKey));
     }
 
     [Fact]
@@ -241,7 +241,7 @@ public class KidTests
                 b = w.CreateObject("B", holder);
                 a.SetActive(false);
                 b.SetActive(false);
-                holder.AddComponent<RandomKid>().random = new Random(seed);
+                holder.AddComponent<RandomKid>().Random = new Random(seed);
             });
             Assert.True(a!.ActiveSelf ^ b!.ActiveSelf);
             seen.Add(a.ActiveSelf ? 0 : 1);

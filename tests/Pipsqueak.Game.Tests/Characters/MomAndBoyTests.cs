@@ -16,15 +16,15 @@ public class MomAndBoyTests
         mom.Activate();
 
         Assert.True(mom.SceneObject.ActiveInHierarchy);
-        Assert.Equal("idle", Playing(mom.skeletonAnimation));
+        Assert.Equal("idle", Playing(mom.Skeleton));
         stage.StepTo(1.45);
-        Assert.Equal("idle", Playing(mom.skeletonAnimation));
+        Assert.Equal("idle", Playing(mom.Skeleton));
         stage.StepTo(1.55);
-        Assert.Equal("hi", Playing(mom.skeletonAnimation));
-        Assert.False(Track(mom.skeletonAnimation).Loop);
+        Assert.Equal("hi", Playing(mom.Skeleton));
+        Assert.False(Track(mom.Skeleton).Loop);
         stage.StepTo(3.55);
-        Assert.Equal("idle", Playing(mom.skeletonAnimation));
-        Assert.True(Track(mom.skeletonAnimation).Loop);
+        Assert.Equal("idle", Playing(mom.Skeleton));
+        Assert.True(Track(mom.Skeleton).Loop);
     }
 
     [Fact]
@@ -36,17 +36,17 @@ public class MomAndBoyTests
         // Her throttle counts from her set-up, which came with her first showing, at time 0.
         stage.StepTo(0.2);
 
-        mom.StartCour("YesAnimation");
+        mom.StartNamedRoutine("YesAnimation");
         Assert.Single(stage.Voices);
-        Assert.Equal("yes", Playing(mom.skeletonAnimation));
+        Assert.Equal("yes", Playing(mom.Skeleton));
 
         stage.StepTo(2.2);
-        mom.StartCour("YesAnimation");
-        Assert.Equal("yes", Playing(mom.skeletonAnimation));
+        mom.StartNamedRoutine("YesAnimation");
+        Assert.Equal("yes", Playing(mom.Skeleton));
         Assert.Single(stage.Voices);
 
         stage.StepTo(4.2); // the tick at 4 s opened the throttle again
-        mom.StartCour("NoAnimation");
+        mom.StartNamedRoutine("NoAnimation");
         Assert.Equal(2, stage.Voices.Count);
         Assert.StartsWith("Voices/Mom/wrong_", stage.Voices[1]);
     }
@@ -61,9 +61,9 @@ public class MomAndBoyTests
         var reactions = 0;
         for (var pop = 0; pop < 6; pop++)
         {
-            var before = Track(mom.skeletonAnimation);
-            mom.StartCour("YesAnimation");
-            if (!ReferenceEquals(before, Track(mom.skeletonAnimation)))
+            var before = Track(mom.Skeleton);
+            mom.StartNamedRoutine("YesAnimation");
+            if (!ReferenceEquals(before, Track(mom.Skeleton)))
             {
                 reactions++;
             }
@@ -82,11 +82,11 @@ public class MomAndBoyTests
         mom.SceneObject.SetActive(true);
         stage.StepTo(0.5);
 
-        mom.StartCour("YesAnimation");
+        mom.StartNamedRoutine("YesAnimation");
 
         Assert.Equal("", mom.State);
         Assert.Empty(stage.Voices);
-        Assert.Null(mom.skeletonAnimation!.GetCurrent(0));
+        Assert.Null(mom.Skeleton!.GetCurrent(0));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class MomAndBoyTests
         stage.StepTo(15);
         Assert.Empty(stage.Voices);
 
-        mom.StartCour("NothingHappensCheck");
+        mom.StartNamedRoutine("NothingHappensCheck");
         stage.StepTo(22.05);
 
         Assert.StartsWith("Voices/Mom/waiting_", Assert.Single(stage.Voices));
@@ -108,15 +108,15 @@ public class MomAndBoyTests
     public void The_menu_boy_waves_two_seconds_after_set_up_then_every_four_seconds()
     {
         using var stage = new CharacterStage();
-        AnimationBoyUI? boy = null;
+        MenuBoy? boy = null;
         stage.Host.Build(w => boy = CharacterRig.BuildMenuBoy(w, null));
         var waves = new List<double>();
-        string? last = Playing(boy!.skeletonAnimation);
+        string? last = Playing(boy!.Skeleton);
         Assert.Equal("idle", last);
         while (stage.Host.World.Time.Time < 15)
         {
             stage.Host.Step();
-            var now = Playing(boy.skeletonAnimation);
+            var now = Playing(boy.Skeleton);
             if (now == "hi" && last != "hi")
             {
                 waves.Add(stage.Host.World.Time.Time);
@@ -131,7 +131,7 @@ public class MomAndBoyTests
     public void The_menu_boy_waves_again_after_his_screen_was_hidden_and_shown()
     {
         using var stage = new CharacterStage();
-        AnimationBoyUI? boy = null;
+        MenuBoy? boy = null;
         stage.Host.Build(w => boy = CharacterRig.BuildMenuBoy(w, null));
         stage.StepTo(3);
         boy!.SceneObject.SetActive(false);
@@ -139,8 +139,8 @@ public class MomAndBoyTests
         boy.SceneObject.SetActive(true);
 
         stage.StepTo(5.9);
-        Assert.Equal("idle", Playing(boy.skeletonAnimation));
+        Assert.Equal("idle", Playing(boy.Skeleton));
         stage.StepTo(6.1);
-        Assert.Equal("hi", Playing(boy.skeletonAnimation));
+        Assert.Equal("hi", Playing(boy.Skeleton));
     }
 }

@@ -17,7 +17,7 @@ public class VoiceAndMusicTests
             var obj = w.CreateObject("Kid");
             obj.AddComponent<SoundSource>();
             audio = obj.AddComponent<KidAudio>();
-            audio.random = new Random(seed);
+            audio.Random = new Random(seed);
             fill(audio);
         });
         return (host, audio!);
@@ -37,9 +37,9 @@ public class VoiceAndMusicTests
         {
             var (host, audio) = Kid(seed, a =>
             {
-                a.bramYesClips = Clips("bram", 3);
-                a.pellaYesClips = Clips("pella", 3);
-                a.orielYesClips = Clips("oriel", 3);
+                a.BramYesClips = Clips("bram", 3);
+                a.PellaYesClips = Clips("pella", 3);
+                a.OrielYesClips = Clips("oriel", 3);
             });
             using (host)
             {
@@ -66,9 +66,9 @@ public class VoiceAndMusicTests
     {
         var (host, audio) = Kid(1, a =>
         {
-            a.bramWrongClips = Clips("bram", 2);
-            a.pellaWrongClips = Clips("pella", 2);
-            a.orielWrongClips = Clips("oriel", 2);
+            a.BramWrongClips = Clips("bram", 2);
+            a.PellaWrongClips = Clips("pella", 2);
+            a.OrielWrongClips = Clips("oriel", 2);
         });
         using (host)
         {
@@ -84,8 +84,8 @@ public class VoiceAndMusicTests
         {
             var (host, audio) = Kid(seed, a =>
             {
-                a.bramYesClips = Clips("yes", 3);
-                a.bramWrongClips = Clips("wrong", 2);
+                a.BramYesClips = Clips("yes", 3);
+                a.BramWrongClips = Clips("wrong", 2);
             });
             using (host)
             {
@@ -105,7 +105,7 @@ public class VoiceAndMusicTests
     [Fact]
     public void Empty_Oriel_lists_play_nothing_and_leave_the_previous_pick_alone()
     {
-        var (host, audio) = Kid(3, a => a.bramYesClips = Clips("bram", 3));
+        var (host, audio) = Kid(3, a => a.BramYesClips = Clips("bram", 3));
         using (host)
         {
             audio.PlayYesClips(3);
@@ -132,9 +132,9 @@ public class VoiceAndMusicTests
                 var obj = w.CreateObject("Mom");
                 obj.AddComponent<SoundSource>();
                 mom = obj.AddComponent<MomAudio>();
-                mom.rng = new Random(seed);
-                mom.yesClips = Clips("yes", 3);
-                mom.wrongClips = Clips("wrong", 3);
+                mom.Rng = new Random(seed);
+                mom.YesClips = Clips("yes", 3);
+                mom.WrongClips = Clips("wrong", 3);
             });
             for (var i = 0; i < 10; i++)
             {
@@ -156,7 +156,7 @@ public class VoiceAndMusicTests
     [Fact]
     public void A_one_clip_list_plays_its_clip_instead_of_hanging()
     {
-        var (host, audio) = Kid(0, a => a.pellaYesClips = Clips("pella", 1));
+        var (host, audio) = Kid(0, a => a.PellaYesClips = Clips("pella", 1));
         using (host)
         {
             audio.PlayYesClips(1);
@@ -175,7 +175,7 @@ public class VoiceAndMusicTests
         {
             var obj = w.CreateObject("Music");
             obj.AddComponent<SoundSource>().OutputGroup = "Music";
-            obj.AddComponent<PlayListOfAudio>().clips =
+            obj.AddComponent<MusicPlaylist>().Clips =
                 lengths.Select((l, i) => new AudioClip($"tune{i}", l)).ToArray();
         });
         var starts = new List<(long Frame, string Clip)> { (0, host.Audio.Played[0].Clip) };
@@ -220,14 +220,14 @@ public class VoiceAndMusicTests
     {
         using var host = new HeadlessHost();
         LevelAudio? level = null;
-        AnimationKidController? kid = null;
+        KidController? kid = null;
         host.Build(w =>
         {
             level = CharacterRig.BuildLevelAudio(w, null);
             kid = CharacterRig.BuildKid(w, null);
         });
         host.Step();
-        kid!.StartCour("YesAnimation");
+        kid!.StartNamedRoutine("YesAnimation");
         level!.PlayButtonSound();
         level.PlayClickSound();
         level.PlayWinningSound();

@@ -46,14 +46,14 @@ public class VoiceLanguageTests
         mom.Activate();
         stage.StepTo(3);
 
-        kid.StartCour("YesAnimation");
+        kid.StartNamedRoutine("YesAnimation");
         stage.Host.World.App.Language = "de";
         stage.StepTo(5);
-        kid.StartCour("NoAnimation");
-        mom.StartCour("YesAnimation");
+        kid.StartNamedRoutine("NoAnimation");
+        mom.StartNamedRoutine("YesAnimation");
         stage.Host.World.App.Language = "ja";
         stage.StepTo(9);
-        mom.StartCour("NoAnimation");
+        mom.StartNamedRoutine("NoAnimation");
 
         Assert.Equal(4, stage.Voices.Count);
         Assert.Matches("^Voices/Pella/yes_[0-9]$", stage.Voices[0]);

@@ -27,17 +27,17 @@ public sealed class BuilderTests : IDisposable
         var builder = board.AddComponent<PuzzleBuilder>();
         for (var i = 0; i < 3; i++)
         {
-            builder.outlines.Add(Layer(board, $"outline {i}", i * 3f));
-            builder.puzzlePieces.Add(Layer(board, $"piece {i}", i * 3f + 0.5f));
+            builder.Outlines.Add(Layer(board, $"outline {i}", i * 3f));
+            builder.PuzzlePieces.Add(Layer(board, $"piece {i}", i * 3f + 0.5f));
         }
-        var shapes = builder.puzzlePieces.Select(p => p.GetComponent<SpriteRenderer>()!.Sprite).ToArray();
-        var worldPlaces = builder.puzzlePieces.Select(p => p.Position).ToArray();
+        var shapes = builder.PuzzlePieces.Select(p => p.GetComponent<SpriteRenderer>()!.Sprite).ToArray();
+        var worldPlaces = builder.PuzzlePieces.Select(p => p.Position).ToArray();
 
         builder.BuildPuzzle();
 
-        Assert.Empty(builder.puzzlePieces);
-        Assert.Empty(builder.outlines);
-        Assert.Equal(0, builder.counter);
+        Assert.Empty(builder.PuzzlePieces);
+        Assert.Empty(builder.Outlines);
+        Assert.Equal(0, builder.Counter);
         Assert.Equal(3, board.ChildCount);
         for (var i = 0; i < 3; i++)
         {
@@ -71,7 +71,7 @@ public sealed class BuilderTests : IDisposable
         }
         var builder = World.CreateObject("Shelf").AddComponent<AnimalBuilderScript>();
         builder.CategoryName = "Farm";
-        builder.animalsToBuild.Add(animal);
+        builder.AnimalsToBuild.Add(animal);
 
         builder.BuildAnimals();
 
@@ -100,12 +100,12 @@ public sealed class BuilderTests : IDisposable
     {
         var builder = World.CreateObject("Shelf").AddComponent<AnimalBuilderScript>();
         builder.CategoryName = "Wild";
-        builder.animalsToBuild.AddRange([World.CreateObject("a"), World.CreateObject("b")]);
+        builder.AnimalsToBuild.AddRange([World.CreateObject("a"), World.CreateObject("b")]);
 
         builder.BuildAnimals();
         builder.BuildAnimals();
 
-        Assert.Equal(["Wild1", "Wild2"], builder.animalsToBuild.Select(a => a.Name));
-        Assert.Equal(3, builder.counter);
+        Assert.Equal(["Wild1", "Wild2"], builder.AnimalsToBuild.Select(a => a.Name));
+        Assert.Equal(3, builder.Counter);
     }
 }

@@ -11,14 +11,14 @@ public sealed class CatalogueTests
         using var host = ContentHost.Create();
         var database = Catalogue.Build(host.World);
 
-        Assert.Equal(CatalogueFiles.JigsawCategoryNames, database.JigsawPuzzleData.categories.Select(c => c.categoryName));
-        Assert.Equal(CatalogueFiles.AnimalCategoryNames, database.CharactersPuzzleData.categories.Select(c => c.categoryName));
-        Assert.All(database.JigsawPuzzleData.categories, c => Assert.True(c.imagesInCategory.Count >= 4, $"{c.categoryName} has {c.imagesInCategory.Count} pictures"));
-        foreach (var category in database.CharactersPuzzleData.categories)
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames, database.JigsawPuzzleData.Categories.Select(c => c.CategoryName));
+        Assert.Equal(CatalogueFiles.AnimalCategoryNames, database.AnimalPuzzleData.Categories.Select(c => c.CategoryName));
+        Assert.All(database.JigsawPuzzleData.Categories, c => Assert.True(c.ImagesInCategory.Count >= 4, $"{c.CategoryName} has {c.ImagesInCategory.Count} pictures"));
+        foreach (var category in database.AnimalPuzzleData.Categories)
         {
-            Assert.NotEmpty(category.prefabsInCategory);
-            Assert.Equal(category.imagesInCategory.Count, category.prefabsInCategory.Count);
-            Assert.Equal(category.imagesInCategory.Select(p => p.Name), category.prefabsInCategory.Select(AnimalOf));
+            Assert.NotEmpty(category.PrefabsInCategory);
+            Assert.Equal(category.ImagesInCategory.Count, category.PrefabsInCategory.Count);
+            Assert.Equal(category.ImagesInCategory.Select(p => p.Name), category.PrefabsInCategory.Select(AnimalOf));
         }
         Assert.Empty(host.Errors);
 
@@ -32,7 +32,7 @@ public sealed class CatalogueTests
         using var host = ContentHost.Create();
         var database = Catalogue.Build(host.World);
 
-        foreach (var picture in database.JigsawPuzzleData.categories.SelectMany(c => c.imagesInCategory))
+        foreach (var picture in database.JigsawPuzzleData.Categories.SelectMany(c => c.ImagesInCategory))
         {
             Assert.Equal((PictureFrame.WorldWidth, PictureFrame.WorldHeight), (picture.Width, picture.Height));
             var file = ((SpriteSource.SvgFile)picture.Source).AssetPath;
@@ -51,9 +51,9 @@ public sealed class CatalogueTests
         Assert.Equal(Keys(a), Keys(b));
 
         static IEnumerable<string> Keys(ImageDataBase db) =>
-            db.JigsawPuzzleData.categories.SelectMany(c => c.imagesInCategory.Select(p => p.Source.Key))
-                .Concat(db.CharactersPuzzleData.categories.SelectMany(c => c.imagesInCategory.Select(p => p.Source.Key)))
-                .Concat(db.CharactersPuzzleData.categories.SelectMany(c => c.prefabsInCategory.Select(t => t.Name)));
+            db.JigsawPuzzleData.Categories.SelectMany(c => c.ImagesInCategory.Select(p => p.Source.Key))
+                .Concat(db.AnimalPuzzleData.Categories.SelectMany(c => c.ImagesInCategory.Select(p => p.Source.Key)))
+                .Concat(db.AnimalPuzzleData.Categories.SelectMany(c => c.PrefabsInCategory.Select(t => t.Name)));
     }
 
     [Fact]
@@ -68,11 +68,11 @@ public sealed class CatalogueTests
 
             var database = Catalogue.Build(host.World);
 
-            var farm = Assert.Single(database.CharactersPuzzleData.categories);
-            Assert.Equal(["Cat"], farm.imagesInCategory.Select(p => p.Name));
-            Assert.Equal(["Farm1"], farm.prefabsInCategory.Select(t => t.Name));
+            var farm = Assert.Single(database.AnimalPuzzleData.Categories);
+            Assert.Equal(["Cat"], farm.ImagesInCategory.Select(p => p.Name));
+            Assert.Equal(["Farm1"], farm.PrefabsInCategory.Select(t => t.Name));
             Assert.Contains(host.Errors, e => e.Contains("dog") && e.Contains("left out"));
-            Assert.Empty(database.JigsawPuzzleData.categories);
+            Assert.Empty(database.JigsawPuzzleData.Categories);
         }
         finally
         {

@@ -50,7 +50,7 @@ public sealed class PreparedContentTests
         using var host = ContentHost.Create();
         var database = Catalogue.Build(host.World);
 
-        foreach (var template in database.CharactersPuzzleData.categories.SelectMany(c => c.prefabsInCategory))
+        foreach (var template in database.AnimalPuzzleData.Categories.SelectMany(c => c.PrefabsInCategory))
         {
             Assert.True(template.GetComponent<Animator>()!.HasParameter(PuzzleVocabulary.Celebrate));
             Assert.InRange(template.ChildCount, 3, 6);

@@ -24,8 +24,8 @@ internal sealed class FlowScenes : IDisposable
 
     public FlowScenes()
     {
-        LoadingSceneBehaviour.isNotFirstTime = false;
-        PlayerController.block = true;
+        LoadingSceneBehaviour.IsNotFirstTime = false;
+        PlayerController.InputBlocked = true;
         Host = new HeadlessHost();
         Host.Register(0, "Loading", LoadingScene.Build);
         Host.Register(1, "Menu", BuildMenu);
@@ -44,7 +44,7 @@ internal sealed class FlowScenes : IDisposable
     public GameManager Manager => Assert.Single(World.FindObjectsOfType<GameManager>(includeInactive: true));
 
     /// <summary>The menu's screen manager, once the game manager has been handed to it.</summary>
-    public UIManager? MenuScreens => World.Find("MenuHandler")?.GetComponent<MenuHandler>()?._uimanager;
+    public UIManager? MenuScreens => World.Find("MenuHandler")?.GetComponent<MenuHandler>()?.Ui;
 
     public StartHandler? Entry => World.Find("StartHandler")?.GetComponent<StartHandler>();
 
@@ -56,12 +56,12 @@ internal sealed class FlowScenes : IDisposable
     }
 
     public void WaitForMenu() =>
-        Assert.True(Host.StepUntil(() => Scene == 1 && MenuScreens?._gameManager is not null, 5f), "the menu never got the game manager");
+        Assert.True(Host.StepUntil(() => Scene == 1 && MenuScreens?.GameManager is not null, 5f), "the menu never got the game manager");
 
     /// <summary>Waits until the game scene's entry object has a board in use.</summary>
     public StartHandler WaitForGame()
     {
-        Assert.True(Host.StepUntil(() => Scene == 2 && Entry?.puzzlePieceHandler is not null, 5f), "the game scene never started a puzzle");
+        Assert.True(Host.StepUntil(() => Scene == 2 && Entry?.PuzzlePieceHandler is not null, 5f), "the game scene never started a puzzle");
         return Entry!;
     }
 
@@ -75,7 +75,7 @@ internal sealed class FlowScenes : IDisposable
     private static void BuildMenu(World world)
     {
         var entry = world.CreateObject("MenuHandler");
-        entry.AddComponent<MenuHandler>()._uimanager = entry.AddComponent<UIManager>();
+        entry.AddComponent<MenuHandler>().Ui = entry.AddComponent<UIManager>();
         world.CreateObject("Main Camera").AddComponent<Camera>().SceneObject.Tag = "MainCamera";
     }
 
@@ -89,9 +89,9 @@ internal sealed class FlowScenes : IDisposable
             var category = new Category($"Category {c}");
             for (var p = 0; p < PicturesPerCategory; p++)
             {
-                category.imagesInCategory.Add(new Sprite($"c{c}p{p}", new SpriteSource.SvgMarkup($"c{c}p{p}", "<svg/>"), 8f, 6f));
+                category.ImagesInCategory.Add(new Sprite($"c{c}p{p}", new SpriteSource.SvgMarkup($"c{c}p{p}", "<svg/>"), 8f, 6f));
             }
-            database.JigsawPuzzleData.categories.Add(category);
+            database.JigsawPuzzleData.Categories.Add(category);
         }
         var templates = world.CreateObject("Templates");
         templates.SetActive(false);
@@ -103,9 +103,9 @@ internal sealed class FlowScenes : IDisposable
                 var animal = templates.CreateChild($"Animal {c}.{a}");
                 animal.LocalPosition = new Vector3(7f, 7f, 0f);
                 animal.CreateChild("Outline").CreateChild("Part");
-                animals.prefabsInCategory.Add(animal);
+                animals.PrefabsInCategory.Add(animal);
             }
-            database.CharactersPuzzleData.categories.Add(animals);
+            database.AnimalPuzzleData.Categories.Add(animals);
         }
 
         var jigsaw = world.CreateObject("JigsawPuzzle");
@@ -122,20 +122,20 @@ internal sealed class FlowScenes : IDisposable
 
         var ui = world.CreateObject("UI").AddComponent<UIManager>();
         var entry = world.CreateObject("StartHandler").AddComponent<StartHandler>();
-        entry.jigsawPuzzle = jigsaw;
-        entry.animalPuzzle = animalBoard;
-        entry.playerController = world.CreateObject("Input").AddComponent<PlayerController>();
-        entry.ui = ui;
-        entry._uiManager = ui;
-        entry.animalSpawnPoint = spawn;
-        entry.database = database;
-        entry.mover = world.CreateObject("Background").AddComponent<BackgroundMover>();
+        entry.JigsawPuzzle = jigsaw;
+        entry.AnimalPuzzle = animalBoard;
+        entry.PlayerController = world.CreateObject("Input").AddComponent<PlayerController>();
+        entry.Ui = ui;
+        entry.UiManager = ui;
+        entry.AnimalSpawnPoint = spawn;
+        entry.Database = database;
+        entry.Mover = world.CreateObject("Background").AddComponent<BackgroundMover>();
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        LoadingSceneBehaviour.isNotFirstTime = false;
-        PlayerController.block = true;
+        LoadingSceneBehaviour.IsNotFirstTime = false;
+        PlayerController.InputBlocked = true;
     }
 }

@@ -36,9 +36,9 @@ public sealed class MatchWidthTests
             title = world.CreateObject("Title");
             title.LocalPosition = new Vector3(2f, 3f, 0.7f);
             fit = view.AddComponent<MatchWidth>();
-            fit.backgroundMain = phoneBackground;
-            fit.backgroundTablet = tabletBackground;
-            fit.objectsToDown.Add(title);
+            fit.BackgroundMain = phoneBackground;
+            fit.BackgroundTablet = tabletBackground;
+            fit.ObjectsToDown.Add(title);
         });
         host.Step();
 
@@ -50,9 +50,9 @@ public sealed class MatchWidthTests
         {
             Assert.Equal(diagonal, fit.DeviceDiagonalSizeInInches(), 0.01f);
         }
-        Assert.Equal((float)Math.Max(width, height) / Math.Min(width, height), fit.aspectRatio);
-        Assert.Equal(tablet, fit.isTablet);
-        Assert.Equal(tablet ? 18f : 10f, fit.sceneWidth);
+        Assert.Equal((float)Math.Max(width, height) / Math.Min(width, height), fit.AspectRatio);
+        Assert.Equal(tablet, fit.IsTablet);
+        Assert.Equal(tablet ? 18f : 10f, fit.SceneWidth);
         Assert.Equal(!tablet, phoneBackground.ActiveSelf);
         Assert.Equal(tablet, tabletBackground.ActiveSelf);
         Assert.Equal(tablet ? new Vector3(2f, 2.46f, 0f) : new Vector3(2f, 3f, 0.7f), title.Position);
@@ -81,12 +81,12 @@ public sealed class MatchWidthTests
             title = world.CreateObject("Title");
             title.LocalPosition = new Vector3(2f, 3f, 0f);
             fit = view.AddComponent<MatchWidth>();
-            fit.backgroundMain = phoneBackground;
-            fit.backgroundTablet = tabletBackground;
-            fit.objectsToDown.Add(title);
+            fit.BackgroundMain = phoneBackground;
+            fit.BackgroundTablet = tabletBackground;
+            fit.ObjectsToDown.Add(title);
         });
         host.Step();
-        Assert.True(fit.isTablet);
+        Assert.True(fit.IsTablet);
         var camera = host.World.Graphics.MainCamera!;
 
         // (width, height, tablet, orthographic size): to 16:9, back to 4:3, and a resize that keeps the shape.
@@ -95,8 +95,8 @@ public sealed class MatchWidthTests
         {
             host.World.Graphics.SetScreen(w, h, 264f);
             host.Step();
-            Assert.Equal(tablet, fit.isTablet);
-            Assert.Equal(tablet ? 18f : 10f, fit.sceneWidth);
+            Assert.Equal(tablet, fit.IsTablet);
+            Assert.Equal(tablet ? 18f : 10f, fit.SceneWidth);
             Assert.Equal(!tablet, phoneBackground.ActiveSelf);
             Assert.Equal(tablet, tabletBackground.ActiveSelf);
             Assert.Equal(tablet ? 2.46f : 3f, title.Position.Y, 0.0001f);
@@ -119,7 +119,7 @@ public sealed class MatchWidthTests
         {
             var view = world.CreateObject("Main Camera");
             view.AddComponent<Camera>().OrthographicSize = 5f;
-            view.AddComponent<MatchWidth>().minimumWidth = 17.5f;
+            view.AddComponent<MatchWidth>().MinimumWidth = 17.5f;
         });
         host.Step();
         var camera = host.World.Graphics.MainCamera!;

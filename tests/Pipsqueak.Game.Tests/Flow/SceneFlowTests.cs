@@ -18,10 +18,10 @@ public sealed class SceneFlowTests
         Assert.Equal(1, app.Scene);
         Assert.Equal(1, app.Loads(0));
         Assert.Equal(1, app.Loads(1));
-        Assert.Same(app.Manager, app.MenuScreens!._gameManager);
-        Assert.Equal(GameManager.NoPieceCount, app.Manager.puzzlePiecesOption);
-        Assert.False(app.Manager.isJigsaw);
-        Assert.True(LoadingSceneBehaviour.isNotFirstTime);
+        Assert.Same(app.Manager, app.MenuScreens!.GameManager);
+        Assert.Equal(GameManager.NoPieceCount, app.Manager.PieceCountOption);
+        Assert.False(app.Manager.IsJigsaw);
+        Assert.True(LoadingSceneBehaviour.IsNotFirstTime);
         Assert.Empty(app.Host.Errors);
     }
 
@@ -33,28 +33,28 @@ public sealed class SceneFlowTests
         var manager = app.Manager;
 
         // The menu asks for a piece count only while the manager holds "none chosen yet".
-        Assert.Equal(GameManager.NoPieceCount, manager.puzzlePiecesOption);
-        manager.puzzlePiecesOption = 3;
+        Assert.Equal(GameManager.NoPieceCount, manager.PieceCountOption);
+        manager.PieceCountOption = 3;
         manager.JigsawPuzzleStart(2, 1);
 
         var entry = app.WaitForGame();
         AssertJigsawBoardInUse(entry, option: 3);
-        Assert.Same(entry.mover, manager.backgroundMover);
-        Assert.Same(manager, entry._uiManager!._gameManager);
-        Assert.Equal((2, 1), (manager.imageOption, manager.categoryOption));
+        Assert.Same(entry.Mover, manager.BackgroundMover);
+        Assert.Same(manager, entry.UiManager!.GameManager);
+        Assert.Equal((2, 1), (manager.ImageOption, manager.CategoryOption));
         Assert.Equal(2, app.Loads(0));
 
         // Back to the menu through the loading scene; the count stays chosen for the rest of the run.
         manager.ChangeScene(0);
         app.WaitForMenu();
-        Assert.False(manager.isJigsaw);
-        Assert.Equal(3, manager.puzzlePiecesOption);
+        Assert.False(manager.IsJigsaw);
+        Assert.Equal(3, manager.PieceCountOption);
         Assert.Equal(2, app.Loads(1));
 
         manager.JigsawPuzzleStart(0, 0);
         entry = app.WaitForGame();
         AssertJigsawBoardInUse(entry, option: 3);
-        Assert.Equal((0, 0), (manager.imageOption, manager.categoryOption));
+        Assert.Equal((0, 0), (manager.ImageOption, manager.CategoryOption));
         Assert.Empty(app.Host.Errors);
     }
 
@@ -64,7 +64,7 @@ public sealed class SceneFlowTests
         using var app = new FlowScenes();
         app.StartApp();
         var manager = app.Manager;
-        manager.puzzlePiecesOption = 1;
+        manager.PieceCountOption = 1;
         manager.JigsawPuzzleStart(0, 0);
         app.WaitForGame();
         manager.ChangeScene(0);
@@ -73,12 +73,12 @@ public sealed class SceneFlowTests
         manager.AnimalPuzzleStart(2, 1);
         var entry = app.WaitForGame();
 
-        var board = entry.animalPuzzle!;
-        Assert.Same(board.GetComponent<PieceHandler>(), entry.puzzlePieceHandler);
-        Assert.Same(entry.puzzlePieceHandler, entry.playerController!.puzzleHandler);
-        Assert.Same(entry.puzzlePieceHandler, entry.ui!._handler);
-        Assert.Same(entry.puzzlePieceHandler, entry.mover!._handler);
-        Assert.All(entry.jigsawPuzzle!.Children, option => Assert.False(option.ActiveSelf));
+        var board = entry.AnimalPuzzle!;
+        Assert.Same(board.GetComponent<PieceHandler>(), entry.PuzzlePieceHandler);
+        Assert.Same(entry.PuzzlePieceHandler, entry.PlayerController!.PuzzleHandler);
+        Assert.Same(entry.PuzzlePieceHandler, entry.Ui!.PieceHandler);
+        Assert.Same(entry.PuzzlePieceHandler, entry.Mover!.PieceHandler);
+        Assert.All(entry.JigsawPuzzle!.Children, option => Assert.False(option.ActiveSelf));
 
         // The category's animals become the board's children in order, at the spawn point, hidden
         // but for the chosen one, which the board shows.
@@ -99,7 +99,7 @@ public sealed class SceneFlowTests
         using var app = new FlowScenes();
         app.StartApp();
         var manager = app.Manager;
-        manager.puzzlePiecesOption = 5;
+        manager.PieceCountOption = 5;
         manager.JigsawPuzzleStart(1, 1);
         app.WaitForGame();
 
@@ -109,8 +109,8 @@ public sealed class SceneFlowTests
         Assert.Equal(2, app.Loads(2));
         Assert.Equal(1, app.Loads(1));
         AssertJigsawBoardInUse(entry, option: 5);
-        Assert.Equal((5, 1, 1), (manager.puzzlePiecesOption, manager.imageOption, manager.categoryOption));
-        Assert.True(manager.isJigsaw);
+        Assert.Equal((5, 1, 1), (manager.PieceCountOption, manager.ImageOption, manager.CategoryOption));
+        Assert.True(manager.IsJigsaw);
         Assert.Empty(app.Host.Errors);
     }
 
@@ -120,7 +120,7 @@ public sealed class SceneFlowTests
         using var app = new FlowScenes();
         app.StartApp();
         var first = app.Manager;
-        first.puzzlePiecesOption = 4;
+        first.PieceCountOption = 4;
         first.AnimalPuzzleStart(1, 0);
         app.WaitForGame();
         app.RestartFromGame();
@@ -128,10 +128,10 @@ public sealed class SceneFlowTests
 
         Assert.Same(first, app.Manager);
         Assert.Same(app.World.Scenes.PersistentScene, first.SceneObject.Scene);
-        Assert.Equal((4, 1, 0), (first.puzzlePiecesOption, first.animalOption, first.animalCategoryOption));
+        Assert.Equal((4, 1, 0), (first.PieceCountOption, first.AnimalOption, first.AnimalCategoryOption));
         Assert.Equal(3, app.Loads(0));
         // One answer per load: a second manager would have started the board twice.
-        Assert.Equal(3, entry.animalPuzzle!.ChildCount);
+        Assert.Equal(3, entry.AnimalPuzzle!.ChildCount);
         Assert.Empty(app.Host.Errors);
     }
 
@@ -143,7 +143,7 @@ public sealed class SceneFlowTests
         using var app = new FlowScenes();
         app.StartApp();
         var manager = app.Manager;
-        manager.puzzlePiecesOption = 2;
+        manager.PieceCountOption = 2;
         if (jigsaw)
         {
             manager.JigsawPuzzleStart(0, category);
@@ -156,8 +156,8 @@ public sealed class SceneFlowTests
         Assert.True(app.Host.StepUntil(() => app.Loads(2) == 1, 5f));
         app.WaitForMenu();
         Assert.Contains(app.Host.Errors, line => line.Contains($"category {category}") && line.Contains("back to the menu"));
-        Assert.False(manager.isJigsaw);
-        Assert.Equal(2, manager.puzzlePiecesOption);
+        Assert.False(manager.IsJigsaw);
+        Assert.Equal(2, manager.PieceCountOption);
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_game_registry_starts_on_the_loading_picture_and_reaches_the_menu()
     {
-        LoadingSceneBehaviour.isNotFirstTime = false;
+        LoadingSceneBehaviour.IsNotFirstTime = false;
         using var host = new HeadlessHost(assetsFolder: Path.Combine(AppContext.BaseDirectory, "Assets"));
         GameScenes.Register(host.World);
         Assert.Equal(["Background", "Default", "Puzzle", "Characters", "Effects"], host.World.Graphics.Layers.Names);
@@ -188,19 +188,19 @@ public sealed class SceneFlowTests
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "Assets", picture.AssetPath)));
 
         Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.BuildIndex == GameScenes.Menu
-            && host.World.Find("MenuHandler")?.GetComponent<MenuHandler>()?._uimanager?._gameManager is not null, 10f));
+            && host.World.Find("MenuHandler")?.GetComponent<MenuHandler>()?.Ui?.GameManager is not null, 10f));
         Assert.Empty(host.Errors);
-        LoadingSceneBehaviour.isNotFirstTime = false;
+        LoadingSceneBehaviour.IsNotFirstTime = false;
     }
 
     private static void AssertJigsawBoardInUse(StartHandler entry, int option)
     {
-        var handler = entry.jigsawPuzzle!.GetComponent<PieceHandler>();
-        Assert.Same(handler, entry.puzzlePieceHandler);
-        Assert.Same(handler, entry.playerController!.puzzleHandler);
-        Assert.Same(handler, entry.ui!._handler);
-        Assert.Same(handler, entry.mover!._handler);
-        var active = entry.jigsawPuzzle.Children.Where(c => c.ActiveSelf).Select(c => c.Name);
+        var handler = entry.JigsawPuzzle!.GetComponent<PieceHandler>();
+        Assert.Same(handler, entry.PuzzlePieceHandler);
+        Assert.Same(handler, entry.PlayerController!.PuzzleHandler);
+        Assert.Same(handler, entry.Ui!.PieceHandler);
+        Assert.Same(handler, entry.Mover!.PieceHandler);
+        var active = entry.JigsawPuzzle.Children.Where(c => c.ActiveSelf).Select(c => c.Name);
         Assert.Equal([$"Option {option}"], active);
     }
 }

@@ -15,9 +15,9 @@ public sealed class SettingsMenuTests : TempDataFolder
         {
             var popUp = world.CreateObject("Settings");
             menu = popUp.AddComponent<SettingsMenu>();
-            menu.mixer = world.Audio.Mixer;
-            menu.musicSign = popUp.CreateChild("MusicOff");
-            menu.effectsSign = popUp.CreateChild("EffectsOff");
+            menu.Mixer = world.Audio.Mixer;
+            menu.MusicSign = popUp.CreateChild("MusicOff");
+            menu.EffectsSign = popUp.CreateChild("EffectsOff");
         });
         host.Step();
         return (host, menu);
@@ -39,10 +39,10 @@ public sealed class SettingsMenuTests : TempDataFolder
     public void First_launch_has_both_sounds_on_and_no_off_signs()
     {
         var (host, menu) = Launch();
-        Assert.True(menu.musicActive);
-        Assert.True(menu.effectActive);
-        Assert.False(menu.musicSign!.ActiveSelf);
-        Assert.False(menu.effectsSign!.ActiveSelf);
+        Assert.True(menu.MusicActive);
+        Assert.True(menu.EffectActive);
+        Assert.False(menu.MusicSign!.ActiveSelf);
+        Assert.False(menu.EffectsSign!.ActiveSelf);
         Assert.Equal(0f, Decibels(host, "MusicVolume"));
         Assert.Equal(0f, Decibels(host, "EffectsVolume"));
     }
@@ -55,14 +55,14 @@ public sealed class SettingsMenuTests : TempDataFolder
         menu.TurnMusic();
         Assert.Equal(-80f, Decibels(host, "MusicVolume"));
         Assert.Equal(0f, Decibels(host, "EffectsVolume"));
-        Assert.True(menu.musicSign!.ActiveSelf);
+        Assert.True(menu.MusicSign!.ActiveSelf);
 
         menu.TurnEffect();
         menu.TurnMusic();
         Assert.Equal(0f, Decibels(host, "MusicVolume"));
         Assert.Equal(-80f, Decibels(host, "EffectsVolume"));
-        Assert.False(menu.musicSign.ActiveSelf);
-        Assert.True(menu.effectsSign!.ActiveSelf);
+        Assert.False(menu.MusicSign.ActiveSelf);
+        Assert.True(menu.EffectsSign!.ActiveSelf);
 
         // Presses are not stored by themselves; only the three saving moments write.
         Assert.Null(Stored(host, SettingsKeys.MusicActive));
@@ -95,10 +95,10 @@ public sealed class SettingsMenuTests : TempDataFolder
         Assert.Equal(0, Stored(host, SettingsKeys.EffectsActive));
 
         var (next, again) = Launch();
-        Assert.False(again.musicActive);
-        Assert.True(again.effectActive);
-        Assert.True(again.musicSign!.ActiveSelf);
-        Assert.False(again.effectsSign!.ActiveSelf);
+        Assert.False(again.MusicActive);
+        Assert.True(again.EffectActive);
+        Assert.True(again.MusicSign!.ActiveSelf);
+        Assert.False(again.EffectsSign!.ActiveSelf);
         Assert.Equal(-80f, Decibels(next, "MusicVolume"));
         Assert.Equal(0f, Decibels(next, "EffectsVolume"));
     }
@@ -108,7 +108,7 @@ public sealed class SettingsMenuTests : TempDataFolder
     {
         new SaveData(new HeadlessHost(DataFolder).World).Save(SettingsKeys.MusicActive, 2);
         var (host, menu) = Launch();
-        Assert.True(menu.musicActive);
+        Assert.True(menu.MusicActive);
         Assert.Equal(0f, Decibels(host, "MusicVolume"));
     }
 }

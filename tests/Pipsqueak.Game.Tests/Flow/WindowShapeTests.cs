@@ -21,9 +21,9 @@ public sealed class WindowShapeTests
         game.StartJigsaw(option);
         game.WaitForTray();
         var board = game.Board;
-        var tray = board.panel!;
+        var tray = board.Panel!;
         var kid = game.World.Find("Kid")!;
-        Assert.Equal(4, board.positionInPanel.Count);
+        Assert.Equal(4, board.PositionInPanel.Count);
 
         foreach (var (w, h) in Shapes)
         {
@@ -35,7 +35,7 @@ public sealed class WindowShapeTests
             {
                 Assert.True(Inside(view, tray.GetChild(i).Position.XY(), 1.25f), $"slot {i} in view at {w}x{h}");
             }
-            foreach (var piece in board.positionInPanel)
+            foreach (var piece in board.PositionInPanel)
             {
                 var centre = piece.GetComponent<BoxCollider>()!.Bounds.Center.XY();
                 var nearest = Enumerable.Range(0, tray.ChildCount).Min(i => Vector2.Distance(tray.GetChild(i).Position.XY(), centre));
@@ -58,8 +58,8 @@ public sealed class WindowShapeTests
         game.Host.StepSeconds(1.5f);
         game.World.Graphics.SetScreen(600, 800, 96f);
         game.WaitForTray();
-        var tray = game.Board.panel!;
-        foreach (var piece in game.Board.positionInPanel)
+        var tray = game.Board.Panel!;
+        foreach (var piece in game.Board.PositionInPanel)
         {
             var centre = piece.GetComponent<BoxCollider>()!.Bounds.Center.XY();
             var nearest = Enumerable.Range(0, tray.ChildCount).Min(i => Vector2.Distance(tray.GetChild(i).Position.XY(), centre));
@@ -74,18 +74,18 @@ public sealed class WindowShapeTests
         game.StartJigsaw(1);
         game.WaitForTray();
         var board = game.Board;
-        var piece = board.positionInPanel[1];
+        var piece = board.PositionInPanel[1];
         var grab = game.ReadyToTake(piece);
         var input = game.World.Find("PlayerController")!.GetComponent<PlayerController>()!;
         game.Host.TouchDownWorld(grab);
         game.Host.Step();
         game.Host.TouchMoveWorld(grab + new Vector3(-3f, 0f, 0f));
         game.Host.Step();
-        Assert.Same(piece, input.objectToDrag);
+        Assert.Same(piece, input.ObjectToDrag);
 
         game.World.Graphics.SetScreen(600, 800, 96f);
         game.Host.Step(2);
-        Assert.Same(piece, input.objectToDrag);
+        Assert.Same(piece, input.ObjectToDrag);
         // Well away from the piece's own outline, whichever piece the shuffle put in that slot.
         var place = piece.Parent!.Position;
         var finger = new Vector3(place.X > 0f ? place.X - 3.5f : place.X + 3.5f, place.Y, 0f);
@@ -96,9 +96,9 @@ public sealed class WindowShapeTests
         // Let go far from its outline: it goes back to the tray, to the slot it came from, now moved.
         game.Host.TouchUpWorld(finger);
         game.Host.StepSeconds(1f);
-        Assert.False(input.hitObject);
+        Assert.False(input.HitObject);
         var centre = piece.GetComponent<BoxCollider>()!.Bounds.Center.XY();
-        Assert.True(Vector2.Distance(centre, board.panel!.GetChild(1).Position.XY()) < 0.12f, $"back in its slot: {centre} vs {board.panel!.GetChild(1).Position}");
+        Assert.True(Vector2.Distance(centre, board.Panel!.GetChild(1).Position.XY()) < 0.12f, $"back in its slot: {centre} vs {board.Panel!.GetChild(1).Position}");
     }
 
     private static (Vector2 Min, Vector2 Max) ViewOf(Camera camera)

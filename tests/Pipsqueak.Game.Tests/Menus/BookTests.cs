@@ -25,23 +25,23 @@ public sealed class BookTests : IDisposable
                 var animals = new AnimalCategory($"A{size}");
                 for (var i = 0; i < size; i++)
                 {
-                    jigsaw.imagesInCategory.Add(new Sprite($"j{size}-{i}", new SpriteSource.SvgMarkup($"j{size}-{i}", "<svg/>"), 8f, 6f));
-                    animals.imagesInCategory.Add(new Sprite($"a{size}-{i}", new SpriteSource.SvgMarkup($"a{size}-{i}", "<svg/>"), 6f, 6f));
+                    jigsaw.ImagesInCategory.Add(new Sprite($"j{size}-{i}", new SpriteSource.SvgMarkup($"j{size}-{i}", "<svg/>"), 8f, 6f));
+                    animals.ImagesInCategory.Add(new Sprite($"a{size}-{i}", new SpriteSource.SvgMarkup($"a{size}-{i}", "<svg/>"), 6f, 6f));
                 }
-                database.JigsawPuzzleData.categories.Add(jigsaw);
-                database.CharactersPuzzleData.categories.Add(animals);
+                database.JigsawPuzzleData.Categories.Add(jigsaw);
+                database.AnimalPuzzleData.Categories.Add(animals);
             }
             var root = world.CreateObject("Menu UI");
-            var kit = new MenuKit(world, _f.Ui, _f.Buttons, _f.Ui.audioS!, SoundLibrary.For(world), database);
-            Jigsaw = PictureBookScreen.Build<BookScrollController>(kit, root, "Jigsaw Book", _f.Buttons.ChoosePicturePuzzle).GetComponent<BookScrollController>()!;
-            Animals = PictureBookScreen.Build<BookScrollAnimals>(kit, root, "Animal Book", _f.Buttons.ChooseAnimalPuzzle).GetComponent<BookScrollAnimals>()!;
+            var kit = new MenuKit(world, _f.Ui, _f.Buttons, _f.Ui.Sounds!, SoundLibrary.For(world), database);
+            Jigsaw = PictureBookScreen.Build<JigsawBook>(kit, root, "Jigsaw Book", _f.Buttons.ChoosePicturePuzzle).GetComponent<JigsawBook>()!;
+            Animals = PictureBookScreen.Build<AnimalBook>(kit, root, "Animal Book", _f.Buttons.ChooseAnimalPuzzle).GetComponent<AnimalBook>()!;
         });
         _f.Host.Step();
     }
 
-    private BookScrollController Jigsaw { get; set; } = null!;
+    private JigsawBook Jigsaw { get; set; } = null!;
 
-    private BookScrollAnimals Animals { get; set; } = null!;
+    private AnimalBook Animals { get; set; } = null!;
 
     public void Dispose() => _f.Dispose();
 
@@ -49,7 +49,7 @@ public sealed class BookTests : IDisposable
 
     /// <summary>What the four frames show: the picture number, or null for a hidden frame.</summary>
     private static int?[] Frames(BookScroll book) =>
-        book.frameImages.Select(f => f.SceneObject.ActiveInHierarchy ? int.Parse(f.Sprite!.Name.Split('-')[1]) : (int?)null).ToArray();
+        book.FrameImages.Select(f => f.SceneObject.ActiveInHierarchy ? int.Parse(f.Sprite!.Name.Split('-')[1]) : (int?)null).ToArray();
 
     private static int Category(int size) => Array.IndexOf(CategorySizes, size);
 
@@ -63,7 +63,7 @@ public sealed class BookTests : IDisposable
         var book = Book(jigsaw);
         book.StartBook(Category(12));
         Assert.True(book.SceneObject.ActiveSelf);
-        Assert.Equal((1, 3, Category(12)), (book.currentPage, book.pages, book.currentCategoryID));
+        Assert.Equal((1, 3, Category(12)), (book.CurrentPage, book.Pages, book.CurrentCategoryID));
         Assert.Equal([0, 1, 2, 3], Frames(book));
         Assert.Equal(0, PageTurns);
     }
@@ -82,7 +82,7 @@ public sealed class BookTests : IDisposable
         for (var i = 0; i < presses; i++)
         {
             book.NextPage();
-            Assert.Equal(pages[i], book.currentPage);
+            Assert.Equal(pages[i], book.CurrentPage);
         }
         Assert.Equal(presses, PageTurns);
     }
@@ -115,7 +115,7 @@ public sealed class BookTests : IDisposable
             seen.Add(Arrows());
         }
         Assert.Equal(expected, string.Join(" ", seen));
-        Assert.Equal(1, book.currentPage);
+        Assert.Equal(1, book.CurrentPage);
     }
 
     [Fact]
@@ -124,11 +124,11 @@ public sealed class BookTests : IDisposable
         var one = new Category("J4");
         for (var i = 0; i < 4; i++)
         {
-            one.imagesInCategory.Add(new Sprite($"j4-{i}", new SpriteSource.SvgMarkup($"j4-{i}", "<svg/>"), 8f, 6f));
+            one.ImagesInCategory.Add(new Sprite($"j4-{i}", new SpriteSource.SvgMarkup($"j4-{i}", "<svg/>"), 8f, 6f));
         }
-        Jigsaw.database!.JigsawPuzzleData.categories.Add(one);
+        Jigsaw.Database!.JigsawPuzzleData.Categories.Add(one);
         var panel = Jigsaw.SceneObject.FindChild("Panel")!;
-        Jigsaw.StartBook(Jigsaw.database.JigsawPuzzleData.categories.Count - 1);
+        Jigsaw.StartBook(Jigsaw.Database.JigsawPuzzleData.Categories.Count - 1);
         Assert.False(panel.FindChild("Button_PageLeft")!.ActiveInHierarchy);
         Assert.False(panel.FindChild("Button_PageRight")!.ActiveInHierarchy);
         Jigsaw.StartBook(Category(8));
@@ -155,7 +155,7 @@ public sealed class BookTests : IDisposable
         Assert.Equal([8, 9, null, null], Frames(Animals));
         Animals.PreviousPage();
         Assert.Equal([4, 5, 6, 7], Frames(Animals));
-        Assert.Equal(2, Animals.currentPage);
+        Assert.Equal(2, Animals.CurrentPage);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class BookTests : IDisposable
         Animals.NextPage();
         Animals.StartBook(Category(10));
         Assert.Equal([0, 1, 2, 3], Frames(Animals));
-        Assert.Equal(1, Animals.currentPage);
+        Assert.Equal(1, Animals.CurrentPage);
     }
 
     [Theory]
@@ -177,7 +177,7 @@ public sealed class BookTests : IDisposable
         var book = Book(jigsaw);
         book.StartBook(Category(8));
         book.PreviousPage();
-        Assert.Equal(1, book.currentPage);
+        Assert.Equal(1, book.CurrentPage);
         Assert.Equal([0, 1, 2, 3], Frames(book));
         Assert.Equal(1, PageTurns);
     }
@@ -188,13 +188,13 @@ public sealed class BookTests : IDisposable
     public void Frame_2_on_page_3_chooses_picture_10(bool jigsaw)
     {
         var book = Book(jigsaw);
-        _f.Manager.puzzlePiecesOption = 0;
+        _f.Manager.PieceCountOption = 0;
         book.StartBook(Category(12));
         book.NextPage();
         book.NextPage();
-        _f.Host.Tap(book.frameImages[2].SceneObject.Parent!.Position);
-        Assert.Equal(10, jigsaw ? _f.Manager.imageOption : _f.Manager.animalOption);
-        Assert.Equal(Category(12), jigsaw ? _f.Manager.categoryOption : _f.Manager.animalCategoryOption);
+        _f.Host.Tap(book.FrameImages[2].SceneObject.Parent!.Position);
+        Assert.Equal(10, jigsaw ? _f.Manager.ImageOption : _f.Manager.AnimalOption);
+        Assert.Equal(Category(12), jigsaw ? _f.Manager.CategoryOption : _f.Manager.AnimalCategoryOption);
         Assert.Equal(1, _f.Played(MenuHost.ButtonSound));
     }
 
@@ -204,9 +204,9 @@ public sealed class BookTests : IDisposable
         Animals.StartBook(Category(10));
         Animals.NextPage();
         Animals.NextPage();
-        _f.Host.Tap(Animals.frameImages[3].SceneObject.Parent!.Position);
+        _f.Host.Tap(Animals.FrameImages[3].SceneObject.Parent!.Position);
         Animals.ChoosePicture(3);
-        Assert.Equal(0, _f.Manager.animalOption);
+        Assert.Equal(0, _f.Manager.AnimalOption);
         Assert.Equal(0, _f.Played(MenuHost.ButtonSound));
         Assert.False(_f.LoadRequested());
     }
@@ -216,10 +216,10 @@ public sealed class BookTests : IDisposable
     {
         Jigsaw.StartBook(Category(8));
         Animals.StartBook(Category(8));
-        foreach (var image in Jigsaw.frameImages.Concat(Animals.frameImages))
+        foreach (var image in Jigsaw.FrameImages.Concat(Animals.FrameImages))
         {
             var bounds = image.Bounds;
-            var box = Jigsaw.pictureBox;
+            var box = Jigsaw.PictureBox;
             Assert.True(bounds.Size.X <= box.X + 1e-3f && bounds.Size.Y <= box.Y + 1e-3f, $"{image.Sprite} is {bounds.Size}");
             Assert.Equal(image.Sprite!.Width / image.Sprite.Height, bounds.Size.X / bounds.Size.Y, 3);
         }

@@ -56,7 +56,7 @@ public sealed class ButtonContentTests
         }
         // The gate's answers need a sum to check; the books need a category to show.
         menu.World.App.RequestClose();
-        menu.Ui.CategoryChoosedUI(0);
+        menu.Ui.CategoryChosenUI(0);
         menu.Ui.PuzzleChooseUI(0);
         // A book open on its first page hides its left arrow; the press is heard all the same.
         obj.SetActive(true);

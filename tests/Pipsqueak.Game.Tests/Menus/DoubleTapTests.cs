@@ -83,13 +83,13 @@ public sealed class DoubleTapTests
         menu.Host.StepSeconds(DoubleTapGap);
         QuickTap(menu.Host, frame);
         menu.Host.Step(3);
-        Assert.Equal(GameManager.NoPieceCount, menu.Manager.puzzlePiecesOption);
-        Assert.True(menu.Ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        Assert.Equal(GameManager.NoPieceCount, menu.Manager.PieceCountOption);
+        Assert.True(menu.Ui.PuzzlePiecesPopUpUI!.ActiveSelf);
 
         // A moment later the same place is an ordinary piece-count button again.
         menu.Host.StepSeconds(0.3f);
         QuickTap(menu.Host, frame);
-        Assert.Equal(BtnHandler.PieceCountButtons[under!.Name], menu.Manager.puzzlePiecesOption);
+        Assert.Equal(MenuButtons.PieceCountButtons[under!.Name], menu.Manager.PieceCountOption);
         Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
     }
 
@@ -102,7 +102,7 @@ public sealed class DoubleTapTests
         {
             game.StartJigsaw(0);
             Assert.True(game.PlayToTheEnd());
-            var next = game.Ui._FinalUI!.FindChild(UiFinalScreen.NextButtonPath)!.Position;
+            var next = game.Ui.FinalPanel!.FindChild(UiFinalScreen.NextButtonPath)!.Position;
             var clicks = CountClicks(game.World);
             QuickTap(game.Host, next);
             game.Host.Step(3);

@@ -30,19 +30,19 @@ public sealed class GameUiTests : IDisposable
     public void A_new_piece_count_in_play_restarts_the_same_picture_and_the_manager_keeps_the_menus_choice()
     {
         var manager = _game.World.CreateObject("GameManager").AddComponent<GameManager>();
-        manager.puzzlePiecesOption = 1;
-        _game.Ui._gameManager = manager;
+        manager.PieceCountOption = 1;
+        _game.Ui.GameManager = manager;
         _game.StartJigsaw(1, picture: 3);
-        Assert.True(_game.Ui._puzzleAmountButtonUI!.ActiveInHierarchy);
+        Assert.True(_game.Ui.PuzzleAmountButtonUI!.ActiveInHierarchy);
 
         Tap("Piece Count Button/Button_PieceCount");
-        Assert.True(_game.Ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        Assert.True(_game.Ui.PuzzlePiecesPopUpUI!.ActiveSelf);
         Tap("Piece Count/Panel/Button_PuzzleAmount (4)");
 
-        Assert.False(_game.Ui._puzzlePiecesPopUpUI.ActiveSelf);
-        Assert.Equal((4, 3), (_game.Board.optionPieces, _game.Board.imageOpt));
-        Assert.True(_game.Entry.jigsawPuzzle!.GetChild(4).ActiveSelf);
-        Assert.Equal(1, manager.puzzlePiecesOption);
+        Assert.False(_game.Ui.PuzzlePiecesPopUpUI.ActiveSelf);
+        Assert.Equal((4, 3), (_game.Board.PieceCountOption, _game.Board.ImageOption));
+        Assert.True(_game.Entry.JigsawPuzzle!.GetChild(4).ActiveSelf);
+        Assert.Equal(1, manager.PieceCountOption);
         Assert.Equal(2, Played(MenuHost.ButtonSound));
     }
 
@@ -50,7 +50,7 @@ public sealed class GameUiTests : IDisposable
     public void The_piece_count_button_stays_away_from_an_animal_puzzle()
     {
         _game.StartAnimal(0);
-        Assert.False(_game.Ui._puzzleAmountButtonUI!.ActiveInHierarchy);
+        Assert.False(_game.Ui.PuzzleAmountButtonUI!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -73,13 +73,13 @@ public sealed class GameUiTests : IDisposable
         _game.StartJigsaw(0);
         _game.WaitForTray();
         Tap("Button_Home");
-        Assert.True(_game.Ui._sureWantToLeaveUI!.ActiveSelf);
-        var piece = _game.Board.positionInPanel[0];
+        Assert.True(_game.Ui.SureWantToLeaveUI!.ActiveSelf);
+        var piece = _game.Board.PositionInPanel[0];
         var before = piece.Position;
         _game.Host.Drag(piece.GetComponent<Pipsqueak.Engine.BoxCollider>()!.Bounds.Center, piece.Parent!.Position);
         Assert.Equal(before, piece.Position);
 
         Tap("Leave Question/Panel/Button_No");
-        Assert.False(_game.Ui._sureWantToLeaveUI.ActiveSelf);
+        Assert.False(_game.Ui.SureWantToLeaveUI.ActiveSelf);
     }
 }

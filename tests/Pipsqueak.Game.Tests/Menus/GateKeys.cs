@@ -9,9 +9,9 @@ internal static class GateKeys
 {
     /// <summary>The sum as a grown-up reads it off the two number tiles.</summary>
     public static int Read(ParentalControl gate) =>
-        int.Parse(gate.num1Text!.Text, CultureInfo.InvariantCulture) + int.Parse(gate.num2Text!.Text, CultureInfo.InvariantCulture);
+        int.Parse(gate.FirstNumberText!.Text, CultureInfo.InvariantCulture) + int.Parse(gate.SecondNumberText!.Text, CultureInfo.InvariantCulture);
 
-    public static int Wrong(ParentalControl gate) => gate.answer == 999 ? 998 : gate.answer + 1;
+    public static int Wrong(ParentalControl gate) => gate.Answer == 999 ? 998 : gate.Answer + 1;
 
     public static SceneObject Key(ParentalControl gate, char digit) => gate.Panel!.FindChild($"Key {digit}")!;
 

@@ -17,10 +17,10 @@ public sealed class MenuFlowTests
         menu.Host.Step(5);
         Assert.Empty(menu.Host.Errors);
         var ui = menu.Ui;
-        Assert.True(ui._mainMenuUI!.ActiveSelf);
-        Assert.All(new[] { ui._categoryBooksUI, ui._categoryPuzzleUI, ui._picturesChooseUI, ui._animalChooseUI, ui._puzzlePiecesPopUpUI, ui._settingsPopUpUI, ui._sureWantToLeaveUI },
+        Assert.True(ui.MainMenuUI!.ActiveSelf);
+        Assert.All(new[] { ui.CategoryBooksUI, ui.CategoryPuzzleUI, ui.PicturesChooseUI, ui.AnimalChooseUI, ui.PuzzlePiecesPopUpUI, ui.SettingsPopUpUI, ui.SureWantToLeaveUI },
             screen => Assert.False(screen!.ActiveSelf));
-        Assert.Equal(CatalogueFiles.JigsawCategoryNames.Count, ui._bookSides.Sum(side => side.ChildCount));
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames.Count, ui.BookSides.Sum(side => side.ChildCount));
     }
 
     [Fact]
@@ -33,14 +33,14 @@ public sealed class MenuFlowTests
         menu.Tap("Menu UI/Jigsaw Book/Panel/Button_PageRight");
         menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 2");
 
-        Assert.True(ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        Assert.True(ui.PuzzlePiecesPopUpUI!.ActiveSelf);
         menu.Host.Step(3);
         Assert.Equal(GameScenes.Menu, menu.Scene);
-        Assert.Equal(GameManager.NoPieceCount, menu.Manager.puzzlePiecesOption);
+        Assert.Equal(GameManager.NoPieceCount, menu.Manager.PieceCountOption);
 
         menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount (3)");
         var manager = menu.Manager;
-        Assert.Equal((3, 6, 1, true), (manager.puzzlePiecesOption, manager.imageOption, manager.categoryOption, manager.isJigsaw));
+        Assert.Equal((3, 6, 1, true), (manager.PieceCountOption, manager.ImageOption, manager.CategoryOption, manager.IsJigsaw));
         Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
 
         // Back in the menu, the next pick goes straight to the game with the option chosen before.
@@ -50,8 +50,8 @@ public sealed class MenuFlowTests
         menu.Tap("Menu UI/Jigsaw Shelf/Side 0/Category 0");
         var again = menu.Ui;
         menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 1");
-        Assert.False(again._puzzlePiecesPopUpUI!.ActiveSelf);
-        Assert.Equal((3, 1, 0, true), (manager.puzzlePiecesOption, manager.imageOption, manager.categoryOption, manager.isJigsaw));
+        Assert.False(again.PuzzlePiecesPopUpUI!.ActiveSelf);
+        Assert.Equal((3, 1, 0, true), (manager.PieceCountOption, manager.ImageOption, manager.CategoryOption, manager.IsJigsaw));
         Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
         // The bare stand-in game scene complains about its missing boards; the menu side must say nothing.
         Assert.All(menu.Host.Errors, line => Assert.StartsWith("StartHandler", line));
@@ -64,13 +64,13 @@ public sealed class MenuFlowTests
         var ui = menu.Ui;
         menu.Tap($"{Main}/Button_Animals");
         menu.Tap("Menu UI/Animal Shelf/Side 0/Category 1");
-        Assert.True(ui._animalChooseUI!.ActiveSelf);
+        Assert.True(ui.AnimalChooseUI!.ActiveSelf);
         menu.Tap("Menu UI/Animal Book/Panel/Frame 3");
 
-        Assert.False(ui._animalChooseUI.ActiveSelf);
-        Assert.False(ui._puzzlePiecesPopUpUI!.ActiveSelf);
+        Assert.False(ui.AnimalChooseUI.ActiveSelf);
+        Assert.False(ui.PuzzlePiecesPopUpUI!.ActiveSelf);
         var manager = menu.Manager;
-        Assert.Equal((3, 1, false, GameManager.NoPieceCount), (manager.animalOption, manager.animalCategoryOption, manager.isJigsaw, manager.puzzlePiecesOption));
+        Assert.Equal((3, 1, false, GameManager.NoPieceCount), (manager.AnimalOption, manager.AnimalCategoryOption, manager.IsJigsaw, manager.PieceCountOption));
         Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game, 3f));
     }
 
@@ -86,7 +86,7 @@ public sealed class MenuFlowTests
         Assert.True(menu.Find($"Menu UI/{screen}").ActiveSelf);
         menu.Tap(closer);
         Assert.False(menu.Find($"Menu UI/{screen}").ActiveSelf);
-        Assert.True(menu.Ui._mainMenuUI!.ActiveSelf);
+        Assert.True(menu.Ui.MainMenuUI!.ActiveSelf);
         Assert.True(menu.Played(MenuHost.ButtonSound) >= 2);
     }
 
@@ -97,8 +97,8 @@ public sealed class MenuFlowTests
         menu.Tap($"{Main}/Button_Jigsaw");
         menu.Tap("Menu UI/Jigsaw Shelf/Side 0/Category 0");
         menu.Tap("Menu UI/Jigsaw Book/Panel/Button_Close");
-        Assert.False(menu.Ui._picturesChooseUI!.ActiveSelf);
-        Assert.True(menu.Ui._categoryBooksUI!.ActiveSelf);
+        Assert.False(menu.Ui.PicturesChooseUI!.ActiveSelf);
+        Assert.True(menu.Ui.CategoryBooksUI!.ActiveSelf);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class MenuFlowTests
     {
         using var menu = new MenuHost().StartApp();
         menu.Tap($"{Main}/Button_Jigsaw");
-        var sides = menu.Ui._bookSides;
+        var sides = menu.Ui.BookSides;
         var last = sides.Count - 1;
         menu.Tap("Menu UI/Jigsaw Shelf/Button_PageLeft");
         Assert.Equal(sides.Select((_, i) => i == 0), sides.Select(s => s.ActiveSelf));
@@ -118,7 +118,7 @@ public sealed class MenuFlowTests
             menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
         }
         Assert.Equal(sides.Select((_, i) => i == last), sides.Select(s => s.ActiveSelf));
-        Assert.Equal(last, menu.Ui.cureentBookSide);
+        Assert.Equal(last, menu.Ui.CurrentBookSide);
         Assert.Equal(3 + last, menu.Played(MenuHost.ButtonSound));
     }
 

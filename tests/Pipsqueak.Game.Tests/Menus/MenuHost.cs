@@ -44,8 +44,8 @@ internal sealed class MenuHost : IDisposable
 
     public static void ResetStatics()
     {
-        LoadingSceneBehaviour.isNotFirstTime = false;
-        PlayerController.block = false;
+        LoadingSceneBehaviour.IsNotFirstTime = false;
+        PlayerController.InputBlocked = false;
         ParentalControl.ResetStatics();
         ToddlerLock.Enabled = true;
     }
@@ -58,7 +58,7 @@ internal sealed class MenuHost : IDisposable
     }
 
     public void WaitForMenu() =>
-        Assert.True(Host.StepUntil(() => Scene == GameScenes.Menu && World.Find("MenuHandler")?.GetComponent<UIManager>()?._gameManager is not null, 5f),
+        Assert.True(Host.StepUntil(() => Scene == GameScenes.Menu && World.Find("MenuHandler")?.GetComponent<UIManager>()?.GameManager is not null, 5f),
             "the menu never got the game manager");
 
     /// <summary>Taps the active object at this path with a finger, as a child would.</summary>

@@ -22,7 +22,7 @@ public sealed class MenuShapeTests
         var world = menu.World;
         world.Graphics.SetScreen(width, height, 96f);
         menu.Host.Step(2);
-        var screen = menu.Ui._mainMenuUI!;
+        var screen = menu.Ui.MainMenuUI!;
         var buttons = world.FindObjectsOfType<Button>().Where(b => b.IsActiveAndEnabled && b.SceneObject.Path.StartsWith(screen.Path + "/", StringComparison.Ordinal)).ToList();
         Assert.Contains(buttons, b => b.SceneObject.Name == "Button_Animals");
         Assert.Contains(buttons, b => b.SceneObject.Name == "AdBanner");

@@ -18,7 +18,7 @@ public sealed class ParentalGateTests : IDisposable
         ParentalControl gate = null!;
         _f.Host.Build(world =>
         {
-            var kit = new MenuKit(world, _f.Ui, _f.Buttons, _f.Ui.audioS!, Pipsqueak.Game.Characters.SoundLibrary.For(world), null);
+            var kit = new MenuKit(world, _f.Ui, _f.Buttons, _f.Ui.Sounds!, Pipsqueak.Game.Characters.SoundLibrary.For(world), null);
             gate = ParentalGateScreen.Build(kit, world.CreateObject("Menu UI"));
         });
         _gate = gate;
@@ -27,11 +27,11 @@ public sealed class ParentalGateTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private (int, int) Numbers => (int.Parse(_gate.num1Text!.Text), int.Parse(_gate.num2Text!.Text));
+    private (int, int) Numbers => (int.Parse(_gate.FirstNumberText!.Text), int.Parse(_gate.SecondNumberText!.Text));
 
     private void Open(params int[] script)
     {
-        _gate.random = new ScriptedRandom(script);
+        _gate.Random = new ScriptedRandom(script);
         _gate.Show(() => _runs++);
     }
 
@@ -57,14 +57,14 @@ public sealed class ParentalGateTests : IDisposable
         Open(h, t, u, tb, ub);
         Assert.True(_gate.IsOpen);
         Assert.Equal((first, second), Numbers);
-        Assert.Equal((100 * h) + (10 * t) + u, _gate.answer);
-        Assert.Equal("???", _gate.entryText!.Text);
+        Assert.Equal((100 * h) + (10 * t) + u, _gate.Answer);
+        Assert.Equal("???", _gate.EntryText!.Text);
     }
 
     [Fact]
     public void Sums_spread_over_hundreds_of_answers_so_no_guess_is_right_often()
     {
-        _gate.random = new Random(1234);
+        _gate.Random = new Random(1234);
         var seen = new Dictionary<int, int>();
         const int sums = 8000;
         for (var i = 0; i < sums; i++)
@@ -73,9 +73,9 @@ public sealed class ParentalGateTests : IDisposable
             var (a, b) = Numbers;
             Assert.InRange(a, 100, 999);
             Assert.InRange(b, 10, 99);
-            Assert.Equal(a + b, _gate.answer);
+            Assert.Equal(a + b, _gate.Answer);
             Assert.True(a % 10 + b % 10 < 10 && (a / 10 % 10) + (b / 10) < 10, $"{a} + {b} needs carrying");
-            seen[_gate.answer] = seen.GetValueOrDefault(_gate.answer) + 1;
+            seen[_gate.Answer] = seen.GetValueOrDefault(_gate.Answer) + 1;
             _gate.Hide();
         }
         Assert.True(seen.Count > 700, $"only {seen.Count} different answers");
@@ -90,9 +90,9 @@ public sealed class ParentalGateTests : IDisposable
         Open(3, 5, 8, 4, 6);
         Press("Key 3");
         Press("Key 7");
-        Assert.Equal("37?", _gate.entryText!.Text);
+        Assert.Equal("37?", _gate.EntryText!.Text);
         Press("Key_Erase");
-        Assert.Equal("3??", _gate.entryText.Text);
+        Assert.Equal("3??", _gate.EntryText.Text);
         Press("Key 5");
         Assert.True(_gate.IsOpen);
         Assert.Equal(0, _runs);
@@ -158,7 +158,7 @@ public sealed class ParentalGateTests : IDisposable
 
         // A fresh sum with an empty answer box.
         _gate.Show(() => _runs++);
-        Assert.Equal("???", _gate.entryText!.Text);
+        Assert.Equal("???", _gate.EntryText!.Text);
     }
 
     [Fact]

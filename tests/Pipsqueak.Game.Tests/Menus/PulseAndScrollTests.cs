@@ -21,7 +21,7 @@ public sealed class PulseAndScrollTests : IDisposable
                 objects[i] = world.CreateObject($"Pulsing {i}");
             }
             pulse = world.CreateObject("Pulse").AddComponent<PulseElement>();
-            pulse.objs = objects;
+            pulse.Targets = objects;
         });
         return (pulse, objects);
     }
@@ -57,7 +57,7 @@ public sealed class PulseAndScrollTests : IDisposable
         _host.Build(world =>
         {
             scroll = world.CreateObject("Scrolled").AddComponent<ScrollContent>();
-            scroll.canScroll = canScrollAtOnce;
+            scroll.CanScroll = canScrollAtOnce;
             follower = world.CreateObject("Follower");
             follower.Position = new Vector3(2f, 1f, 0f);
         });
@@ -76,11 +76,11 @@ public sealed class PulseAndScrollTests : IDisposable
         // Six frames after the one that set it up: 0.1 seconds.
         _host.StepSeconds(0.1f);
         Assert.Equal(new Vector3(2f, 1f, 0f), follower.Position);
-        Assert.False(scroll.delay);
+        Assert.False(scroll.Delay);
 
         _host.StepSeconds(0.1f);
-        Assert.True(scroll.canScroll && scroll.delay);
-        Assert.Equal(3f, scroll.startPosY);
+        Assert.True(scroll.CanScroll && scroll.Delay);
+        Assert.Equal(3f, scroll.StartPosY);
         scroll.SceneObject.Position = new Vector3(0f, 1.5f, 0f);
         follower.Position = new Vector3(4f, follower.Position.Y, 0f);
         _host.Step();
@@ -92,11 +92,11 @@ public sealed class PulseAndScrollTests : IDisposable
     {
         var (scroll, follower) = BuildScroll(true);
         _host.StepSeconds(0.2f);
-        scroll.canScroll = false;
+        scroll.CanScroll = false;
         scroll.SceneObject.Position = new Vector3(0f, 2f, 0f);
         _host.Step(3);
         Assert.Equal(1f, follower.Position.Y);
-        scroll.canScroll = true;
+        scroll.CanScroll = true;
         _host.Step();
         Assert.Equal(3f, follower.Position.Y);
     }
@@ -109,9 +109,9 @@ public sealed class PulseAndScrollTests : IDisposable
         second.Position = new Vector3(0f, 5f, 0f);
         scroll.AddObjectToScroll(second);
         scroll.RemoveObjectToScroll(_host.World.CreateObject("Stranger"));
-        Assert.Equal(2, scroll.scrollObjects.Count);
+        Assert.Equal(2, scroll.ScrollObjects.Count);
         scroll.RemoveObjectToScroll(follower);
-        Assert.Equal([second], scroll.scrollObjects);
-        Assert.Equal([5f], scroll.startPositions);
+        Assert.Equal([second], scroll.ScrollObjects);
+        Assert.Equal([5f], scroll.StartPositions);
     }
 }

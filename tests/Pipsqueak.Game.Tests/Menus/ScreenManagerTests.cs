@@ -15,12 +15,12 @@ public sealed class ScreenManagerTests
         using var f = new ScreensFixture();
         f.Ui.StartJigsawGameUI(5, 2);
         Assert.Contains("_puzzlePiecesPopUpUI", f.Shown);
-        Assert.Equal((5, 2), (f.Ui.pictureOption, f.Ui.categoryOption));
+        Assert.Equal((5, 2), (f.Ui.PictureOption, f.Ui.CategoryOption));
         Assert.False(f.LoadRequested());
 
         var button = f.World.CreateObject("Button_PuzzleAmount (4)");
         f.Buttons.PuzzleAmountButton(button);
-        Assert.Equal((4, 5, 2, true), (f.Manager.puzzlePiecesOption, f.Manager.imageOption, f.Manager.categoryOption, f.Manager.isJigsaw));
+        Assert.Equal((4, 5, 2, true), (f.Manager.PieceCountOption, f.Manager.ImageOption, f.Manager.CategoryOption, f.Manager.IsJigsaw));
         Assert.Equal(1, f.Played(Button));
         Assert.True(f.LoadRequested());
     }
@@ -29,10 +29,10 @@ public sealed class ScreenManagerTests
     public void A_later_jigsaw_pick_starts_at_once_with_the_stored_piece_count()
     {
         using var f = new ScreensFixture();
-        f.Manager.puzzlePiecesOption = 2;
+        f.Manager.PieceCountOption = 2;
         f.Ui.StartJigsawGameUI(7, 1);
         Assert.DoesNotContain("_puzzlePiecesPopUpUI", f.Shown);
-        Assert.Equal((2, 7, 1), (f.Manager.puzzlePiecesOption, f.Manager.imageOption, f.Manager.categoryOption));
+        Assert.Equal((2, 7, 1), (f.Manager.PieceCountOption, f.Manager.ImageOption, f.Manager.CategoryOption));
         Assert.True(f.LoadRequested());
     }
 
@@ -40,11 +40,11 @@ public sealed class ScreenManagerTests
     public void An_animal_pick_hides_the_animal_book_and_starts_at_once()
     {
         using var f = new ScreensFixture();
-        f.Ui._animalChooseUI!.SetActive(true);
+        f.Ui.AnimalChooseUI!.SetActive(true);
         f.Ui.StartAnimalGameUI(3, 1);
         Assert.DoesNotContain("_animalChooseUI", f.Shown);
         Assert.DoesNotContain("_puzzlePiecesPopUpUI", f.Shown);
-        Assert.Equal((3, 1, GameManager.NoPieceCount), (f.Manager.animalOption, f.Manager.animalCategoryOption, f.Manager.puzzlePiecesOption));
+        Assert.Equal((3, 1, GameManager.NoPieceCount), (f.Manager.AnimalOption, f.Manager.AnimalCategoryOption, f.Manager.PieceCountOption));
         Assert.True(f.LoadRequested());
     }
 
@@ -66,7 +66,7 @@ public sealed class ScreenManagerTests
         f.Ui.StartJigsawGameUI(1, 0);
         f.Buttons.PuzzleAmountButton(f.World.CreateObject(name));
         Assert.Equal(1, f.Played(Button));
-        Assert.Equal(option ?? GameManager.NoPieceCount, f.Manager.puzzlePiecesOption);
+        Assert.Equal(option ?? GameManager.NoPieceCount, f.Manager.PieceCountOption);
         Assert.Equal(option is not null, f.LoadRequested());
     }
 
@@ -111,8 +111,8 @@ public sealed class ScreenManagerTests
         {
             f.Buttons.MenuButton(turn);
         }
-        Assert.Equal(expected, f.Ui.cureentBookSide);
-        Assert.Equal(Enumerable.Range(0, sides).Select(s => s == expected), f.Ui._bookSides.Select(s => s.ActiveSelf));
+        Assert.Equal(expected, f.Ui.CurrentBookSide);
+        Assert.Equal(Enumerable.Range(0, sides).Select(s => s == expected), f.Ui.BookSides.Select(s => s.ActiveSelf));
         Assert.Equal(turns.Length, f.Played(Button));
     }
 
@@ -124,8 +124,8 @@ public sealed class ScreenManagerTests
     {
         using var f = new ScreensFixture(3);
         f.Ui.NextSideOfBook(pages);
-        Assert.Equal(0, f.Ui.cureentBookSide);
-        Assert.Equal([true, false, false], f.Ui._bookSides.Select(s => s.ActiveSelf));
+        Assert.Equal(0, f.Ui.CurrentBookSide);
+        Assert.Equal([true, false, false], f.Ui.BookSides.Select(s => s.ActiveSelf));
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public sealed class ScreenManagerTests
     public void A_close_button_hides_its_pop_up_two_levels_up_and_sounds_twice()
     {
         using var f = new ScreensFixture();
-        var popUp = f.Ui._settingsPopUpUI!;
+        var popUp = f.Ui.SettingsPopUpUI!;
         popUp.SetActive(true);
         var close = popUp.CreateChild("Panel").CreateChild("Close");
         f.Buttons.ClosePopUp(close);
@@ -182,15 +182,15 @@ public sealed class ScreenManagerTests
     public void Changing_the_piece_count_in_play_restarts_the_board_and_leaves_the_manager_alone()
     {
         using var f = new ScreensFixture();
-        f.Manager.puzzlePiecesOption = 1;
-        f.Board.imageOpt = 4;
+        f.Manager.PieceCountOption = 1;
+        f.Board.ImageOption = 4;
         f.Buttons.PuzzlePieceAmount();
         Assert.Contains("_puzzlePiecesPopUpUI", f.Shown);
         Assert.Equal(0, f.Played(Button));
 
         f.Buttons.PuzzleAmountButtonChange(f.World.CreateObject("Button_PuzzleAmount (5)"));
         Assert.DoesNotContain("_puzzlePiecesPopUpUI", f.Shown);
-        Assert.Equal(1, f.Manager.puzzlePiecesOption);
+        Assert.Equal(1, f.Manager.PieceCountOption);
         Assert.Equal(1, f.Played(Button));
         Assert.False(f.LoadRequested());
     }
@@ -199,8 +199,8 @@ public sealed class ScreenManagerTests
     public void The_piece_count_button_group_comes_and_goes_with_the_jigsaw()
     {
         using var f = new ScreensFixture();
-        f.Ui._closeButtonUI!.SetActive(true);
-        f.Ui._mainMenuUI!.SetActive(false);
+        f.Ui.CloseButtonUI!.SetActive(true);
+        f.Ui.MainMenuUI!.SetActive(false);
         f.Ui.ActivateJigsawUI();
         Assert.Contains("_puzzleAmountButtonUI", f.Shown);
         f.Ui.CloseUI();

@@ -30,27 +30,27 @@ internal sealed class ScreensFixture : IDisposable
             Manager = world.CreateObject("GameManager").AddComponent<GameManager>();
             var obj = world.CreateObject("UI");
             Ui = obj.AddComponent<UIManager>();
-            Buttons = obj.AddComponent<BtnHandler>();
+            Buttons = obj.AddComponent<MenuButtons>();
             var sounds = CharacterRig.BuildLevelAudio(world, obj);
-            Ui.audioS = sounds;
-            Buttons.audioS = sounds;
-            Ui._gameManager = Manager;
+            Ui.Sounds = sounds;
+            Buttons.Sounds = sounds;
+            Ui.GameManager = Manager;
             Board = world.CreateObject("Board").AddComponent<PieceHandler>();
-            Ui._handler = Board;
-            Ui._mainMenuUI = Screen(world, "Main", true);
-            Ui._puzzlePiecesPopUpUI = Screen(world, "Pieces", false);
-            Ui._closeButtonUI = Screen(world, "Close", false);
-            Ui._categoryBooksUI = Screen(world, "Shelf", false);
-            Ui._categoryPuzzleUI = Screen(world, "Animal Shelf", false);
-            Ui._animalChooseUI = Screen(world, "Animal Book", false);
-            Ui._picturesChooseUI = Screen(world, "Jigsaw Book", false);
-            Ui._puzzleAmountButtonUI = Screen(world, "Piece Button", false);
-            Ui._settingsPopUpUI = Screen(world, "Settings", false);
-            Ui._sureWantToLeaveUI = Screen(world, "Leave", false);
-            Ui._FinalUI = Screen(world, "Final", false);
+            Ui.PieceHandler = Board;
+            Ui.MainMenuUI = Screen(world, "Main", true);
+            Ui.PuzzlePiecesPopUpUI = Screen(world, "Pieces", false);
+            Ui.CloseButtonUI = Screen(world, "Close", false);
+            Ui.CategoryBooksUI = Screen(world, "Shelf", false);
+            Ui.CategoryPuzzleUI = Screen(world, "Animal Shelf", false);
+            Ui.AnimalChooseUI = Screen(world, "Animal Book", false);
+            Ui.PicturesChooseUI = Screen(world, "Jigsaw Book", false);
+            Ui.PuzzleAmountButtonUI = Screen(world, "Piece Button", false);
+            Ui.SettingsPopUpUI = Screen(world, "Settings", false);
+            Ui.SureWantToLeaveUI = Screen(world, "Leave", false);
+            Ui.FinalPanel = Screen(world, "Final", false);
             for (var s = 0; s < sides; s++)
             {
-                Ui._bookSides.Add(Screen(world, $"Side {s}", s == 0));
+                Ui.BookSides.Add(Screen(world, $"Side {s}", s == 0));
             }
         });
         Host.Step();
@@ -64,24 +64,24 @@ internal sealed class ScreensFixture : IDisposable
 
     public UIManager Ui { get; private set; } = null!;
 
-    public BtnHandler Buttons { get; private set; } = null!;
+    public MenuButtons Buttons { get; private set; } = null!;
 
     public PieceHandler Board { get; private set; } = null!;
 
     /// <summary>Every screen but the shelf sides, by field name.</summary>
     public IReadOnlyDictionary<string, SceneObject> Screens => new Dictionary<string, SceneObject>
     {
-        ["_mainMenuUI"] = Ui._mainMenuUI!,
-        ["_puzzlePiecesPopUpUI"] = Ui._puzzlePiecesPopUpUI!,
-        ["_closeButtonUI"] = Ui._closeButtonUI!,
-        ["_categoryBooksUI"] = Ui._categoryBooksUI!,
-        ["_categoryPuzzleUI"] = Ui._categoryPuzzleUI!,
-        ["_animalChooseUI"] = Ui._animalChooseUI!,
-        ["_picturesChooseUI"] = Ui._picturesChooseUI!,
-        ["_puzzleAmountButtonUI"] = Ui._puzzleAmountButtonUI!,
-        ["_settingsPopUpUI"] = Ui._settingsPopUpUI!,
-        ["_sureWantToLeaveUI"] = Ui._sureWantToLeaveUI!,
-        ["_FinalUI"] = Ui._FinalUI!,
+        ["_mainMenuUI"] = Ui.MainMenuUI!,
+        ["_puzzlePiecesPopUpUI"] = Ui.PuzzlePiecesPopUpUI!,
+        ["_closeButtonUI"] = Ui.CloseButtonUI!,
+        ["_categoryBooksUI"] = Ui.CategoryBooksUI!,
+        ["_categoryPuzzleUI"] = Ui.CategoryPuzzleUI!,
+        ["_animalChooseUI"] = Ui.AnimalChooseUI!,
+        ["_picturesChooseUI"] = Ui.PicturesChooseUI!,
+        ["_puzzleAmountButtonUI"] = Ui.PuzzleAmountButtonUI!,
+        ["_settingsPopUpUI"] = Ui.SettingsPopUpUI!,
+        ["_sureWantToLeaveUI"] = Ui.SureWantToLeaveUI!,
+        ["_FinalUI"] = Ui.FinalPanel!,
     };
 
     public IEnumerable<string> Shown => Screens.Where(p => p.Value.ActiveSelf).Select(p => p.Key).Order();

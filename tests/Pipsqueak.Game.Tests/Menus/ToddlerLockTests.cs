@@ -50,9 +50,9 @@ public sealed class ToddlerLockTests
         using var menu = new MenuHost().StartApp();
         menu.World.App.RequestClose();
         var gate = Gate(menu);
-        var shown = (gate.num1Text!.Text, gate.num2Text!.Text, gate.answer);
+        var shown = (gate.FirstNumberText!.Text, gate.SecondNumberText!.Text, gate.Answer);
         menu.World.App.RequestClose();
-        Assert.Equal(shown, (gate.num1Text.Text, gate.num2Text.Text, gate.answer));
+        Assert.Equal(shown, (gate.FirstNumberText.Text, gate.SecondNumberText.Text, gate.Answer));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class ToddlerLockTests
             camera.AddComponent<Camera>();
             var ui = world.CreateObject("UI").AddComponent<UIManager>();
             parts = GameUi.Build(world, ui, CharacterRig.BuildLevelAudio(world, null));
-            world.CreateObject("StartHandler").AddComponent<StartHandler>()._uiManager = ui;
+            world.CreateObject("StartHandler").AddComponent<StartHandler>().UiManager = ui;
         });
         return () => parts ?? throw new InvalidOperationException("the game scene has not loaded");
     }

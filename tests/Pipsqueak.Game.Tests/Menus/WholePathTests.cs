@@ -17,19 +17,19 @@ public sealed class WholePathTests
 {
     private static void PlayAndPressNext(MenuHost menu)
     {
-        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game && menu.World.Find("StartHandler")?.GetComponent<StartHandler>()?.puzzlePieceHandler is not null, 5f));
-        var board = menu.World.Find("StartHandler")!.GetComponent<StartHandler>()!.puzzlePieceHandler!;
+        Assert.True(menu.Host.StepUntil(() => menu.Scene == GameScenes.Game && menu.World.Find("StartHandler")?.GetComponent<StartHandler>()?.PuzzlePieceHandler is not null, 5f));
+        var board = menu.World.Find("StartHandler")!.GetComponent<StartHandler>()!.PuzzlePieceHandler!;
         var ui = menu.World.Find("UI")!.GetComponent<UIManager>()!;
-        for (var drop = 0; drop < 40 && ui._FinalUI is not { ActiveSelf: true }; drop++)
+        for (var drop = 0; drop < 40 && ui.FinalPanel is not { ActiveSelf: true }; drop++)
         {
-            Assert.True(menu.Host.StepUntil(() => !PlayerController.block && board.positionInPanel.Count > 0
-                && board.positionInPanel[0].GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }, 5f), "no piece to take");
-            var piece = board.positionInPanel[0];
+            Assert.True(menu.Host.StepUntil(() => !PlayerController.InputBlocked && board.PositionInPanel.Count > 0
+                && board.PositionInPanel[0].GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }, 5f), "no piece to take");
+            var piece = board.PositionInPanel[0];
             menu.Host.Drag(piece.GetComponent<BoxCollider>()!.Bounds.Center, GameSceneHost.FingerFor(piece.Parent!.Position), 8);
         }
-        Assert.True(ui._FinalUI!.ActiveSelf, "the puzzle never finished");
-        menu.Host.Tap(ui._FinalUI.FindChild(UiFinalScreen.NextButtonPath)!.Position);
-        Assert.True(menu.Host.StepUntil(() => !ui._FinalUI.ActiveSelf, 3f), "next did not move on");
+        Assert.True(ui.FinalPanel!.ActiveSelf, "the puzzle never finished");
+        menu.Host.Tap(ui.FinalPanel.FindChild(UiFinalScreen.NextButtonPath)!.Position);
+        Assert.True(menu.Host.StepUntil(() => !ui.FinalPanel.ActiveSelf, 3f), "next did not move on");
     }
 
     [Fact]
@@ -39,13 +39,13 @@ public sealed class WholePathTests
         menu.Tap("Menu UI/Main Menu/Button_Jigsaw");
         menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");
         // The first book of the second side.
-        var book = menu.Ui._bookSides[1].GetChild(0).Name;
+        var book = menu.Ui.BookSides[1].GetChild(0).Name;
         var category = int.Parse(book["Category ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         menu.Tap($"Menu UI/Jigsaw Shelf/Side 1/{book}");
         menu.Tap("Menu UI/Jigsaw Book/Panel/Button_PageRight");
         menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 0");
         menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount");
-        Assert.Equal((0, 4, category), (menu.Manager.puzzlePiecesOption, menu.Manager.imageOption, menu.Manager.categoryOption));
+        Assert.Equal((0, 4, category), (menu.Manager.PieceCountOption, menu.Manager.ImageOption, menu.Manager.CategoryOption));
         PlayAndPressNext(menu);
         Assert.Empty(menu.Host.Errors);
     }
@@ -57,7 +57,7 @@ public sealed class WholePathTests
         menu.Tap("Menu UI/Main Menu/Button_Animals");
         menu.Tap("Menu UI/Animal Shelf/Side 0/Category 0");
         menu.Tap("Menu UI/Animal Book/Panel/Frame 1");
-        Assert.Equal((1, 0), (menu.Manager.animalOption, menu.Manager.animalCategoryOption));
+        Assert.Equal((1, 0), (menu.Manager.AnimalOption, menu.Manager.AnimalCategoryOption));
         PlayAndPressNext(menu);
         Assert.Empty(menu.Host.Errors);
     }

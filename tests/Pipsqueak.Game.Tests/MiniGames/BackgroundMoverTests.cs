@@ -11,8 +11,8 @@ public sealed class BackgroundMoverTests
     public void The_travel_distance_is_the_width_of_the_near_picture()
     {
         using var stage = new TravelStage();
-        Assert.Equal(TravelStage.Width, stage.Mover.distanceToMove, 3);
-        Assert.Equal(TravelStage.MomHome.XY(), stage.Mover.momStartPos);
+        Assert.Equal(TravelStage.Width, stage.Mover.DistanceToMove, 3);
+        Assert.Equal(TravelStage.MomHome.XY(), stage.Mover.MomStartPosition);
     }
 
     [Fact]
@@ -24,11 +24,11 @@ public sealed class BackgroundMoverTests
         stage.Travel();
         // A half travel stops where it is, at most one frame's step past half the width.
         Assert.InRange(stage.Away, TravelStage.Width / 2, TravelStage.Width / 2 + stage.Step);
-        Assert.False(stage.Mover.first);
+        Assert.False(stage.Mover.First);
 
         stage.Travel();
         Assert.Equal(start, stage.Mover.SceneObject.Position);
-        Assert.True(stage.Mover.first);
+        Assert.True(stage.Mover.First);
 
         stage.Travel();
         Assert.InRange(stage.Away, TravelStage.Width / 2, TravelStage.Width / 2 + stage.Step);
@@ -41,7 +41,7 @@ public sealed class BackgroundMoverTests
         stage.Mover.MoveBackground();
         var frames = new List<float>();
         var last = stage.Mover.SceneObject.Position.X;
-        while (stage.Mover.startMove)
+        while (stage.Mover.StartMove)
         {
             stage.Host.Step();
             frames.Add(last - stage.Mover.SceneObject.Position.X);
@@ -58,7 +58,7 @@ public sealed class BackgroundMoverTests
         stage.Travel();
         Assert.Equal(TravelStage.KidHome, stage.Kid.Position);
         Assert.Equal(TravelStage.MomHome, stage.Mom.Position);
-        Assert.Equal(1, stage.Mover.miniGameCounter);
+        Assert.Equal(1, stage.Mover.MiniGameCounter);
 
         stage.Travel();
         Assert.True(stage.Kid.Position.X < TravelStage.KidHome.X - 10f, "the kid stayed");
@@ -70,15 +70,15 @@ public sealed class BackgroundMoverTests
     public void One_puzzle_per_mini_game_sends_the_very_first_travel_into_a_mini_game()
     {
         using var stage = new TravelStage();
-        stage.Mover.MinigGameNumber(1);
+        stage.Mover.SetPuzzlesPerMiniGame(1);
         stage.Mover.MoveBackground();
-        Assert.True(stage.Mover.moveAnimations);
-        Assert.False(stage.Mover.moveAnimationsBack);
+        Assert.True(stage.Mover.MoveAnimations);
+        Assert.False(stage.Mover.MoveAnimationsBack);
         stage.Host.Step();
         Assert.Equal(TravelStage.KidHome.X - stage.Step, stage.Kid.Position.X, 4);
         Assert.Equal(TravelStage.MomHome.X - stage.Step, stage.Mom.Position.X, 4);
-        Assert.True(stage.Host.StepUntil(() => !stage.Mover.startMove, 10f));
-        Assert.Equal(2, stage.Mover.miniGameCounter);
+        Assert.True(stage.Host.StepUntil(() => !stage.Mover.StartMove, 10f));
+        Assert.Equal(2, stage.Mover.MiniGameCounter);
         Assert.NotEqual(TravelStage.MomHome, stage.Mom.Position);
     }
 
@@ -86,18 +86,18 @@ public sealed class BackgroundMoverTests
     public void On_the_way_out_the_kid_comes_back_as_fast_as_the_scenery_goes_and_the_mom_goes_on_until_she_is_put_back()
     {
         using var stage = new TravelStage();
-        stage.Mover.MinigGameNumber(1);
+        stage.Mover.SetPuzzlesPerMiniGame(1);
         stage.Travel();
         var momOnStage = stage.Mom.Position;
 
         stage.Mover.MoveBackground();
-        Assert.True(stage.Mover.moveAnimationsBack);
+        Assert.True(stage.Mover.MoveAnimationsBack);
         var kid = stage.Kid.Position.X;
         var mover = stage.Mover.SceneObject.Position.X;
         stage.Host.Step();
         Assert.Equal(mover - stage.Mover.SceneObject.Position.X, stage.Kid.Position.X - kid, 4);
         Assert.Equal(momOnStage.X - stage.Step, stage.Mom.Position.X, 4);
-        Assert.True(stage.Host.StepUntil(() => !stage.Mover.startMove, 10f));
+        Assert.True(stage.Host.StepUntil(() => !stage.Mover.StartMove, 10f));
         Assert.Equal(TravelStage.MomHome, stage.Mom.Position);
     }
 
@@ -111,7 +111,7 @@ public sealed class BackgroundMoverTests
     public void Over_many_rounds_the_kid_is_home_for_every_puzzle_and_the_mom_always_stands_in_one_place(int puzzlesPerMiniGame)
     {
         using var stage = new TravelStage();
-        stage.Mover.MinigGameNumber(puzzlesPerMiniGame);
+        stage.Mover.SetPuzzlesPerMiniGame(puzzlesPerMiniGame);
         var momOnStage = new HashSet<float>();
         for (var travel = 0; travel < 12; travel++)
         {
@@ -136,13 +136,13 @@ public sealed class BackgroundMoverTests
         using var stage = new TravelStage();
         var layers = stage.Mover.SceneObject.GetComponentsInChildren<ParallaxLayer>();
         Assert.Equal(3, layers.Count);
-        var near = layers.Single(l => l.factor == 1f);
-        var far = layers.OrderBy(l => l.factor).First();
+        var near = layers.Single(l => l.Factor == 1f);
+        var far = layers.OrderBy(l => l.Factor).First();
 
         for (var travel = 0; travel < 3; travel++)
         {
             stage.Mover.MoveBackground();
-            while (stage.Mover.startMove)
+            while (stage.Mover.StartMove)
             {
                 var nearBefore = near.SceneObject.Position.X;
                 var farBefore = far.SceneObject.Position.X;
@@ -150,7 +150,7 @@ public sealed class BackgroundMoverTests
                 var nearMoved = Wrap(nearBefore - near.SceneObject.Position.X);
                 var farMoved = Wrap(farBefore - far.SceneObject.Position.X);
                 Assert.InRange(nearMoved, 0f, stage.Step + 1e-3f);
-                Assert.Equal(nearMoved * far.factor, farMoved, 3);
+                Assert.Equal(nearMoved * far.Factor, farMoved, 3);
             }
         }
     }

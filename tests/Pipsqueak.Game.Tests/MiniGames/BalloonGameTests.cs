@@ -15,13 +15,13 @@ public sealed class BalloonGameTests : IDisposable
     private BalloonGame Show() => _stage.Show<BalloonGame>("Balloon Game");
 
     /// <summary>The balloons standing in the game now, oldest first.</summary>
-    private static List<Ballonn> Balloons(BalloonGame game) =>
-        game.SceneObject.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).Select(c => c.GetComponent<Ballonn>()).OfType<Ballonn>().ToList();
+    private static List<Balloon> Balloons(BalloonGame game) =>
+        game.SceneObject.Children.Where(c => c.ActiveSelf && !c.IsDestroyed).Select(c => c.GetComponent<Balloon>()).OfType<Balloon>().ToList();
 
-    private static Ballonn InSlot(BalloonGame game, int slot) => Balloons(game).Last(b => b.positionOnPanel == slot);
+    private static Balloon InSlot(BalloonGame game, int slot) => Balloons(game).Last(b => b.PositionOnPanel == slot);
 
     /// <summary>A tap as a child makes it: the finger goes down on the balloon and comes up a frame later.</summary>
-    private void Tap(Ballonn balloon) => Host.Tap(balloon.SceneObject.Position);
+    private void Tap(Balloon balloon) => Host.Tap(balloon.SceneObject.Position);
 
     private int Taps => _stage.Sounds.Count(c => c.StartsWith("Level/balloon_tap", StringComparison.Ordinal));
 
@@ -29,17 +29,17 @@ public sealed class BalloonGameTests : IDisposable
     public void Three_balloons_appear_a_second_apart_in_the_three_slots()
     {
         var game = Show();
-        Assert.Equal(6, game.ballonsLeft);
+        Assert.Equal(6, game.BalloonsLeft);
         Assert.Single(Balloons(game));
         Host.StepSeconds(1f);
         Assert.Equal(2, Balloons(game).Count);
         Host.StepSeconds(1f);
-        Assert.Equal([0, 1, 2], Balloons(game).Select(b => b.positionOnPanel));
+        Assert.Equal([0, 1, 2], Balloons(game).Select(b => b.PositionOnPanel));
         for (var slot = 0; slot < 3; slot++)
         {
             // It bobs a little while it waits.
             var at = InSlot(game, slot).SceneObject.Position;
-            var where = game.panel!.GetChild(slot).Position;
+            var where = game.Panel!.GetChild(slot).Position;
             Assert.Equal(where.X, at.X, 3);
             Assert.InRange(at.Y - where.Y, -0.2f, 0.2f);
         }
@@ -67,9 +67,9 @@ public sealed class BalloonGameTests : IDisposable
         }
         Tap(balloon);
         Assert.Equal(4, balloon.Clicks);
-        Assert.True(balloon.finished);
+        Assert.True(balloon.Finished);
         Assert.Equal("Level/balloon_pop", _stage.Sounds[^1]);
-        Assert.Equal(5, game.ballonsLeft);
+        Assert.Equal(5, game.BalloonsLeft);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class BalloonGameTests : IDisposable
             Host.StepSeconds(0.5f);
         }
         Assert.Equal([0.6f, 0.8f, 1f], gains.Select(g => MathF.Round(g, 3)));
-        Assert.Equal(1.2f, balloon.volume, 3);
+        Assert.Equal(1.2f, balloon.Volume, 3);
     }
 
     [Fact]
@@ -106,9 +106,9 @@ public sealed class BalloonGameTests : IDisposable
     public void With_three_templates_every_round_of_three_balloons_shows_each_template_once()
     {
         var game = Show();
-        game.balloons.RemoveAt(3);
-        game.usedBallons.Clear();
-        var drawn = Enumerable.Range(0, 9).Select(_ => game.RandomBallon()!.Name).ToList();
+        game.Balloons.RemoveAt(3);
+        game.UsedBalloons.Clear();
+        var drawn = Enumerable.Range(0, 9).Select(_ => game.RandomBalloon()!.Name).ToList();
         foreach (var round in drawn.Chunk(3))
         {
             Assert.Equal(3, round.Distinct().Count());
@@ -133,14 +133,14 @@ public sealed class BalloonGameTests : IDisposable
                 Host.StepSeconds(0.45f);
             }
             Assert.Equal(4, balloon.Clicks);
-            var standing = Balloons(game).Count(b => b.positionOnPanel == slot && b.Clicks < 4);
+            var standing = Balloons(game).Count(b => b.PositionOnPanel == slot && b.Clicks < 4);
             Assert.Equal(pop < 3 ? 1 : 0, standing);
             Assert.Equal(pop == 5, _stage.FinalScreenShown);
         }
         var sounds = _stage.Sounds.Where(c => c.StartsWith("Level/", StringComparison.Ordinal)).ToList();
         Assert.Equal("Level/winning", sounds[^2]);
         Assert.Equal("Level/balloon_pop", sounds[^1]);
-        Assert.Equal(game.SceneObject.Position.XY(), game.movingLeftStartPos);
+        Assert.Equal(game.SceneObject.Position.XY(), game.MovingLeftStartPosition);
     }
 
     [Fact]
@@ -155,6 +155,6 @@ public sealed class BalloonGameTests : IDisposable
         Assert.Equal(home, game.SceneObject.Position);
         Assert.False(game.SceneObject.ActiveSelf);
         // Only the four templates are left.
-        Assert.Equal(game.balloons, game.SceneObject.Children.Where(c => c.GetComponent<Ballonn>() is not null));
+        Assert.Equal(game.Balloons, game.SceneObject.Children.Where(c => c.GetComponent<Balloon>() is not null));
     }
 }

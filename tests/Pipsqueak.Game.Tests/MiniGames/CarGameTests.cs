@@ -23,19 +23,19 @@ public sealed class CarGameTests : IDisposable
         return game;
     }
 
-    private static SceneObject Car(CarGame game) => game.car!;
+    private static SceneObject Car(CarGame game) => game.Car!;
 
-    private static Drug Drive(CarGame game) => game.car!.GetComponent<Drug>()!;
+    private static Car Drive(CarGame game) => game.Car!.GetComponent<Car>()!;
 
-    private static EnemyPatrol Enemy(CarGame game) => game.patrol!.GetComponent<EnemyPatrol>()!;
+    private static EnemyPatrol Enemy(CarGame game) => game.Patrol!.GetComponent<EnemyPatrol>()!;
 
-    private static SceneObject Flag(CarGame game) => game.SceneObject.FindChild(Drug.FinishName)!;
+    private static SceneObject Flag(CarGame game) => game.SceneObject.FindChild(Game.MiniGames.Car.FinishName)!;
 
     /// <summary>Keeps the enemy far away, standing still.</summary>
     private static void ParkEnemy(CarGame game)
     {
         Enemy(game).Enabled = false;
-        game.patrol!.Position = new Vector3(-30f, 30f, 0f);
+        game.Patrol!.Position = new Vector3(-30f, 30f, 0f);
     }
 
     [Fact]
@@ -59,10 +59,10 @@ public sealed class CarGameTests : IDisposable
         Assert.Equal(start.X + 2f * (1 - (1 - f) * (1 - f)), Car(game).Position.X, 3);
         Host.StepSeconds(3f);
         Assert.Equal(start + new Vector3(2f, 0f, 0f), Car(game).Position, new Vector3Comparer(0.01f));
-        Assert.False(Drive(game).hand!.ActiveSelf);
+        Assert.False(Drive(game).Hand!.ActiveSelf);
         Host.TouchUpWorld(finger);
         Host.Step();
-        Assert.True(Drive(game).hand!.ActiveSelf);
+        Assert.True(Drive(game).Hand!.ActiveSelf);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class CarGameTests : IDisposable
         var game = Show();
         ParkEnemy(game);
         var start = Car(game).Position;
-        var road = Drive(game).roads[0].Bounds;
+        var road = Drive(game).Roads[0].Bounds;
 
         Host.Drag(start + new Vector3(0f, -1f, 0f), start + new Vector3(0f, 3f, 0f));
         Host.StepSeconds(2f);
@@ -86,16 +86,16 @@ public sealed class CarGameTests : IDisposable
         var enemy = Enemy(game);
         Host.StepSeconds(1.5f);
         var crashAt = Car(game).Position;
-        var patrolStart = game.patrolStartPos;
-        Assert.NotEqual(patrolStart, game.patrol!.Position.XY());
+        var patrolStart = game.PatrolStartPosition;
+        Assert.NotEqual(patrolStart, game.Patrol!.Position.XY());
         // Hold a finger down: after the crash it must not steer the car any more.
         Host.TouchDownWorld(crashAt);
         Host.Step();
-        game.patrol.Position = crashAt;
+        game.Patrol.Position = crashAt;
         Host.Step();
 
         Assert.False(Car(game).ActiveSelf);
-        Assert.False(Drive(game).drag);
+        Assert.False(Drive(game).Dragging);
         Assert.Contains("Level/crash", _stage.Sounds);
         var blast = Assert.Single(_stage.World.FindObjectsOfType<TimedEffect>(), b => b.SceneObject.ActiveInHierarchy);
         Assert.Equal(crashAt.XY(), blast.SceneObject.Position.XY());
@@ -103,12 +103,12 @@ public sealed class CarGameTests : IDisposable
 
         Host.TouchMoveWorld(crashAt + new Vector3(2f, 0f, 0f));
         Assert.True(Host.StepUntil(() => Car(game).ActiveSelf, 1.1f));
-        Assert.Equal(game.carStartPos, Car(game).Position.XY());
-        Assert.Equal(patrolStart, game.patrol.Position.XY());
-        Assert.Equal((0, 1), (enemy.index, enemy.counter));
+        Assert.Equal(game.CarStartPosition, Car(game).Position.XY());
+        Assert.Equal(patrolStart, game.Patrol.Position.XY());
+        Assert.Equal((0, 1), (enemy.Index, enemy.Counter));
         Host.TouchMoveWorld(crashAt + new Vector3(3f, 0f, 0f));
         Host.StepSeconds(0.5f);
-        Assert.Equal(game.carStartPos, Car(game).Position.XY());
+        Assert.Equal(game.CarStartPosition, Car(game).Position.XY());
         Host.StepSeconds(2f);
         Assert.DoesNotContain(_stage.World.FindObjectsOfType<TimedEffect>(), b => b.SceneObject.ActiveInHierarchy);
     }
@@ -125,12 +125,12 @@ public sealed class CarGameTests : IDisposable
         Assert.Contains("Level/winning", _stage.Sounds);
         Assert.False(Drive(game).Enabled);
         Assert.False(Enemy(game).Enabled);
-        Assert.False(Drive(game).hand!.ActiveSelf);
-        Assert.Equal((0, 1), (Enemy(game).index, Enemy(game).counter));
-        Assert.Equal(game.SceneObject.Position.XY(), game.movingLeftStartPos);
-        var enemyAt = game.patrol!.Position;
+        Assert.False(Drive(game).Hand!.ActiveSelf);
+        Assert.Equal((0, 1), (Enemy(game).Index, Enemy(game).Counter));
+        Assert.Equal(game.SceneObject.Position.XY(), game.MovingLeftStartPosition);
+        var enemyAt = game.Patrol!.Position;
         Host.StepSeconds(0.5f);
-        Assert.Equal(enemyAt, game.patrol.Position);
+        Assert.Equal(enemyAt, game.Patrol.Position);
     }
 
     [Fact]
@@ -138,13 +138,13 @@ public sealed class CarGameTests : IDisposable
     {
         var game = Show(step: false);
         var enemy = Enemy(game);
-        var heading = new List<int> { enemy.index };
+        var heading = new List<int> { enemy.Index };
         for (var frame = 0; frame < 60 * 20 && heading.Count < 5; frame++)
         {
             Host.Step();
-            if (enemy.index != heading[^1])
+            if (enemy.Index != heading[^1])
             {
-                heading.Add(enemy.index);
+                heading.Add(enemy.Index);
             }
         }
         Assert.Equal([0, 1, 0, 1, 0], heading);
@@ -169,11 +169,11 @@ public sealed class CarGameTests : IDisposable
         Assert.DoesNotContain(_stage.World.FindObjectsOfType<TimedEffect>(), b => b.SceneObject.ActiveInHierarchy);
 
         game.SceneObject.SetActive(true);
-        Assert.Equal(game.carStartPos, Car(game).Position.XY());
-        Assert.Equal(game.patrolStartPos, game.patrol!.Position.XY());
+        Assert.Equal(game.CarStartPosition, Car(game).Position.XY());
+        Assert.Equal(game.PatrolStartPosition, game.Patrol!.Position.XY());
         Assert.True(Drive(game).Enabled);
         Assert.True(Enemy(game).Enabled);
-        Assert.Equal(0, Enemy(game).index);
+        Assert.Equal(0, Enemy(game).Index);
     }
 
     /// <summary>
@@ -187,7 +187,7 @@ public sealed class CarGameTests : IDisposable
     {
         var game = Show(network);
         var route = RouteOf(Drive(game));
-        var spots = Enemy(game).patrolSpots.Select(s => s.Position.XY()).ToArray();
+        var spots = Enemy(game).PatrolSpots.Select(s => s.Position.XY()).ToArray();
         var crossing = route.OrderBy(p => DistanceToSegment(p, spots[0], spots[1])).First();
         var car = Car(game);
         Host.TouchDownWorld(car.Position);
@@ -214,7 +214,7 @@ public sealed class CarGameTests : IDisposable
 
     private bool WalkingAway(CarGame game, Vector2 crossing)
     {
-        var now = game.patrol!.Position.XY();
+        var now = game.Patrol!.Position.XY();
         var away = Vector2.Distance(now, crossing) > Vector2.Distance(_lastEnemy, crossing);
         _lastEnemy = now;
         return away && Vector2.Distance(now, crossing) >= 1f;
@@ -227,11 +227,11 @@ public sealed class CarGameTests : IDisposable
     }
 
     /// <summary>Points half a unit apart along the middle of the road, from the car to its far end.</summary>
-    private static List<Vector2> RouteOf(Drug drug)
+    private static List<Vector2> RouteOf(Car car)
     {
-        var corner = drug.SceneObject.Position.XY();
+        var corner = car.SceneObject.Position.XY();
         var points = new List<Vector2>();
-        foreach (var lane in drug.roads)
+        foreach (var lane in car.Roads)
         {
             // A lane is its stretch of road widened by the lane's half width on every side.
             var b = lane.Bounds;

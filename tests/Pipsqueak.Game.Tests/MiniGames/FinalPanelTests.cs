@@ -34,22 +34,22 @@ public sealed class FinalPanelTests
         if (game is CarGame car)
         {
             // The car is driven onto the flag.
-            var flag = root.FindChild(Drug.FinishName)!;
-            car.car!.Position = flag.Position;
-            goal.AddRange([flag, car.car]);
+            var flag = root.FindChild(Car.FinishName)!;
+            car.Car!.Position = flag.Position;
+            goal.AddRange([flag, car.Car]);
         }
         else
         {
-            var railway = (RailWayHandler)game;
+            var railway = (RailwayGame)game;
             // The train has run the whole track.
-            railway.train!.Position = railway.finalPoint!.Position;
-            goal.AddRange([railway.train, root.FindChild("Flag")!]);
+            railway.Train!.Position = railway.FinalPoint!.Position;
+            goal.AddRange([railway.Train, root.FindChild("Flag")!]);
         }
         // Each game notices its own win.
         Assert.True(stage.Host.StepUntil(() => stage.FinalScreenShown, 2f), "the game was not won");
         stage.Host.Step(2);
 
-        var place = stage.Ui._FinalUI!.FindChild("Place")!;
+        var place = stage.Ui.FinalPanel!.FindChild("Place")!;
         var panel = place.FindChild("Panel")!.GetComponent<SpriteRenderer>()!.Bounds;
         foreach (var seen in goal.SelectMany(Drawn))
         {

@@ -18,7 +18,7 @@ internal sealed class MiniGameStage : IDisposable
 {
     public MiniGameStage()
     {
-        PlayerController.block = true;
+        PlayerController.InputBlocked = true;
         Host = ContentHost.Create(width: 1280, height: 720);
         Host.Build(w =>
         {
@@ -28,16 +28,16 @@ internal sealed class MiniGameStage : IDisposable
             Kid = CharacterRig.BuildKid(w, null, sounds: sounds);
             Mom = CharacterRig.BuildMom(w, null, sounds: sounds);
             Ui = w.CreateObject("UI").AddComponent<UIManager>();
-            Ui.audioS = audio;
+            Ui.Sounds = audio;
             GameUi.Build(w, Ui, audio);
             Input = w.CreateObject("PlayerController").AddComponent<PlayerController>();
-            Input.kidAnim = Kid;
-            Input.audioS = audio;
+            Input.Kid = Kid;
+            Input.Sounds = audio;
             Entries = MiniGameContent.Build(w, w.CreateObject("MiniGames"), new MiniGameCast(Ui, Mom, Kid, Input, sounds));
         });
         Host.Step();
         // The board's opening would let go of the input; there is no board here.
-        PlayerController.block = false;
+        PlayerController.InputBlocked = false;
     }
 
     public HeadlessHost Host { get; }
@@ -46,15 +46,15 @@ internal sealed class MiniGameStage : IDisposable
 
     public List<SceneObject> Entries { get; private set; } = null!;
 
-    public AnimationKidController Kid { get; private set; } = null!;
+    public KidController Kid { get; private set; } = null!;
 
-    public AnimationMomController Mom { get; private set; } = null!;
+    public MomController Mom { get; private set; } = null!;
 
     public UIManager Ui { get; private set; } = null!;
 
     public PlayerController Input { get; private set; } = null!;
 
-    public bool FinalScreenShown => Ui._FinalUI is { ActiveInHierarchy: true };
+    public bool FinalScreenShown => Ui.FinalPanel is { ActiveInHierarchy: true };
 
     /// <summary>Clip names played so far, in order.</summary>
     public List<string> Sounds => Host.Audio.Played.Select(p => p.Clip).ToList();
@@ -82,6 +82,6 @@ internal sealed class MiniGameStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerController.block = true;
+        PlayerController.InputBlocked = true;
     }
 }

@@ -38,10 +38,10 @@ public sealed class PairGameTests : IDisposable
     public void Two_showings_with_eight_pairs_deal_four_and_then_the_other_four()
     {
         var game = Game;
-        var animals = game.animals.Take(8).ToList();
-        var food = game.food.Take(8).ToList();
-        game.animals = [.. animals];
-        game.food = [.. food];
+        var animals = game.Animals.Take(8).ToList();
+        var food = game.Food.Take(8).ToList();
+        game.Animals = [.. animals];
+        game.Food = [.. food];
 
         var seen = new List<(Sprite Animal, Sprite Food)>();
         for (var showing = 0; showing < 2; showing++)
@@ -54,8 +54,8 @@ public sealed class PairGameTests : IDisposable
                 Assert.Same(Picture(place), Picture(Food(place)));
                 seen.Add((AnimalOf(place), Picture(place)));
             }
-            Assert.Equal(4 - 4 * showing, game.animals.Count);
-            Assert.Equal(game.animals.Count, game.food.Count);
+            Assert.Equal(4 - 4 * showing, game.Animals.Count);
+            Assert.Equal(game.Animals.Count, game.Food.Count);
             game.SceneObject.SetActive(false);
         }
         Assert.Equal(8, seen.Distinct().Count());
@@ -65,7 +65,7 @@ public sealed class PairGameTests : IDisposable
     public void A_long_scene_deals_the_authored_pairs_again_once_they_are_used_up()
     {
         var game = Game;
-        var authored = game.animals.Count;
+        var authored = game.Animals.Count;
         for (var showing = 0; showing < authored / 4 + 2; showing++)
         {
             Show();
@@ -82,10 +82,10 @@ public sealed class PairGameTests : IDisposable
         // However big a food is drawn, its touch area in the tray is the same.
         Food(Places(Game)[2]).LocalScale = new Vector3(0.5f, 0.8f, 1f);
         var game = Show();
-        Assert.Same(_stage.Mom, _stage.Input.animController);
-        Assert.Equal(4, game.puzzlesLeft);
-        Assert.Empty(game.animalPuzzlePieces);
-        var slots = Enumerable.Range(0, 4).Select(k => game.panel!.GetChild(k).Position.XY()).ToList();
+        Assert.Same(_stage.Mom, _stage.Input.Character);
+        Assert.Equal(4, game.PuzzlesLeft);
+        Assert.Empty(game.AnimalPuzzlePieces);
+        var slots = Enumerable.Range(0, 4).Select(k => game.Panel!.GetChild(k).Position.XY()).ToList();
         var foods = Places(game).Select(Food).ToList();
         Assert.Equal(slots.Select(Rounded).Order(), foods.Select(f => Rounded(f.Position.XY())).Order());
         foreach (var f in foods)
@@ -124,7 +124,7 @@ public sealed class PairGameTests : IDisposable
         var trayAt = food.Position;
         Carry(food, places[1].Position);
         Assert.Equal(trayAt, food.Position);
-        Assert.Equal(4, game.puzzlesLeft);
+        Assert.Equal(4, game.PuzzlesLeft);
         Assert.False(_stage.FinalScreenShown);
         Assert.Contains(_stage.Sounds, c => c.StartsWith("Voices/Mom/wrong", StringComparison.Ordinal));
     }
@@ -143,10 +143,10 @@ public sealed class PairGameTests : IDisposable
             Host.StepSeconds(0.2f);
         }
         Assert.True(_stage.FinalScreenShown);
-        Assert.Equal(game.SceneObject.Position.XY(), game.movingLeftStartPos);
+        Assert.Equal(game.SceneObject.Position.XY(), game.MovingLeftStartPosition);
 
         _stage.SendOff(game);
         Assert.False(game.SceneObject.ActiveSelf);
-        Assert.Equal(game.movingLeftStartPos, game.SceneObject.Position.XY());
+        Assert.Equal(game.MovingLeftStartPosition, game.SceneObject.Position.XY());
     }
 }

@@ -13,8 +13,8 @@ internal static class Play
         while (!won() && host.World.Time.Time < end)
         {
             var ready = game.SceneObject.Children
-                .Select(c => c.GetComponent<Ballonn>())
-                .FirstOrDefault(b => b is { IsActiveAndEnabled: true, finished: false, canClick: true });
+                .Select(c => c.GetComponent<Balloon>())
+                .FirstOrDefault(b => b is { IsActiveAndEnabled: true, Finished: false, CanClick: true });
             if (ready is null)
             {
                 host.Step();

@@ -14,33 +14,33 @@ public sealed class RailwayGameTests : IDisposable
     private HeadlessHost Host => _stage.Host;
 
     /// <summary>The valley track: 0 the fixed start, 1 straight, 2 curve, 3 straight, 4 curve, 5 straight, 6 to 7 curves, 8 straight.</summary>
-    private RailWayHandler Show(int track = 0) => _stage.Show<RailWayHandler>("Railway Games", track);
+    private RailwayGame Show(int track = 0) => _stage.Show<RailwayGame>("Railway Games", track);
 
-    private static bool Confirmed(RailWayHandler game, int piece) => !game.railWayPieces[piece].GetComponent<ButtonCube>()!.Enabled;
+    private static bool Confirmed(RailwayGame game, int piece) => !game.PieceObjects[piece].GetComponent<RailPieceButton>()!.Enabled;
 
-    private void Tap(RailWayHandler game, int piece) => Host.Tap(game.railWayPieces[piece].Position);
+    private void Tap(RailwayGame game, int piece) => Host.Tap(game.PieceObjects[piece].Position);
 
     private int TurnSounds => _stage.Sounds.Count(c => c == "Level/rail_turn");
 
     /// <summary>Turns a piece to where it is right (or wrong) without a tap, as if it had been left so.</summary>
-    private static void Arrange(RailWayHandler game, int piece, bool right)
+    private static void Arrange(RailwayGame game, int piece, bool right)
     {
-        game.railWayPieces[piece].LocalRotation = right ? 0f : 90f;
-        game.cubes[piece].estableshed = right;
+        game.PieceObjects[piece].LocalRotation = right ? 0f : 90f;
+        game.Pieces[piece].Established = right;
     }
 
     public static TheoryData<string, string, float, bool[]> Turns => new()
     {
         // A straight is right both ways round; a curve one way only.
-        { RailWayCube.OneWayTag, "Rail", 0f, [false, true, false, true] },
-        { RailWayCube.TwoWaysTag, "Rail", 0f, [false, false, false, true, false, false, false, true] },
+        { RailPiece.OneWayTag, "Rail", 0f, [false, true, false, true] },
+        { RailPiece.TwoWaysTag, "Rail", 0f, [false, false, false, true, false, false, false, true] },
         // Halves round to the even neighbour: 90.5 reads as 90, 180.5 as 180, 179.5 as 180.
-        { RailWayCube.OneWayTag, "Rail", 0.5f, [false, true] },
-        { RailWayCube.OneWayTag, "Rail", 89.5f, [true] },
-        { RailWayCube.NotUseTag, "Rail", 270f, [false, false] },
+        { RailPiece.OneWayTag, "Rail", 0.5f, [false, true] },
+        { RailPiece.OneWayTag, "Rail", 89.5f, [true] },
+        { RailPiece.NotUseTag, "Rail", 270f, [false, false] },
         // The scene editor's default name: the piece never turns, and stays as it was judged.
-        { RailWayCube.TwoWaysTag, RailWayCube.DefaultObjectName, 0f, [true, true, true] },
-        { RailWayCube.OneWayTag, RailWayCube.DefaultObjectName, 90f, [false, false] },
+        { RailPiece.TwoWaysTag, RailPiece.DefaultObjectName, 0f, [true, true, true] },
+        { RailPiece.OneWayTag, RailPiece.DefaultObjectName, 90f, [false, false] },
     };
 
     /// <summary>Each entry is the judgement after the record is made (one quarter turn) and after every tap.</summary>
@@ -51,12 +51,12 @@ public sealed class RailwayGameTests : IDisposable
         var piece = Host.World.CreateObject(name);
         piece.Tag = tag;
         piece.LocalRotation = angle;
-        var record = new RailWayCube(piece);
-        var judged = new List<bool> { record.estableshed };
+        var record = new RailPiece(piece);
+        var judged = new List<bool> { record.Established };
         for (var tap = 1; tap < rightAfterEachTurn.Length; tap++)
         {
             record.Establish();
-            judged.Add(record.estableshed);
+            judged.Add(record.Established);
         }
         Assert.Equal(rightAfterEachTurn, judged);
         Assert.InRange(record.Orientation, 0, 359);
@@ -66,16 +66,16 @@ public sealed class RailwayGameTests : IDisposable
     public void Every_showing_turns_every_turnable_piece_a_quarter_and_opens_all_but_the_start()
     {
         var game = Show();
-        Assert.Equal(9, game.cubes.Count);
+        Assert.Equal(9, game.Pieces.Count);
         Assert.True(Confirmed(game, 0));
         Assert.All(Enumerable.Range(1, 8), i => Assert.False(Confirmed(game, i)));
-        Assert.Equal([false, true, false, false, true, true, false, false], game.cubes.Skip(1).Select(c => c.estableshed));
+        Assert.Equal([false, true, false, false, true, true, false, false], game.Pieces.Skip(1).Select(c => c.Established));
         Assert.Contains(_stage.Host.Log, l => l.Text.Contains("9 rail pieces", StringComparison.Ordinal));
-        var before = game.railWayPieces.Select(p => p.LocalRotation).ToArray();
+        var before = game.PieceObjects.Select(p => p.LocalRotation).ToArray();
         game.SceneObject.SetActive(false);
         game.SceneObject.SetActive(true);
-        Assert.Equal(before[0], game.railWayPieces[0].LocalRotation);
-        Assert.All(Enumerable.Range(1, 8), i => Assert.Equal((before[i] + 90f) % 360f, game.railWayPieces[i].LocalRotation));
+        Assert.Equal(before[0], game.PieceObjects[0].LocalRotation);
+        Assert.All(Enumerable.Range(1, 8), i => Assert.Equal((before[i] + 90f) % 360f, game.PieceObjects[i].LocalRotation));
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public sealed class RailwayGameTests : IDisposable
         Arrange(game, 2, right: false);
         Tap(game, 1);
         Assert.Equal(1, TurnSounds);
-        Assert.True(game.cubes[1].estableshed);
+        Assert.True(game.Pieces[1].Established);
         var tapped = Host.World.Time.Time;
         Assert.True(Host.StepUntil(() => Confirmed(game, 1), 2f));
         Assert.Equal(1.0, Host.World.Time.Time - tapped, 1);
-        Assert.Equal(1, game.step);
-        Assert.True(game.canPressButton);
+        Assert.Equal(1, game.Step);
+        Assert.True(game.CanPressButton);
     }
 
     [Fact]
@@ -129,9 +129,9 @@ public sealed class RailwayGameTests : IDisposable
             }
             if (confirmedAt[1] > 0 && confirmedAt[4] == 0)
             {
-                var angle = game.railWayPieces[5].LocalRotation;
-                Host.Tap(game.railWayPieces[5].Position);
-                turnsDuringChain += angle == game.railWayPieces[5].LocalRotation ? 0 : 1;
+                var angle = game.PieceObjects[5].LocalRotation;
+                Host.Tap(game.PieceObjects[5].Position);
+                turnsDuringChain += angle == game.PieceObjects[5].LocalRotation ? 0 : 1;
             }
             return confirmedAt[4] > 0;
         }, 5f));
@@ -141,9 +141,9 @@ public sealed class RailwayGameTests : IDisposable
             Assert.Equal(0.5, confirmedAt[i] - confirmedAt[i - 1], 1);
         }
         Assert.False(Confirmed(game, 5));
-        Assert.True(game.canPressButton);
+        Assert.True(game.CanPressButton);
         // Straight, curve, straight, curve: 1 + 2 + 1 + 2 waypoints.
-        Assert.Equal(6, game.step);
+        Assert.Equal(6, game.Step);
     }
 
     [Fact]
@@ -157,18 +157,18 @@ public sealed class RailwayGameTests : IDisposable
         Assert.True(Host.StepUntil(() => Confirmed(game, 1), 2f));
         Arrange(game, 2, right: false);
         Tap(game, 3);
-        Assert.True(game.cubes[3].estableshed);
+        Assert.True(game.Pieces[3].Established);
         Host.StepSeconds(2f);
         Assert.False(Confirmed(game, 3));
 
         // The curve at 90 needs three taps: 180, 270, 0.
-        game.railWayPieces[2].LocalRotation = 90f;
+        game.PieceObjects[2].LocalRotation = 90f;
         for (var tap = 0; tap < 3; tap++)
         {
-            Assert.False(game.cubes[2].estableshed);
+            Assert.False(game.Pieces[2].Established);
             Tap(game, 2);
         }
-        Assert.True(game.cubes[2].estableshed);
+        Assert.True(game.Pieces[2].Established);
         Assert.True(Host.StepUntil(() => Confirmed(game, 3), 3f));
         Assert.True(Confirmed(game, 2));
     }
@@ -178,15 +178,15 @@ public sealed class RailwayGameTests : IDisposable
     {
         var game = Show();
         game.SceneObject.SetActive(false);
-        game.railWayPieces[5].Name = RailWayCube.DefaultObjectName;
-        var angle = game.railWayPieces[5].LocalRotation;
+        game.PieceObjects[5].Name = RailPiece.DefaultObjectName;
+        var angle = game.PieceObjects[5].LocalRotation;
         game.SceneObject.SetActive(true);
-        Assert.Equal(angle, game.railWayPieces[5].LocalRotation);
+        Assert.Equal(angle, game.PieceObjects[5].LocalRotation);
         Arrange(game, 2, right: false);
-        game.cubes[1].estableshed = true;
-        game.railWayPieces[1].LocalRotation = 0f;
+        game.Pieces[1].Established = true;
+        game.PieceObjects[1].LocalRotation = 0f;
         Tap(game, 5);
-        Assert.Equal(angle, game.railWayPieces[5].LocalRotation);
+        Assert.Equal(angle, game.PieceObjects[5].LocalRotation);
         Assert.Equal(1, TurnSounds);
         Assert.True(Host.StepUntil(() => Confirmed(game, 1), 2f), "the check after the tap should find piece 1");
     }
@@ -198,25 +198,25 @@ public sealed class RailwayGameTests : IDisposable
     {
         var game = Show(track);
         int? pendingAtWin = null;
-        for (var frame = 0; frame < 60 * 90 && !game.isFinal; frame++)
+        for (var frame = 0; frame < 60 * 90 && !game.IsFinal; frame++)
         {
-            var next = Enumerable.Range(1, game.cubes.Count - 1).FirstOrDefault(i => !Confirmed(game, i));
-            if (game.canPressButton && next > 0 && !game.cubes[next].estableshed)
+            var next = Enumerable.Range(1, game.Pieces.Count - 1).FirstOrDefault(i => !Confirmed(game, i));
+            if (game.CanPressButton && next > 0 && !game.Pieces[next].Established)
             {
                 Tap(game, next);
                 Host.StepSeconds(0.3f);
             }
             Host.Step();
-            if (game.isFinal)
+            if (game.IsFinal)
             {
-                pendingAtWin = game.trainTargetPositions.Count;
+                pendingAtWin = game.TrainTargetPositions.Count;
             }
         }
-        Assert.True(game.isFinal, "the train never reached the end");
+        Assert.True(game.IsFinal, "the train never reached the end");
         Assert.True(_stage.FinalScreenShown);
         Assert.True(pendingAtWin > 0);
-        Assert.True(Host.StepUntil(() => game.trainTargetPositions.Count == 0, 3f));
-        Assert.True(Vector2.Distance(game.train!.Position.XY(), game.finalPoint!.Position.XY()) < 0.01f);
+        Assert.True(Host.StepUntil(() => game.TrainTargetPositions.Count == 0, 3f));
+        Assert.True(Vector2.Distance(game.Train!.Position.XY(), game.FinalPoint!.Position.XY()) < 0.01f);
         Assert.Empty(_stage.Host.Errors);
     }
 
@@ -225,23 +225,23 @@ public sealed class RailwayGameTests : IDisposable
     {
         var game = Show();
         var home = game.SceneObject.Position;
-        var trainStart = game.train!.Position;
+        var trainStart = game.Train!.Position;
         Arrange(game, 2, right: true);
         Arrange(game, 3, right: true);
         Tap(game, 1);
         Assert.True(Host.StepUntil(() => Confirmed(game, 2), 5f));
         // Won and sent off while a chain of confirmations is still running.
-        Assert.False(game.canPressButton);
+        Assert.False(game.CanPressButton);
         game.Final();
         _stage.SendOff(game);
         Assert.Equal(home, game.SceneObject.Position);
-        Assert.Equal(0, game.step);
-        Assert.Empty(game.cubes);
+        Assert.Equal(0, game.Step);
+        Assert.Empty(game.Pieces);
 
         game.SceneObject.SetActive(true);
-        Assert.True(game.canPressButton);
-        Assert.Equal(trainStart, game.train.Position);
-        Assert.False(game.isFinal);
+        Assert.True(game.CanPressButton);
+        Assert.Equal(trainStart, game.Train.Position);
+        Assert.False(game.IsFinal);
         Assert.All(Enumerable.Range(1, 8), i => Assert.False(Confirmed(game, i)));
     }
 }

@@ -23,23 +23,23 @@ public sealed class ReactingCharacterTests
         {
             game.StartAnimal(0);
         }
-        var pairs = game.Board.miniGames.Single(e => e.GetComponent<PairPieceHandler>() is not null);
-        game.Board.miniGames.Remove(pairs);
-        game.Board.miniGames.Insert(0, pairs);
+        var pairs = game.Board.MiniGames.Single(e => e.GetComponent<PairPieceHandler>() is not null);
+        game.Board.MiniGames.Remove(pairs);
+        game.Board.MiniGames.Insert(0, pairs);
         var input = Assert.Single(game.World.FindObjectsOfType<PlayerController>());
-        var kid = input.kidAnim!;
+        var kid = input.Kid!;
 
         for (var travels = 0; game.Travel() != "M"; travels++)
         {
             Assert.True(travels < 4, "no mini-game came");
         }
-        Assert.Same(pairs.GetComponent<PairPieceHandler>()!.mom, input.animController);
+        Assert.Same(pairs.GetComponent<PairPieceHandler>()!.Mom, input.Character);
 
         Assert.NotEqual("M", game.Travel());
-        Assert.Same(kid, input.animController);
+        Assert.Same(kid, input.Character);
         // No game manager sends the background travelling here, so its end is played for it: the kid lands.
         kid.IdleAnimation();
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
         game.DragTo(piece, piece.Parent!.Position + new Vector3(5f, 0f, 0f));
         Assert.Equal("No", kid.State);
         Assert.Empty(game.Host.Errors);

@@ -24,8 +24,8 @@ internal sealed class TravelStage : IDisposable
             Kid.LocalPosition = KidHome;
             Mom = w.CreateObject("Mom");
             Mom.LocalPosition = MomHome;
-            Mover.kid = Kid;
-            Mover.mom = Mom;
+            Mover.KidObject = Kid;
+            Mover.MomObject = Mom;
         });
         Host.Step();
     }
@@ -38,15 +38,15 @@ internal sealed class TravelStage : IDisposable
 
     public SceneObject Mom { get; private set; } = null!;
 
-    public float Step => Mover.speed * Host.FrameTime;
+    public float Step => Mover.Speed * Host.FrameTime;
 
-    public float Away => Vector2.Distance(Mover.SceneObject.Position.XY(), Mover.startPos);
+    public float Away => Vector2.Distance(Mover.SceneObject.Position.XY(), Mover.StartPosition);
 
     /// <summary>Presses next and steps until the travel has ended.</summary>
     public void Travel()
     {
         Mover.MoveBackground();
-        Assert.True(Host.StepUntil(() => !Mover.startMove, 10f), "the travel never ended");
+        Assert.True(Host.StepUntil(() => !Mover.StartMove, 10f), "the travel never ended");
     }
 
     public void Dispose() => Host.Dispose();

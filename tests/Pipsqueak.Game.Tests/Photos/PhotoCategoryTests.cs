@@ -25,7 +25,7 @@ public sealed class PhotoCategoryTests
         Assert.True(host.StepUntilLoaded(() => category.Album?.Photos.Count == 5 && !category.IsLoading), "the added photo never arrived");
         Assert.Equal(2, category.Revision);
         Assert.Equal(5, photos.Decoder.Count);
-        Assert.Equal(5, category.PictureCategory!.imagesInCategory.Count);
+        Assert.Equal(5, category.PictureCategory!.ImagesInCategory.Count);
     }
 
     [Fact]

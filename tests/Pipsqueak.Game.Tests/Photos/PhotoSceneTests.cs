@@ -29,8 +29,8 @@ public sealed class PhotoSceneTests
         PhotoCategory.Install(menu.World, photos.Folder, photos.Decoder).WaitForLoad(LoadTime);
         menu.StartApp();
 
-        var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories;
-        Assert.Equal(CatalogueFiles.JigsawCategoryNames.Append(PhotoCategory.CategoryName), shelf.Select(c => c.categoryName));
+        var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.Categories;
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames.Append(PhotoCategory.CategoryName), shelf.Select(c => c.CategoryName));
         menu.Tap($"{Main}/Button_Jigsaw");
         var photoBook = $"{TurnToTheLastSide(menu)}/{PhotoBookName}";
         var cover = menu.Find($"{photoBook}/Icon/Cover").GetComponent<SpriteRenderer>()!.Sprite!;
@@ -39,9 +39,9 @@ public sealed class PhotoSceneTests
         menu.Tap(photoBook);
 
         // The book shows the small copies, four to a page.
-        var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
-        Assert.Equal((PhotoIndex, 1), (book.currentCategoryID, book.pages));
-        var shown = book.frameImages.Select(f => (SpriteSource.Pixels)f.Sprite!.Source).ToList();
+        var book = menu.Ui.PicturesChooseUI!.GetComponent<JigsawBook>()!;
+        Assert.Equal((PhotoIndex, 1), (book.CurrentCategoryID, book.Pages));
+        var shown = book.FrameImages.Select(f => (SpriteSource.Pixels)f.Sprite!.Source).ToList();
         Assert.All(shown, p => Assert.Equal((PhotoAlbum.ThumbnailWidth, PhotoAlbum.ThumbnailHeight), (p.Width, p.Height)));
         menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 2");
         menu.Tap("Menu UI/Piece Count/Panel/Button_PuzzleAmount");
@@ -49,12 +49,12 @@ public sealed class PhotoSceneTests
         menu.Host.Step(3);
 
         // The game scene's database has the pictures at the same index: the board plays the third photo first.
-        var board = menu.World.Find("StartHandler")!.GetComponent<Pipsqueak.Game.Flow.StartHandler>()!.puzzlePieceHandler!;
+        var board = menu.World.Find("StartHandler")!.GetComponent<Pipsqueak.Game.Flow.StartHandler>()!.PuzzlePieceHandler!;
         var keys = photos.Load().Photos.Select(p => p.Key).ToList();
-        Assert.Equal(keys[2], board.spriteOfPuzzle!.Name);
-        var picture = (SpriteSource.Pixels)board.spriteOfPuzzle.Source;
+        Assert.Equal(keys[2], board.SpriteOfPuzzle!.Name);
+        var picture = (SpriteSource.Pixels)board.SpriteOfPuzzle.Source;
         Assert.Equal((PhotoAlbum.PictureWidth, PhotoAlbum.PictureHeight), (picture.Width, picture.Height));
-        Assert.Equal(keys.Order(), board.puzzleImages.Select(p => p.Name).Append(board.spriteOfPuzzle.Name).Distinct().Order());
+        Assert.Equal(keys.Order(), board.PuzzleImages.Select(p => p.Name).Append(board.SpriteOfPuzzle.Name).Distinct().Order());
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -69,15 +69,15 @@ public sealed class PhotoSceneTests
         menu.Tap($"{Main}/Button_Jigsaw");
         var lastSide = TurnToTheLastSide(menu);
         menu.Tap($"{lastSide}/{PhotoBookName}");
-        var book = menu.Ui._picturesChooseUI!.GetComponent<BookScrollController>()!;
-        var thumbnails = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories[PhotoIndex].imagesInCategory;
+        var book = menu.Ui.PicturesChooseUI!.GetComponent<JigsawBook>()!;
+        var thumbnails = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.Categories[PhotoIndex].ImagesInCategory;
         const string Panel = "Menu UI/Jigsaw Book/Panel";
 
         // Page by page: the photos each frame shows (-1 for a hidden frame) and which arrows are there.
         (string Shown, bool Left, bool Right) Page()
         {
             menu.Host.Step();
-            var shown = string.Join(" ", book.frameImages.Select(f => f.SceneObject.ActiveInHierarchy ? thumbnails.IndexOf(f.Sprite!) : -1));
+            var shown = string.Join(" ", book.FrameImages.Select(f => f.SceneObject.ActiveInHierarchy ? thumbnails.IndexOf(f.Sprite!) : -1));
             return (shown, menu.Find($"{Panel}/Button_PageLeft").ActiveInHierarchy, menu.Find($"{Panel}/Button_PageRight").ActiveInHierarchy);
         }
         var pages = new List<(string, bool, bool)> { Page() };
@@ -88,7 +88,7 @@ public sealed class PhotoSceneTests
         Assert.Equal([("0 1 2 3", false, true), ("4 5 6 7", true, true), ("8 -1 -1 -1", true, false)], pages);
 
         menu.Tap($"{Panel}/Frame 0");
-        Assert.Equal((8, PhotoIndex), (menu.Ui.pictureOption, menu.Ui.categoryOption));
+        Assert.Equal((8, PhotoIndex), (menu.Ui.PictureOption, menu.Ui.CategoryOption));
         menu.Tap("Menu UI/Piece Count/Panel/Button_Close");
         menu.Tap($"{Panel}/Button_PageLeft");
         Assert.Equal(("4 5 6 7", true, true), Page());
@@ -99,9 +99,9 @@ public sealed class PhotoSceneTests
         menu.Host.Step();
         menu.Tap($"{lastSide}/Category {PhotoIndex - 1}");
         var (_, left, right) = Page();
-        Assert.All(book.frameImages, f => Assert.True(f.SceneObject.ActiveInHierarchy));
+        Assert.All(book.FrameImages, f => Assert.True(f.SceneObject.ActiveInHierarchy));
         Assert.Equal((false, true), (left, right));
-        Assert.Equal(PhotoIndex - 1, book.currentCategoryID);
+        Assert.Equal(PhotoIndex - 1, book.CurrentCategoryID);
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -114,7 +114,7 @@ public sealed class PhotoSceneTests
 
         game.StartJigsaw(1, picture: 4, category: PhotoIndex);
 
-        Assert.Equal(photos.Load().Photos[4].Key, game.Board.spriteOfPuzzle!.Name);
+        Assert.Equal(photos.Load().Photos[4].Key, game.Board.SpriteOfPuzzle!.Name);
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
         Assert.Empty(game.Host.Errors);
     }
@@ -130,21 +130,21 @@ public sealed class PhotoSceneTests
         menu.StartApp();
         menu.Tap($"{Main}/Button_Jigsaw");
         var lastSide = TurnToTheLastSide(menu);
-        var last = menu.Ui._bookSides.Count - 1;
-        Assert.Equal(last, menu.Ui.cureentBookSide);
-        Assert.DoesNotContain(menu.Ui._bookSides[last].Children, c => c.Name == PhotoBookName);
+        var last = menu.Ui.BookSides.Count - 1;
+        Assert.Equal(last, menu.Ui.CurrentBookSide);
+        Assert.DoesNotContain(menu.Ui.BookSides[last].Children, c => c.Name == PhotoBookName);
 
         gate.Set();
         Assert.True(menu.Host.StepUntilLoaded(() => !category.IsLoading));
         menu.Host.Step(2);
 
         var ui = menu.Ui;
-        Assert.True(ui._categoryBooksUI!.ActiveSelf);
-        Assert.Equal(last, ui.cureentBookSide);
-        Assert.Equal(ui._bookSides.Select((_, i) => i == last), ui._bookSides.Select(s => s.ActiveSelf));
-        Assert.Equal(PhotoBookName, ui._bookSides[last].Children.Last().Name);
+        Assert.True(ui.CategoryBooksUI!.ActiveSelf);
+        Assert.Equal(last, ui.CurrentBookSide);
+        Assert.Equal(ui.BookSides.Select((_, i) => i == last), ui.BookSides.Select(s => s.ActiveSelf));
+        Assert.Equal(PhotoBookName, ui.BookSides[last].Children.Last().Name);
         menu.Tap($"{lastSide}/{PhotoBookName}");
-        Assert.Equal(PhotoIndex, ui._picturesChooseUI!.GetComponent<BookScrollController>()!.currentCategoryID);
+        Assert.Equal(PhotoIndex, ui.PicturesChooseUI!.GetComponent<JigsawBook>()!.CurrentCategoryID);
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -158,8 +158,8 @@ public sealed class PhotoSceneTests
         menu.StartApp();
         menu.Host.Step(5);
 
-        var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.categories;
-        Assert.Equal(CatalogueFiles.JigsawCategoryNames, shelf.Select(c => c.categoryName));
+        var shelf = menu.World.Find("Database")!.GetComponent<ImageDataBase>()!.JigsawPuzzleData.Categories;
+        Assert.Equal(CatalogueFiles.JigsawCategoryNames, shelf.Select(c => c.CategoryName));
         var line = Assert.Single(menu.Host.Log, l => l.Text.StartsWith(PhotoAlbum.LogPrefix));
         Assert.Contains("3 usable photos", line.Text);
         Assert.Contains("the book needs at least 4", line.Text);
@@ -198,7 +198,7 @@ public sealed class PhotoSceneTests
         menu.World.SetFocus(true);
         Assert.True(menu.Host.StepUntilLoaded(() => category.IsShown), "the photos never arrived");
         menu.Host.Step(2);
-        Assert.Equal(PhotoIndex + 1, menu.Ui._bookSides.Sum(side => side.ChildCount));
+        Assert.Equal(PhotoIndex + 1, menu.Ui.BookSides.Sum(side => side.ChildCount));
         Assert.Empty(menu.Host.Errors);
     }
 
@@ -249,7 +249,7 @@ public sealed class PhotoSceneTests
     /// <summary>Turns the jigsaw shelf to its last side and gives that side's path.</summary>
     private static string TurnToTheLastSide(MenuHost menu)
     {
-        var last = menu.Ui._bookSides.Count - 1;
+        var last = menu.Ui.BookSides.Count - 1;
         for (var i = 0; i < last; i++)
         {
             menu.Tap("Menu UI/Jigsaw Shelf/Button_PageRight");

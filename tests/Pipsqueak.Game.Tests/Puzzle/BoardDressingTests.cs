@@ -10,8 +10,8 @@ public sealed class BoardDressingTests
         using var game = new GameSceneHost();
         game.StartJigsaw(0);
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
-        var board = game.Entry.jigsawPuzzle!.GetChild(0);
-        var frame = game.Jigsaw.imagePatternClone!.SceneObject;
+        var board = game.Entry.JigsawPuzzle!.GetChild(0);
+        var frame = game.Jigsaw.ImagePatternClone!.SceneObject;
         var bounced = false;
         for (var i = 0; i < 60 && frame.ActiveInHierarchy; i++)
         {

@@ -38,14 +38,14 @@ public sealed class DropTests
             piece.LocalPosition = new Vector3(4f, 2f, 0f);
             piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         });
-        PlayerController.block = false;
+        PlayerController.InputBlocked = false;
 
         host.TouchDownWorld(piece.Position);
         host.Step();
         piece.Position = new Vector3(0f, -distance, 0f);
         host.TouchUpWorld(Vector3.Zero);
         host.Step();
-        PlayerController.block = true;
+        PlayerController.InputBlocked = true;
 
         Assert.Equal(snaps, piece.LocalPosition == Vector3.Zero);
         Assert.Equal(snaps ? new Vector3(1f, 1f, 0f) : new Vector3(0.5f, 0.5f, 1f), piece.LocalScale);
@@ -59,7 +59,7 @@ public sealed class DropTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(2);
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
         var group = piece.GetComponent<SortingGroup>()!;
         var finger = game.ReadyToTake(piece);
         var tray = (piece.LocalScale, piece.Position);
@@ -90,8 +90,8 @@ public sealed class DropTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
-        var board = game.Entry.jigsawPuzzle!.GetChild(1);
-        var piece = game.Board.positionInPanel[0];
+        var board = game.Entry.JigsawPuzzle!.GetChild(1);
+        var piece = game.Board.PositionInPanel[0];
         var own = piece.Parent!;
         // Two neighbours in the row the piece does not belong to, and a point 40 % of the way between them.
         var row = board.Children.Where(o => o != own && MathF.Abs(o.Position.Y - own.Position.Y) > 1f).OrderBy(o => o.Position.X).ToArray();
@@ -107,8 +107,8 @@ public sealed class DropTests
 
         // Full red in a quarter of a second, gone in another quarter.
         game.Host.StepSeconds(0.25f);
-        Assert.InRange(flash.sprite!.Color.A, 0.9f, 1f);
-        Assert.Equal(new Color(1f, 0f, 0f, flash.sprite.Color.A), flash.sprite.Color);
+        Assert.InRange(flash.Sprite!.Color.A, 0.9f, 1f);
+        Assert.Equal(new Color(1f, 0f, 0f, flash.Sprite.Color.A), flash.Sprite.Color);
         game.Host.StepSeconds(0.3f);
         Assert.Equal(0, Flashes(game));
         Assert.Single(near.Children);
@@ -119,7 +119,7 @@ public sealed class DropTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
         var grab = game.ReadyToTake(piece);
         var tray = (piece.LocalScale, piece.Position);
         game.Host.TouchDownWorld(grab);
@@ -130,14 +130,14 @@ public sealed class DropTests
         game.World.Input.Queue.Cancel();
         game.Host.Step();
 
-        var input = game.Entry.playerController!;
-        Assert.False(input.drag || input.hitObject);
+        var input = game.Entry.PlayerController!;
+        Assert.False(input.Drag || input.HitObject);
         Assert.Equal(tray.LocalScale, piece.LocalScale);
         Near(tray.Position, piece.Position);
         Assert.Equal(1, piece.GetComponent<SortingGroup>()!.SortingOrder);
         Assert.Equal(0, Flashes(game));
-        Assert.Equal(6, game.Board.puzzlesLeft);
-        Assert.False(input.hand!.startMoving);
+        Assert.Equal(6, game.Board.PuzzlesLeft);
+        Assert.False(input.Hand!.StartMoving);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class DropTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
         game.ReadyToTake(piece);
         var start = piece.Position;
 
@@ -160,16 +160,16 @@ public sealed class DropTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(0);
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
         var played = game.Host.Audio.Played.Count;
 
         game.Place(piece);
 
-        var stars = game.Entry.playerController!.particlesStar!;
+        var stars = game.Entry.PlayerController!.ParticlesStar!;
         Assert.Equal(piece.Position.XY(), stars.Position.XY());
         Assert.True(stars.GetComponent<ParticleEffect>()!.ParticleCount > 0);
         Assert.Contains(game.Host.Audio.Played.Skip(played), p => p.Clip.Contains("click"));
-        Assert.False(game.Entry.playerController.particlesTrail!.ActiveSelf);
+        Assert.False(game.Entry.PlayerController.ParticlesTrail!.ActiveSelf);
     }
 
     [Fact]
@@ -181,15 +181,15 @@ public sealed class DropTests
 
         for (var drop = 1; drop < 9; drop++)
         {
-            game.Place(board.positionInPanel[0]);
-            Assert.Equal(9 - drop, board.puzzlesLeft);
+            game.Place(board.PositionInPanel[0]);
+            Assert.Equal(9 - drop, board.PuzzlesLeft);
             Assert.False(game.FinalScreenShown);
         }
-        game.Place(board.positionInPanel[0]);
+        game.Place(board.PositionInPanel[0]);
 
         Assert.True(game.FinalScreenShown);
-        Assert.False(board.panel!.ActiveSelf);
-        var animator = game.Entry.jigsawPuzzle!.GetChild(2).GetComponent<Animator>()!;
+        Assert.False(board.Panel!.ActiveSelf);
+        var animator = game.Entry.JigsawPuzzle!.GetChild(2).GetComponent<Animator>()!;
         Assert.True(animator.Enabled && animator.GetBool(PuzzleVocabulary.Celebrate));
     }
 
@@ -199,14 +199,14 @@ public sealed class DropTests
         using var game = new GameSceneHost();
         game.StartJigsaw(0);
         var board = game.Board;
-        var piece = board.positionInPanel[0];
+        var piece = board.PositionInPanel[0];
         piece.Parent!.Tag = PuzzleVocabulary.AnimalChildTag;
 
         game.Place(piece);
 
         Assert.Equal(Vector3.Zero, piece.LocalPosition);
-        Assert.Equal(4, board.puzzlesLeft);
-        Assert.Contains(piece, board.positionInPanel);
+        Assert.Equal(4, board.PuzzlesLeft);
+        Assert.Contains(piece, board.PositionInPanel);
         Assert.Empty(game.Host.Errors);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class GameSceneHost : IDisposable
     /// <param name="prepare">Runs on the world before the game scene is built (for content that must be there first).</param>
     public GameSceneHost(int width = 1280, int height = 720, Action<World>? prepare = null)
     {
-        PlayerController.block = true;
+        PlayerController.InputBlocked = true;
         Host = ContentHost.Create(width: width, height: height);
         GameScenes.Register(Host.World);
         prepare?.Invoke(Host.World);
@@ -29,15 +29,15 @@ internal sealed class GameSceneHost : IDisposable
 
     public StartHandler Entry { get; }
 
-    public PieceHandler Jigsaw => Entry.jigsawPuzzle!.GetComponent<PieceHandler>()!;
+    public PieceHandler Jigsaw => Entry.JigsawPuzzle!.GetComponent<PieceHandler>()!;
 
-    public PieceHandler Animals => Entry.animalPuzzle!.GetComponent<PieceHandler>()!;
+    public PieceHandler Animals => Entry.AnimalPuzzle!.GetComponent<PieceHandler>()!;
 
-    public PieceHandler Board => Entry.puzzlePieceHandler!;
+    public PieceHandler Board => Entry.PuzzlePieceHandler!;
 
-    public UIManager Ui => Entry.ui!;
+    public UIManager Ui => Entry.Ui!;
 
-    public bool FinalScreenShown => Ui._FinalUI is { ActiveInHierarchy: true };
+    public bool FinalScreenShown => Ui.FinalPanel is { ActiveInHierarchy: true };
 
     public void StartJigsaw(int option, int picture = 0, int category = 0)
     {
@@ -56,7 +56,7 @@ internal sealed class GameSceneHost : IDisposable
     /// <summary>Past the opening's longest glide (a second's pause and the three-second limit).</summary>
     public void WaitForTray() => Host.StepSeconds(PieceHandler.GlideDelay + PieceHandler.GlideTimeLimit + 0.2f);
 
-    public void WaitForOpening() => Assert.True(Host.StepUntil(() => !PlayerController.block, 5f), "the opening never let go of the input");
+    public void WaitForOpening() => Assert.True(Host.StepUntil(() => !PlayerController.InputBlocked, 5f), "the opening never let go of the input");
 
     /// <summary>Where the finger must be for the held piece to sit exactly on <paramref name="target"/>.</summary>
     public static Vector3 FingerFor(Vector3 target) => target - new Vector3(PlayerController.HoldOffset, 0f);
@@ -75,7 +75,7 @@ internal sealed class GameSceneHost : IDisposable
     public Vector3 ReadyToTake(SceneObject piece)
     {
         var box = piece.GetComponent<BoxCollider>()!;
-        Assert.True(Host.StepUntil(() => box.IsActiveAndEnabled && !PlayerController.block, 5f), $"\"{piece.Path}\" never became ready to take");
+        Assert.True(Host.StepUntil(() => box.IsActiveAndEnabled && !PlayerController.InputBlocked, 5f), $"\"{piece.Path}\" never became ready to take");
         return box.Bounds.Center;
     }
 
@@ -84,18 +84,18 @@ internal sealed class GameSceneHost : IDisposable
     {
         for (var drop = 0; drop < maxDrops && !FinalScreenShown; drop++)
         {
-            if (Board.positionInPanel.Count == 0)
+            if (Board.PositionInPanel.Count == 0)
             {
                 return false;
             }
-            Place(Board.positionInPanel[0]);
+            Place(Board.PositionInPanel[0]);
         }
         return FinalScreenShown;
     }
 
     public void PressNext()
     {
-        var next = Ui._FinalUI!.FindChild(UiFinalScreen.NextButtonPath)!;
+        var next = Ui.FinalPanel!.FindChild(UiFinalScreen.NextButtonPath)!;
         Host.Tap(next.Position);
     }
 
@@ -112,7 +112,7 @@ internal sealed class GameSceneHost : IDisposable
         Host.StepSeconds(1.1f);
         Board.BackgroundEstablished();
         Host.Step();
-        if (Board.miniGame is { } miniGame)
+        if (Board.MiniGame is { } miniGame)
         {
             // Playing the mini-game itself is its own tests' business; here it is simply won.
             Host.Step();
@@ -121,12 +121,12 @@ internal sealed class GameSceneHost : IDisposable
             return "M";
         }
         WaitForOpening();
-        return Board.isJigsaw ? Board.spriteOfPuzzle!.Name : Board.SceneObject.GetChild(Board.animalOption).Name;
+        return Board.IsJigsaw ? Board.SpriteOfPuzzle!.Name : Board.SceneObject.GetChild(Board.AnimalOption).Name;
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        PlayerController.block = true;
+        PlayerController.InputBlocked = true;
     }
 }

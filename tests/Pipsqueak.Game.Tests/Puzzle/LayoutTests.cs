@@ -21,9 +21,9 @@ public sealed class LayoutTests
         var half = new Vector2(camera.ViewWidth, camera.ViewHeight) / 2;
         var view = Bounds.FromMinMax(camera.SceneObject.Position.XY() - half, camera.SceneObject.Position.XY() + half);
 
-        var backing = game.Jigsaw.transparentPanel!.GetComponent<SpriteRenderer>()!.Bounds;
-        var grabBoxes = game.Board.panel!.Children.Select(slot => Bounds.FromMinMax(slot.Position.XY() - PieceHandler.TrayGrabBox / 2, slot.Position.XY() + PieceHandler.TrayGrabBox / 2)).ToArray();
-        var kid = game.Entry.playerController!.kidAnim!.SceneObject.Position;
+        var backing = game.Jigsaw.TransparentPanel!.GetComponent<SpriteRenderer>()!.Bounds;
+        var grabBoxes = game.Board.Panel!.Children.Select(slot => Bounds.FromMinMax(slot.Position.XY() - PieceHandler.TrayGrabBox / 2, slot.Position.XY() + PieceHandler.TrayGrabBox / 2)).ToArray();
+        var kid = game.Entry.PlayerController!.Kid!.SceneObject.Position;
 
         Assert.True(Inside(backing, view), $"the board {backing} leaves the view {view}");
         foreach (var box in grabBoxes)

@@ -13,7 +13,7 @@ public sealed class MiniGameOrderTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        PlayerController.block = true;
+        PlayerController.InputBlocked = true;
     }
 
     private sealed class Recorder : Component, IMiniGame
@@ -42,8 +42,8 @@ public sealed class MiniGameOrderTests : IDisposable
         _host.Build(world =>
         {
             board = world.CreateObject("Board").AddComponent<PieceHandler>();
-            board.random = new Random(seed);
-            board.TrainDebugTest = debug;
+            board.Random = new Random(seed);
+            board.FixedMiniGames = debug;
             foreach (var name in names)
             {
                 var entry = world.CreateObject(name);
@@ -60,7 +60,7 @@ public sealed class MiniGameOrderTests : IDisposable
                     entry.AddComponent<Recorder>();
                     entry.SetActive(false);
                 }
-                board.miniGames.Add(entry);
+                board.MiniGames.Add(entry);
             }
         });
         return board;
@@ -72,9 +72,9 @@ public sealed class MiniGameOrderTests : IDisposable
         var played = new List<string>();
         for (var i = 0; i < travels; i++)
         {
-            board.timesToMini = 0;
+            board.TimesToMini = 0;
             board.BackgroundEstablished();
-            var game = (Component)board.miniGame!;
+            var game = (Component)board.MiniGame!;
             Assert.Same(board, ((Recorder)game).handler);
             Assert.True(game.SceneObject.ActiveSelf);
             played.Add(game.Name);

@@ -9,7 +9,7 @@ namespace Pipsqueak.Game.Tests.Puzzle;
 public sealed class PieceRimTests
 {
     private static List<(SceneObject Piece, SpriteRenderer Rim)> Rims(GameSceneHost game, int option) =>
-        game.Entry.jigsawPuzzle!.GetChild(option).Children
+        game.Entry.JigsawPuzzle!.GetChild(option).Children
             .Select(outline => outline.GetChild(0))
             .Select(piece => (piece, piece.FindChild(JigsawBoardFactory.RimName)!.GetComponent<SpriteRenderer>()!))
             .ToList();

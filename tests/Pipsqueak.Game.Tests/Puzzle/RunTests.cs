@@ -31,11 +31,11 @@ public sealed class RunTests
         game.Host.Step();
         game.Entry.StartPuzzleJigsaw(1, 0, 0);
         var board = game.Board;
-        board.puzzleImages.RemoveRange(3, board.puzzleImages.Count - 3);
-        var category = board.puzzleImages.Select(p => p.Name).ToArray();
+        board.PuzzleImages.RemoveRange(3, board.PuzzleImages.Count - 3);
+        var category = board.PuzzleImages.Select(p => p.Name).ToArray();
         game.WaitForOpening();
 
-        var played = new List<string> { board.spriteOfPuzzle!.Name };
+        var played = new List<string> { board.SpriteOfPuzzle!.Name };
         for (var i = 0; i < 8; i++)
         {
             var next = game.Travel();
@@ -56,13 +56,13 @@ public sealed class RunTests
         using var game = new GameSceneHost();
         game.StartJigsaw(2);
         Assert.Equal("M", game.Travel());
-        var drawn = game.Board.spriteOfPuzzle!.Name;
+        var drawn = game.Board.SpriteOfPuzzle!.Name;
 
         Assert.Equal(drawn, game.Travel());
-        Assert.Equal(drawn, game.Board.imagePattern!.Sprite!.Name);
+        Assert.Equal(drawn, game.Board.ImagePattern!.Sprite!.Name);
         // Only the picture being played has left the list.
-        var shelf = game.Entry.database!.JigsawPuzzleData.categories[0].imagesInCategory;
-        Assert.Equal(shelf.Count - 1, game.Board.puzzleImages.Count);
+        var shelf = game.Entry.Database!.JigsawPuzzleData.Categories[0].ImagesInCategory;
+        Assert.Equal(shelf.Count - 1, game.Board.PuzzleImages.Count);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class RunTests
         using var game = new GameSceneHost();
         game.StartJigsaw(0);
         Assert.True(game.PlayToTheEnd());
-        var board = game.Entry.jigsawPuzzle!.GetChild(0);
+        var board = game.Entry.JigsawPuzzle!.GetChild(0);
         var home = board.Position;
 
         game.PressNext();
@@ -91,7 +91,7 @@ public sealed class RunTests
         Assert.False(board.ActiveSelf);
         Assert.InRange(Vector3.Distance(home, board.Position), 0f, 1e-4f);
         Assert.InRange(frames, 55, 65);
-        Assert.False(game.Board.moveUp);
+        Assert.False(game.Board.MoveUp);
         Assert.False(board.GetComponent<Animator>()!.GetBool(PuzzleVocabulary.Celebrate));
     }
 
@@ -99,13 +99,13 @@ public sealed class RunTests
     public void An_animal_run_from_the_last_animal_goes_on_with_the_first()
     {
         using var game = new GameSceneHost();
-        var count = game.Entry.database!.CharactersPuzzleData.categories[1].prefabsInCategory.Count;
+        var count = game.Entry.Database!.AnimalPuzzleData.Categories[1].PrefabsInCategory.Count;
         game.StartAnimal(count - 1, category: 1);
 
         var next = game.Travel();
 
         Assert.Equal(game.Board.SceneObject.GetChild(0).Name, next);
-        Assert.Equal(0, game.Board.animalOption);
+        Assert.Equal(0, game.Board.AnimalOption);
         Assert.True(game.PlayToTheEnd());
     }
 
@@ -114,8 +114,8 @@ public sealed class RunTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(0);
-        var pictures = game.Board.puzzleImages.Count;
-        var played = new List<string> { game.Board.spriteOfPuzzle!.Name };
+        var pictures = game.Board.PuzzleImages.Count;
+        var played = new List<string> { game.Board.SpriteOfPuzzle!.Name };
         while (played.Count < pictures + 3)
         {
             var next = game.Travel();
@@ -127,10 +127,10 @@ public sealed class RunTests
 
         Assert.Equal(pictures, played.Take(pictures).Distinct().Count());
         Assert.All(played.Skip(pictures), p => Assert.Equal(played[pictures - 1], p));
-        Assert.Empty(game.Board.puzzleImages);
+        Assert.Empty(game.Board.PuzzleImages);
         // A new piece count with every picture used keeps the picture on the board.
-        game.Board.StartPuzzle(2, game.Board.imageOpt);
-        Assert.Equal(played[^1], game.Board.spriteOfPuzzle!.Name);
+        game.Board.StartPuzzle(2, game.Board.ImageOption);
+        Assert.Equal(played[^1], game.Board.SpriteOfPuzzle!.Name);
         Assert.Empty(game.Host.Errors);
     }
 }

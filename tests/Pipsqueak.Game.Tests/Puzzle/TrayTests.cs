@@ -8,7 +8,7 @@ namespace Pipsqueak.Game.Tests.Puzzle;
 [Collection(GameStatics.Name)]
 public sealed class TrayTests
 {
-    private static SceneObject Slot(GameSceneHost game, int i) => game.Board.panel!.GetChild(i);
+    private static SceneObject Slot(GameSceneHost game, int i) => game.Board.Panel!.GetChild(i);
 
     [Fact]
     public void Four_pieces_all_glide_to_the_tray_and_none_fades()
@@ -17,13 +17,13 @@ public sealed class TrayTests
         game.Host.Step();
         game.Entry.StartPuzzleJigsaw(0, 0, 0);
         var board = game.Board;
-        var pieces = board.positionInPanel.ToArray();
+        var pieces = board.PositionInPanel.ToArray();
         Assert.Equal(4, pieces.Length);
-        Assert.Empty(board.puzzlePieces);
+        Assert.Empty(board.PuzzlePieces);
 
         var minAlpha = 1f;
         var firstArrival = -1;
-        for (var frame = 0; PlayerController.block && frame < 400; frame++)
+        for (var frame = 0; PlayerController.InputBlocked && frame < 400; frame++)
         {
             game.Host.Step();
             minAlpha = Math.Min(minAlpha, pieces.Min(p => p.GetChild(0).GetComponent<SpriteRenderer>()!.Color.A));
@@ -32,7 +32,7 @@ public sealed class TrayTests
                 firstArrival = frame;
             }
         }
-        Assert.False(PlayerController.block);
+        Assert.False(PlayerController.InputBlocked);
         Assert.Equal(1f, minAlpha);
         // Input opens in the frame after the first tray piece arrived, not when all have.
         Assert.InRange(firstArrival, 60, 240);
@@ -47,13 +47,13 @@ public sealed class TrayTests
         game.WaitForTray();
         var board = game.Board;
 
-        Assert.Equal(4, board.positionInPanel.Count);
-        Assert.Equal(8, board.puzzlePieces.Count);
-        Assert.All(board.puzzlePieces, p => Assert.False(p.ActiveSelf));
-        Assert.All(board.puzzlePieces, p => Assert.Equal(Color.White, p.GetChild(0).GetComponent<SpriteRenderer>()!.Color));
+        Assert.Equal(4, board.PositionInPanel.Count);
+        Assert.Equal(8, board.PuzzlePieces.Count);
+        Assert.All(board.PuzzlePieces, p => Assert.False(p.ActiveSelf));
+        Assert.All(board.PuzzlePieces, p => Assert.Equal(Color.White, p.GetChild(0).GetComponent<SpriteRenderer>()!.Color));
         for (var i = 0; i < 4; i++)
         {
-            var box = board.positionInPanel[i].GetComponent<BoxCollider>()!;
+            var box = board.PositionInPanel[i].GetComponent<BoxCollider>()!;
             Assert.InRange(Vector2.Distance(Slot(game, i).Position.XY(), box.Bounds.Center.XY()), 0f, PieceHandler.ArrivalDistance);
         }
     }
@@ -62,7 +62,7 @@ public sealed class TrayTests
     public void Two_pieces_fill_slots_0_and_1_and_leave_2_and_3_empty()
     {
         using var game = new GameSceneHost();
-        var template = game.Entry.database!.CharactersPuzzleData.categories[0].prefabsInCategory[0];
+        var template = game.Entry.Database!.AnimalPuzzleData.Categories[0].PrefabsInCategory[0];
         while (template.ChildCount > 2)
         {
             game.World.DestroyImmediate(template.GetChild(template.ChildCount - 1));
@@ -71,9 +71,9 @@ public sealed class TrayTests
         game.WaitForTray();
 
         var board = game.Board;
-        Assert.Equal(2, board.positionInPanel.Count);
-        Assert.Empty(board.puzzlePieces);
-        var centres = board.positionInPanel.Select(p => p.GetComponent<BoxCollider>()!.Bounds.Center.XY()).ToArray();
+        Assert.Equal(2, board.PositionInPanel.Count);
+        Assert.Empty(board.PuzzlePieces);
+        var centres = board.PositionInPanel.Select(p => p.GetComponent<BoxCollider>()!.Bounds.Center.XY()).ToArray();
         Assert.InRange(Vector2.Distance(Slot(game, 0).Position.XY(), centres[0]), 0f, PieceHandler.ArrivalDistance);
         Assert.InRange(Vector2.Distance(Slot(game, 1).Position.XY(), centres[1]), 0f, PieceHandler.ArrivalDistance);
         foreach (var slot in new[] { 2, 3 })
@@ -88,15 +88,15 @@ public sealed class TrayTests
     public void Tray_size_is_the_renderer_diagonal_only_at_exactly_one_and_a_half(float scaler, bool byDiagonal)
     {
         using var game = new GameSceneHost();
-        game.Animals.scalerInPanel = scaler;
+        game.Animals.ScalerInPanel = scaler;
         game.StartAnimal(1);
         var board = game.Board;
-        Assert.NotEmpty(board.puzzlePieces);
+        Assert.NotEmpty(board.PuzzlePieces);
 
         // A refill is laid in at once, without a glide that could still be under way.
-        game.Place(board.positionInPanel[0]);
+        game.Place(board.PositionInPanel[0]);
 
-        var refill = board.positionInPanel[0];
+        var refill = board.PositionInPanel[0];
         if (byDiagonal)
         {
             // The renderer's world diagonal is exactly the scaler, whatever the parents' scale.
@@ -104,7 +104,7 @@ public sealed class TrayTests
         }
         else
         {
-            Assert.Equal(scaler / board.savedColliderSize[0].X, refill.LocalScale.X, 4);
+            Assert.Equal(scaler / board.SavedColliderSize[0].X, refill.LocalScale.X, 4);
         }
     }
 
@@ -114,8 +114,8 @@ public sealed class TrayTests
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
         var board = game.Board;
-        var piece = board.positionInPanel[0];
-        var own = board.savedColliderSize[0];
+        var piece = board.PositionInPanel[0];
+        var own = board.SavedColliderSize[0];
         var box = piece.GetComponent<BoxCollider>()!;
         Assert.NotEqual(own, box.Size);
 
@@ -123,10 +123,10 @@ public sealed class TrayTests
 
         Assert.Equal(own, box.Size);
         Assert.False(box.Enabled);
-        Assert.DoesNotContain(piece, board.positionInPanel);
+        Assert.DoesNotContain(piece, board.PositionInPanel);
         // The slot was refilled from the pool at once, centred on it and ready to grab.
-        Assert.Equal(4, board.positionInPanel.Count);
-        var refill = board.positionInPanel[0].GetComponent<BoxCollider>()!;
+        Assert.Equal(4, board.PositionInPanel.Count);
+        var refill = board.PositionInPanel[0].GetComponent<BoxCollider>()!;
         Assert.True(refill.IsActiveAndEnabled);
         Assert.Equal(3.5f, refill.Bounds.Size.X, 3);
         Assert.Equal(1.5f, refill.Bounds.Size.Y, 3);
@@ -140,14 +140,14 @@ public sealed class TrayTests
         using var game = new GameSceneHost();
         game.StartJigsaw(0);
         var board = game.Board;
-        var piece = board.positionInPanel[1];
+        var piece = board.PositionInPanel[1];
         var slot = Slot(game, 1).Position;
 
         game.Place(piece);
 
-        Assert.Equal(3, board.positionInPanel.Count);
-        Assert.Equal(3, board.savedColliderSize.Count);
-        Assert.DoesNotContain(piece, board.positionInPanel);
+        Assert.Equal(3, board.PositionInPanel.Count);
+        Assert.Equal(3, board.SavedColliderSize.Count);
+        Assert.DoesNotContain(piece, board.PositionInPanel);
         Assert.Null(game.World.Physics.OverlapPoint(slot.XY()));
     }
 
@@ -157,12 +157,12 @@ public sealed class TrayTests
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
         var board = game.Board;
-        var oldBoard = game.Entry.jigsawPuzzle!.GetChild(1);
-        game.Place(board.positionInPanel[0]);
-        var trayPieces = board.positionInPanel.ToArray();
-        var ownSizes = board.savedColliderSize.ToArray();
+        var oldBoard = game.Entry.JigsawPuzzle!.GetChild(1);
+        game.Place(board.PositionInPanel[0]);
+        var trayPieces = board.PositionInPanel.ToArray();
+        var ownSizes = board.SavedColliderSize.ToArray();
 
-        board.StartPuzzle(3, board.imageOpt);
+        board.StartPuzzle(3, board.ImageOption);
 
         for (var i = 0; i < trayPieces.Length; i++)
         {
@@ -170,8 +170,8 @@ public sealed class TrayTests
         }
         Assert.All(oldBoard.Children, outline => Assert.True(outline.GetChild(0).GetComponent<BoxCollider>()!.Enabled));
         Assert.False(oldBoard.ActiveSelf);
-        Assert.True(game.Entry.jigsawPuzzle!.GetChild(3).ActiveSelf);
-        Assert.Equal((3, 12), (board.optionPieces, board.puzzlesLeft));
+        Assert.True(game.Entry.JigsawPuzzle!.GetChild(3).ActiveSelf);
+        Assert.Equal((3, 12), (board.PieceCountOption, board.PuzzlesLeft));
         game.WaitForOpening();
         Assert.True(game.PlayToTheEnd());
     }
@@ -186,7 +186,7 @@ public sealed class TrayTests
 
         board.ActivateAnimalPuzzle(count);
 
-        Assert.Equal(0, board.animalOption);
+        Assert.Equal(0, board.AnimalOption);
         Assert.True(board.SceneObject.GetChild(0).ActiveSelf);
     }
 
@@ -196,14 +196,14 @@ public sealed class TrayTests
         using var game = new GameSceneHost();
         game.Host.Step();
         game.Entry.StartPuzzleJigsaw(0, 0, 0);
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
 
         game.Host.TouchDownWorld(piece.Parent!.Position);
         game.Host.Step(5);
 
-        Assert.True(PlayerController.block);
-        Assert.False(game.Entry.playerController!.drag);
-        Assert.Null(game.Entry.playerController.objectToDrag);
+        Assert.True(PlayerController.InputBlocked);
+        Assert.False(game.Entry.PlayerController!.Drag);
+        Assert.Null(game.Entry.PlayerController.ObjectToDrag);
     }
 
 }

@@ -9,7 +9,7 @@ namespace Pipsqueak.Game.Tests.Puzzle;
 [Collection(GameStatics.Name)]
 public sealed class TutorialHandTests
 {
-    private static TutorialHand Hand(GameSceneHost game) => game.Entry.playerController!.hand!;
+    private static TutorialHand Hand(GameSceneHost game) => game.Entry.PlayerController!.Hand!;
 
     [Fact]
     public void The_hand_appears_when_the_first_tray_piece_arrives()
@@ -22,10 +22,10 @@ public sealed class TutorialHandTests
         game.StartJigsaw(1);
         Assert.False(hand.SceneObject.ActiveSelf);
 
-        var tray = game.Board.positionInPanel.Select(p => p.GetComponent<BoxCollider>()!).ToArray();
+        var tray = game.Board.PositionInPanel.Select(p => p.GetComponent<BoxCollider>()!).ToArray();
         Assert.True(game.Host.StepUntil(() => tray.Any(b => b.Enabled), 3f));
         Assert.True(hand.SceneObject.ActiveSelf);
-        Assert.True(hand.fxTutorial!.ActiveSelf);
+        Assert.True(hand.FxTutorial!.ActiveSelf);
     }
 
     [Fact]
@@ -34,16 +34,16 @@ public sealed class TutorialHandTests
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
         var hand = Hand(game);
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
         var rest = hand.SceneObject.Position;
         game.Host.TouchDownWorld(game.ReadyToTake(piece));
         game.Host.Step();
         var target = piece.Parent!.Position + new Vector3(-1.85f, 1.25f, 0f);
 
-        Assert.Equal(target, hand.positionToMove);
-        Assert.Equal(1, hand.canvas!.SortingOrder);
-        Assert.False(hand.fxTutorial!.ActiveSelf);
-        var copy = hand.puzzlePiece!;
+        Assert.Equal(target, hand.PositionToMove);
+        Assert.Equal(1, hand.Canvas!.SortingOrder);
+        Assert.False(hand.FxTutorial!.ActiveSelf);
+        var copy = hand.PuzzlePiece!;
         Assert.Same(hand.SceneObject, copy.Parent);
         Assert.Equal(new Vector3(16f, 16f, 0f), copy.LocalScale);
         Assert.Equal(0.5f, copy.GetChild(0).GetComponent<SpriteRenderer>()!.Color.A);
@@ -74,18 +74,18 @@ public sealed class TutorialHandTests
         game.StartJigsaw(1);
         var hand = Hand(game);
         var rest = hand.SceneObject.Position;
-        var piece = game.Board.positionInPanel[0];
+        var piece = game.Board.PositionInPanel[0];
 
         game.DragTo(piece, new Vector3(-7.5f, 4f, 0f));
 
         Assert.Equal(rest, hand.SceneObject.Position);
-        Assert.False(hand.startMoving);
+        Assert.False(hand.StartMoving);
         Assert.Null(hand.SceneObject.FindChild(piece.Name));
-        Assert.True(hand.fxTutorial!.ActiveSelf);
-        Assert.Equal(3, hand.canvas!.SortingOrder);
+        Assert.True(hand.FxTutorial!.ActiveSelf);
+        Assert.Equal(3, hand.Canvas!.SortingOrder);
         Assert.True(hand.SceneObject.ActiveSelf);
-        Assert.True(game.Entry.playerController!.tutorial);
-        Assert.Equal(1, hand.times);
+        Assert.True(game.Entry.PlayerController!.Tutorial);
+        Assert.Equal(1, hand.Times);
     }
 
     [Fact]
@@ -94,21 +94,21 @@ public sealed class TutorialHandTests
         using var game = new GameSceneHost();
         game.StartJigsaw(1);
         var hand = Hand(game);
-        var input = game.Entry.playerController!;
+        var input = game.Entry.PlayerController!;
         var rest = hand.SceneObject.Position;
 
-        game.Place(game.Board.positionInPanel[0]);
+        game.Place(game.Board.PositionInPanel[0]);
 
         Assert.Equal(rest - new Vector3(0f, 1.6f, 0f), hand.SceneObject.Position);
-        Assert.Equal(hand.SceneObject.Position, hand.startPos);
-        Assert.Equal(0, hand.times);
+        Assert.Equal(hand.SceneObject.Position, hand.StartPosition);
+        Assert.Equal(0, hand.Times);
         Assert.True(hand.SceneObject.ActiveSelf);
 
         // The completing drop hides the hand together with the copy it carries.
-        var second = game.Board.positionInPanel[0];
+        var second = game.Board.PositionInPanel[0];
         game.Host.TouchDownWorld(game.ReadyToTake(second));
         game.Host.Step();
-        var copy = hand.puzzlePiece!;
+        var copy = hand.PuzzlePiece!;
         var finger = GameSceneHost.FingerFor(second.Parent!.Position);
         game.Host.TouchMoveWorld(finger);
         game.Host.Step();
@@ -118,8 +118,8 @@ public sealed class TutorialHandTests
         Assert.False(hand.SceneObject.ActiveSelf);
         Assert.False(copy.IsDestroyed);
         Assert.Same(hand.SceneObject, copy.Parent);
-        Assert.True(hand.alreadyHadTutorial);
-        Assert.False(input.tutorial);
+        Assert.True(hand.AlreadyHadTutorial);
+        Assert.False(input.Tutorial);
         Assert.Equal(0, game.World.Settings.GetInt(SettingsKeys.HadTutorial));
 
         Assert.True(game.PlayToTheEnd());

@@ -17,11 +17,11 @@ public sealed class WholePuzzleTests
     {
         using var game = new GameSceneHost();
         game.StartJigsaw(option);
-        Assert.True(game.Jigsaw.transparentPanel!.ActiveSelf && game.Jigsaw.imagePattern!.SceneObject.ActiveSelf);
+        Assert.True(game.Jigsaw.TransparentPanel!.ActiveSelf && game.Jigsaw.ImagePattern!.SceneObject.ActiveSelf);
 
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
 
-        var board = game.Entry.jigsawPuzzle!.GetChild(option);
+        var board = game.Entry.JigsawPuzzle!.GetChild(option);
         Assert.All(board.Children, outline => Assert.Equal(Vector3.Zero, outline.GetChild(0).LocalPosition));
         Assert.Empty(game.Host.Errors);
     }
@@ -32,11 +32,11 @@ public sealed class WholePuzzleTests
         using var game = new GameSceneHost();
         game.StartAnimal(2, category: 1);
         // The jigsaw's board and frame stay hidden: the animal stands on the meadow.
-        Assert.False(game.Jigsaw.transparentPanel!.ActiveSelf || game.Jigsaw.imagePatternClone!.SceneObject.ActiveSelf);
+        Assert.False(game.Jigsaw.TransparentPanel!.ActiveSelf || game.Jigsaw.ImagePatternClone!.SceneObject.ActiveSelf);
 
         Assert.True(game.PlayToTheEnd(), "the final screen never came");
 
-        var animal = game.Entry.animalPuzzle!.GetChild(2);
+        var animal = game.Entry.AnimalPuzzle!.GetChild(2);
         Assert.All(animal.Children, outline => Assert.Equal(Vector3.Zero, outline.GetChild(0).LocalPosition));
         Assert.Empty(game.Host.Errors);
     }

@@ -25,9 +25,9 @@ public sealed class AdBannerTests : IDisposable
         _banner.StartWith(w => view = View(w, "Banner"));
 
         Assert.True(_banner.Logged("Video should play: " + _banner.BannerFile), string.Join("\n", _banner.Lines));
-        Assert.True(view!.videoPlayer!.isPlaying);
+        Assert.True(view!.VideoPlayer!.IsPlaying);
         Assert.Equal(Market, view.Url);
-        Assert.NotNull(view.videoPlayer.targetRenderer!.Sprite);
+        Assert.NotNull(view.VideoPlayer.TargetRenderer!.Sprite);
         Assert.Empty(_banner.Host.Errors);
     }
 
@@ -39,8 +39,8 @@ public sealed class AdBannerTests : IDisposable
 
         _banner.StartWith(w => view = View(w, "Banner"));
 
-        Assert.False(view!.videoPlayer!.isPlaying);
-        Assert.Null(view.videoPlayer.targetRenderer!.Sprite);
+        Assert.False(view!.VideoPlayer!.IsPlaying);
+        Assert.Null(view.VideoPlayer.TargetRenderer!.Sprite);
         Assert.DoesNotContain(_banner.Lines, l => l.StartsWith("Video should play"));
     }
 
@@ -56,7 +56,7 @@ public sealed class AdBannerTests : IDisposable
 
         Assert.Equal("pending", _banner.State());
         Assert.True(_banner.Logged("Video should play: " + _banner.BufferFile), string.Join("\n", _banner.Lines));
-        Assert.Equal(_banner.BufferFile, view!.videoPlayer!.url);
+        Assert.Equal(_banner.BufferFile, view!.VideoPlayer!.Url);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class AdBannerTests : IDisposable
         // Coming back does not take the slot again; only a newly set-up view registers.
         first.SceneObject.SetActive(true);
         Assert.Null(loader.OnBannerLoaded);
-        Assert.True(first.videoPlayer!.isPlaying || _banner.WaitFor(() => first.videoPlayer.isPlaying, 2));
+        Assert.True(first.VideoPlayer!.IsPlaying || _banner.WaitFor(() => first.VideoPlayer.IsPlaying, 2));
     }
 
     [Fact]
@@ -134,10 +134,10 @@ public sealed class AdBannerTests : IDisposable
         var screen = obj.CreateChild("Video");
         var renderer = screen.AddComponent<SpriteRenderer>();
         var player = screen.AddComponent<VideoPlayer>();
-        player.targetRenderer = renderer;
-        player.decoderFactory = () => new FakeDecoder();
+        player.TargetRenderer = renderer;
+        player.DecoderFactory = () => new FakeDecoder();
         var view = obj.AddComponent<AdBanner>();
-        view.videoPlayer = player;
+        view.VideoPlayer = player;
         return view;
     }
 

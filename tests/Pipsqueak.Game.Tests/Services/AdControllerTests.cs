@@ -21,7 +21,7 @@ public sealed class AdControllerTests : IDisposable
 
     private World World => _host.World;
 
-    private static HouseAdManager Manager => AdController.manager!;
+    private static HouseAdManager Manager => AdController.Manager!;
 
     private static HouseInterstitial Card => Manager.World.FindObjectsOfType<HouseInterstitial>(includeInactive: true).Single();
 
@@ -40,9 +40,9 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal(HouseAdCatalogue.ManagerIds[0], m.Identifier);
         Assert.True(m.InterstitialEnabled && m.EventsOnMainThread && !m.DebugMode && m.InterstitialsWhenVideoCostsLess && m.AdsOnReturn);
         Assert.Equal(60, m.InterstitialInterval);
-        Assert.True(AdController.banner!.IsLoaded);
-        Assert.False(AdController.banner.IsVisible);
-        Assert.False(AdController.delayCanShow);
+        Assert.True(AdController.Banner!.IsLoaded);
+        Assert.False(AdController.Banner.IsVisible);
+        Assert.False(AdController.DelayCanShow);
         Assert.Empty(_host.Errors);
     }
 
@@ -55,22 +55,22 @@ public sealed class AdControllerTests : IDisposable
         Assert.True(Manager.IsInterstitialReady());
         AdController.ShowBanner();
         AdController.ShowInterstitial();
-        Assert.True(AdController.banner!.IsVisible);
+        Assert.True(AdController.Banner!.IsVisible);
         Assert.Equal(0, Manager.InterstitialsShown);
 
         _host.StepSeconds(31f);
-        Assert.True(AdController.delayCanShow);
+        Assert.True(AdController.DelayCanShow);
         AdController.ShowInterstitial();
         Assert.Equal(1, Manager.InterstitialsShown);
         Assert.True(Card.IsShowing);
-        Assert.False(Card.closeButton!.ActiveSelf);
+        Assert.False(Card.CloseButton!.ActiveSelf);
 
         _host.StepSeconds(1.5f);
-        Assert.False(Card.closeButton.ActiveSelf);
+        Assert.False(Card.CloseButton.ActiveSelf);
         _host.StepSeconds(0.6f);
-        Assert.True(Card.closeButton.ActiveSelf);
+        Assert.True(Card.CloseButton.ActiveSelf);
 
-        _host.Tap(Card.closeButton.Position);
+        _host.Tap(Card.CloseButton.Position);
         Assert.False(Card.IsShowing);
         Assert.Contains("Interstitial close", _host.Log.Select(l => l.Text));
         Assert.DoesNotContain("Interstitial clicked", _host.Log.Select(l => l.Text));
@@ -147,14 +147,14 @@ public sealed class AdControllerTests : IDisposable
         World.Scenes.LoadScene(1);
         _host.Step(2);
 
-        Assert.Same(first, AdController.manager);
+        Assert.Same(first, AdController.Manager);
         Assert.Single(World.FindObjectsOfType<AdController>(includeInactive: true));
         Assert.Single(World.FindObjectsOfType<HouseAdHost>(includeInactive: true));
         // The first controller's minute still counts across the loads.
         _host.StepSeconds(59f);
-        Assert.False(AdController.delayCanShow);
+        Assert.False(AdController.DelayCanShow);
         _host.StepSeconds(0.6f);
-        Assert.True(AdController.delayCanShow);
+        Assert.True(AdController.DelayCanShow);
     }
 
     [Fact]
@@ -179,21 +179,21 @@ public sealed class AdControllerTests : IDisposable
     public void Moving_on_from_the_final_screen_asks_for_ads_but_the_background_button_does_not()
     {
         _host.Start(1);
-        BtnHandler? buttons = null;
+        MenuButtons? buttons = null;
         _host.Build(w =>
         {
             var entry = w.CreateObject("UI");
             entry.AddComponent<UIManager>();
-            buttons = entry.AddComponent<BtnHandler>();
+            buttons = entry.AddComponent<MenuButtons>();
         });
         _host.StepSeconds(61f);
 
         buttons!.BackgroundButton();
-        Assert.False(AdController.banner!.IsVisible);
+        Assert.False(AdController.Banner!.IsVisible);
         Assert.Equal(0, Manager.InterstitialsShown);
 
         buttons.MenuButton(4);
-        Assert.True(AdController.banner.IsVisible);
+        Assert.True(AdController.Banner.IsVisible);
         Assert.Equal(1, Manager.InterstitialsShown);
     }
 

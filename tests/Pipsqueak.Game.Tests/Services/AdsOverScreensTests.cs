@@ -23,7 +23,7 @@ public sealed class AdsOverScreensTests : IDisposable
 
     public void Dispose() => _menu.Dispose();
 
-    private static HouseAdManager Manager => AdController.manager!;
+    private static HouseAdManager Manager => AdController.Manager!;
 
     private ParentalControl Gate => ParentalControl.In(_menu.World)!;
 

@@ -219,7 +219,7 @@ public sealed class BannerLoaderTests
 
         var loader = banner.Start();
 
-        Assert.Equal("", loader.jsonURI);
+        Assert.Equal("", loader.JsonURI);
         Assert.DoesNotContain(banner.Lines, l => l.Contains("Links", StringComparison.Ordinal) || l.Contains("GET ", StringComparison.Ordinal));
         Assert.Equal(0, banner.Server.Hits(BannerWorld.DescriptionPath));
         Assert.Equal("empty", banner.State());

@@ -83,7 +83,7 @@ internal sealed class BannerWorld : IDisposable
     public BannerLoader Start()
     {
         _host = new HeadlessHost(Folder);
-        BannerLoader.instance = null;
+        BannerLoader.Current = null;
         Notified = 0;
         var loader = BannerLoader.Instance(World);
         Trial(loader);
@@ -96,7 +96,7 @@ internal sealed class BannerWorld : IDisposable
     public BannerLoader StartWith(Action<World> build)
     {
         _host = new HeadlessHost(Folder);
-        BannerLoader.instance = null;
+        BannerLoader.Current = null;
         Notified = 0;
         Host.Build(build);
         var loader = Assert.Single(World.FindObjectsOfType<BannerLoader>());
@@ -111,7 +111,7 @@ internal sealed class BannerWorld : IDisposable
     {
         if (!TriesWithFfmpeg)
         {
-            loader.decoderFactory = () => new FakeDecoder();
+            loader.DecoderFactory = () => new FakeDecoder();
         }
     }
 

@@ -13,9 +13,9 @@ internal static class GateFixture
         var gate = obj.AddComponent<ParentalControl>();
         var panel = obj.CreateChild("Panel");
         panel.SetActive(false);
-        gate.num1Text = panel.CreateChild("Number 1").AddComponent<TextLabel>();
-        gate.num2Text = panel.CreateChild("Number 2").AddComponent<TextLabel>();
-        gate.entryText = panel.CreateChild("Answer").AddComponent<TextLabel>();
+        gate.FirstNumberText = panel.CreateChild("Number 1").AddComponent<TextLabel>();
+        gate.SecondNumberText = panel.CreateChild("Number 2").AddComponent<TextLabel>();
+        gate.EntryText = panel.CreateChild("Answer").AddComponent<TextLabel>();
         return gate;
     }
 

@@ -43,11 +43,11 @@ public sealed class HouseAdStripTests : IDisposable
         _menu.Tap($"{Strip}/Cover {category}");
 
         var ui = _menu.Ui;
-        var book = ui._picturesChooseUI!.GetComponent<Pipsqueak.Game.Menus.BookScrollController>()!;
+        var book = ui.PicturesChooseUI!.GetComponent<Pipsqueak.Game.Menus.JigsawBook>()!;
         Assert.True(book.SceneObject.ActiveInHierarchy);
-        Assert.Equal(category, book.database!.JigsawPuzzleData.categories[book.currentCategoryID].categoryName);
-        Assert.Equal(1, book.currentPage);
-        Assert.All(new[] { ui._settingsPopUpUI, ui._categoryPuzzleUI, ui._sureWantToLeaveUI, ui._puzzlePiecesPopUpUI }, s => Assert.False(s!.ActiveSelf));
+        Assert.Equal(category, book.Database!.JigsawPuzzleData.Categories[book.CurrentCategoryID].CategoryName);
+        Assert.Equal(1, book.CurrentPage);
+        Assert.All(new[] { ui.SettingsPopUpUI, ui.CategoryPuzzleUI, ui.SureWantToLeaveUI, ui.PuzzlePiecesPopUpUI }, s => Assert.False(s!.ActiveSelf));
         Assert.Equal(sounds + 1, _menu.Played(MenuHost.ButtonSound));
         Assert.Empty(_menu.Host.Errors);
     }
@@ -62,7 +62,7 @@ public sealed class HouseAdStripTests : IDisposable
         Assert.True(_menu.Host.StepUntil(() => _menu.Scene == GameScenes.Game, 5f));
         _menu.Host.Step(2);
         Assert.False(_menu.Find(Strip).ActiveInHierarchy);
-        Assert.False(AdController.banner!.IsVisible);
+        Assert.False(AdController.Banner!.IsVisible);
 
         // Asked for again from play (the final screen's next press asks every time): still away.
         AdController.ShowBanner();

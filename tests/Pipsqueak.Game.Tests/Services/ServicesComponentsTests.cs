@@ -19,7 +19,7 @@ public sealed class ServicesComponentsTests : IDisposable
         for (var start = 1; start <= 4; start++)
         {
             using var host = new HeadlessHost(_folder);
-            host.Build(w => w.CreateObject("Rate").AddComponent<Rate>());
+            host.Build(w => w.CreateObject("Rate").AddComponent<ReviewRequest>());
             Assert.Equal(start, host.World.Settings.GetInt(SettingsKeys.ShowRate));
             asked.Add(host.Log.Any(l => l.Text == StoreReview.AskedLine));
             // The count is not flushed by itself; it reaches the disk with the app's own save at quit.
@@ -56,10 +56,10 @@ public sealed class ServicesComponentsTests : IDisposable
             return DependencyStatus.Available;
         });
 
-        Assert.Null(analytic.app);
+        Assert.Null(analytic.App);
         release.Set();
         await analytic.Check!.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Same(AnalyticsApp.DefaultInstance, analytic.app);
+        Assert.Same(AnalyticsApp.DefaultInstance, analytic.App);
         Assert.Empty(host.Errors);
     }
 
@@ -72,7 +72,7 @@ public sealed class ServicesComponentsTests : IDisposable
         var analytic = Analytic(host, () => throws ? throw new InvalidOperationException("no") : status);
 
         await analytic.Check!.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Null(analytic.app);
+        Assert.Null(analytic.App);
         Assert.Equal([$"Could not resolve all analytics dependencies: {status}"], host.Errors);
     }
 
@@ -83,7 +83,7 @@ public sealed class ServicesComponentsTests : IDisposable
         var analytic = Analytic(host, null);
 
         await analytic.Check!.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.NotNull(analytic.app);
+        Assert.NotNull(analytic.App);
     }
 
     [Theory]
@@ -123,13 +123,13 @@ public sealed class ServicesComponentsTests : IDisposable
         Assert.Empty(host.Urls.Opened);
     }
 
-    private static Analytic Analytic(HeadlessHost host, Func<DependencyStatus>? check)
+    private static AnalyticsStarter Analytic(HeadlessHost host, Func<DependencyStatus>? check)
     {
-        Analytic? analytic = null;
+        AnalyticsStarter? analytic = null;
         host.Build(w =>
         {
-            analytic = w.CreateObject("Analytics").AddComponent<Analytic>();
-            analytic.dependencyCheck = check;
+            analytic = w.CreateObject("Analytics").AddComponent<AnalyticsStarter>();
+            analytic.DependencyCheck = check;
         });
         return analytic!;
     }

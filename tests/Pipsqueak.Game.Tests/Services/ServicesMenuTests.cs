@@ -39,7 +39,7 @@ public sealed class ServicesMenuTests : IDisposable
         _menu.StartApp();
 
         var banner = _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}").GetComponent<AdBanner>()!;
-        Assert.NotNull(banner.videoPlayer);
+        Assert.NotNull(banner.VideoPlayer);
         Assert.Equal("v. 1.2.3", _menu.Find($"{MainMenu}/{MainMenuScreen.VersionLabel}").GetComponent<TextLabel>()!.Text);
         Assert.NotNull(_menu.Find($"{MainMenu}/{MainMenuScreen.VersionLabel}").GetComponent<VersionDrawer>());
         Assert.True(_menu.Find($"{MainMenu}/{ServicesMenu.MoreGamesName}").ActiveInHierarchy);
@@ -75,10 +75,10 @@ public sealed class ServicesMenuTests : IDisposable
         _menu.WaitForMenu();
 
         Assert.Single(_menu.World.FindObjectsOfType<AdController>(includeInactive: true));
-        Assert.Single(_menu.World.FindObjectsOfType<Rate>(includeInactive: true));
+        Assert.Single(_menu.World.FindObjectsOfType<ReviewRequest>(includeInactive: true));
         // Each made while a scene was being built, and each still switched on after the loads.
         Assert.True(Assert.Single(_menu.World.FindObjectsOfType<BannerLoader>(includeInactive: true)).IsActiveAndEnabled);
-        Assert.True(Assert.Single(_menu.World.FindObjectsOfType<Rate>(includeInactive: true)).IsActiveAndEnabled);
+        Assert.True(Assert.Single(_menu.World.FindObjectsOfType<ReviewRequest>(includeInactive: true)).IsActiveAndEnabled);
         Assert.True(Assert.Single(_menu.World.FindObjectsOfType<AdController>(includeInactive: true)).IsActiveAndEnabled);
         Assert.Equal(1, _menu.World.Settings.GetInt(SettingsKeys.ShowRate));
     }
@@ -108,9 +108,9 @@ public sealed class ServicesMenuTests : IDisposable
         _menu.StartApp();
         var player = _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}/Video").GetComponent<VideoPlayer>()!;
 
-        Assert.True(RealTime.StepUntil(_menu.Host, () => player.framesShown >= 3 || player.hasFailed), string.Join("\n", _menu.Host.Log));
-        Assert.True(player.isPlaying);
-        Assert.IsType<SpriteSource.Pixels>(player.targetRenderer!.Sprite!.Source);
+        Assert.True(RealTime.StepUntil(_menu.Host, () => player.FramesShown >= 3 || player.HasFailed), string.Join("\n", _menu.Host.Log));
+        Assert.True(player.IsPlaying);
+        Assert.IsType<SpriteSource.Pixels>(player.TargetRenderer!.Sprite!.Source);
         Assert.Contains("Video should play: " + folder + BannerLoader.BannerPartPath, _menu.Host.Log.Select(l => l.Text));
         AssertBannerShown(_menu.Find($"{MainMenu}/{ServicesMenu.BannerName}").GetComponent<AdBanner>()!, true);
         player.Stop();
@@ -119,7 +119,7 @@ public sealed class ServicesMenuTests : IDisposable
     private void AssertBannerShown(AdBanner banner, bool shown)
     {
         Assert.Equal(shown, banner.IsShown);
-        Assert.Equal(shown, banner.tapArea!.Interactable);
+        Assert.Equal(shown, banner.TapArea!.Interactable);
         foreach (var part in new[] { "Back", "Frame" })
         {
             Assert.Equal(shown, _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}/{part}").ActiveInHierarchy);

@@ -7,10 +7,10 @@ internal static class ServicesStatics
 {
     public static void Reset()
     {
-        BannerLoader.instance = null;
-        AdController.manager = null;
-        AdController.delayCanShow = false;
-        AdController.banner = null;
+        BannerLoader.Current = null;
+        AdController.Manager = null;
+        AdController.DelayCanShow = false;
+        AdController.Banner = null;
         ServiceSettings.CommandLine.Clear();
     }
 }

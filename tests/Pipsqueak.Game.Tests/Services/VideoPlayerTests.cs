@@ -18,15 +18,15 @@ public sealed class VideoPlayerTests : IDisposable
 
         Assert.True(player.SetUrl(file));
         player.Prepare();
-        Assert.True(RealTime.StepUntil(_host, () => player.isPrepared || player.hasFailed), "never prepared");
-        Assert.True(player.isPrepared, string.Join("\n", _host.Log));
+        Assert.True(RealTime.StepUntil(_host, () => player.IsPrepared || player.HasFailed), "never prepared");
+        Assert.True(player.IsPrepared, string.Join("\n", _host.Log));
         Assert.Null(screen.Sprite);
         // A promoted banner replaces the file under a playing video; the loop must not notice.
         File.Delete(file);
 
         player.Play();
         // One second at ten frames a second: fifteen frames shown means it went round again.
-        Assert.True(RealTime.StepUntil(_host, () => player.framesShown >= 15 || player.hasFailed), "stopped after " + player.framesShown);
+        Assert.True(RealTime.StepUntil(_host, () => player.FramesShown >= 15 || player.HasFailed), "stopped after " + player.FramesShown);
         var pixels = Assert.IsType<SpriteSource.Pixels>(screen.Sprite!.Source);
         Assert.Equal((64, 48), (pixels.Width, pixels.Height));
         Assert.Equal(64 * 48 * 4, pixels.Rgba.Length);
@@ -35,13 +35,13 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Equal(3f, screen.Sprite.Width, 3);
         Assert.Equal(2.25f, screen.Sprite.Height, 3);
         // Played at the video's own rate on the game clock, not as fast as ffmpeg decodes.
-        var playedSeconds = player.framesShown / 10.0;
+        var playedSeconds = player.FramesShown / 10.0;
         Assert.InRange(playedSeconds, 1.0, 3.0);
         Assert.Empty(_host.Errors);
 
         player.Stop();
         Assert.Null(screen.Sprite);
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlaying);
     }
 
     [FfmpegFact]
@@ -55,11 +55,11 @@ public sealed class VideoPlayerTests : IDisposable
 
         player.SetUrl(file);
         player.Play();
-        Assert.True(RealTime.StepUntil(_host, () => player.hasFailed));
+        Assert.True(RealTime.StepUntil(_host, () => player.HasFailed));
 
         Assert.Single(_host.Log, l => l.Text.StartsWith("Video cannot play " + file));
         Assert.Null(screen.Sprite);
-        Assert.False(player.isPrepared);
+        Assert.False(player.IsPrepared);
         Assert.Empty(_host.Errors);
     }
 
@@ -73,9 +73,9 @@ public sealed class VideoPlayerTests : IDisposable
 
         player.SetUrl(file);
         player.Play();
-        Assert.True(RealTime.StepUntil(_host, () => player.hasFailed || player.isPrepared));
+        Assert.True(RealTime.StepUntil(_host, () => player.HasFailed || player.IsPrepared));
 
-        Assert.True(player.hasFailed, "the named file was played");
+        Assert.True(player.HasFailed, "the named file was played");
         Assert.Single(_host.Log, l => l.Text == $"Video cannot play {file}: the file is not an MP4 or WebM video");
         Assert.Null(screen.Sprite);
     }
@@ -89,7 +89,7 @@ public sealed class VideoPlayerTests : IDisposable
 
         player.SetUrl(file);
         player.Play();
-        Assert.True(RealTime.StepUntil(_host, () => player.framesShown >= 2 || player.hasFailed), string.Join("\n", _host.Log));
+        Assert.True(RealTime.StepUntil(_host, () => player.FramesShown >= 2 || player.HasFailed), string.Join("\n", _host.Log));
 
         var pixels = Assert.IsType<SpriteSource.Pixels>(screen.Sprite!.Source);
         Assert.Equal((64, 48), (pixels.Width, pixels.Height));
@@ -114,13 +114,13 @@ public sealed class VideoPlayerTests : IDisposable
         var file = Path.Combine(_folder, "any.mp4");
         File.WriteAllBytes(file, BannerWorld.Video(3, 100));
         var (player, screen) = MakePlayer();
-        player.decoderFactory = () => new FfmpegVideoDecoder { FfprobePath = "/nonexistent/ffprobe", FfmpegPath = "/nonexistent/ffmpeg" };
+        player.DecoderFactory = () => new FfmpegVideoDecoder { FfprobePath = "/nonexistent/ffprobe", FfmpegPath = "/nonexistent/ffmpeg" };
 
         for (var attempt = 0; attempt < 3; attempt++)
         {
             player.SetUrl(file);
             player.Play();
-            Assert.True(RealTime.StepUntil(_host, () => player.hasFailed));
+            Assert.True(RealTime.StepUntil(_host, () => player.HasFailed));
         }
 
         Assert.Single(_host.Log, l => l.Text.Contains("not available on this machine"));
@@ -147,7 +147,7 @@ public sealed class VideoPlayerTests : IDisposable
             var obj = w.CreateObject("Video");
             screen = obj.AddComponent<SpriteRenderer>();
             player = obj.AddComponent<VideoPlayer>();
-            player.targetRenderer = screen;
+            player.TargetRenderer = screen;
         });
         _host.Step();
         return (player!, screen!);

@@ -109,7 +109,7 @@ public sealed class BadInputTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, ServiceSettings.FileName),
             JsonSerializer.Serialize(new Dictionary<string, string> { [ServiceSettings.JsonUriKey] = server.Url("/BannerInfo.json") }));
 
-        var log = PlayOnePuzzle(child => child.Host.StepUntil(() => server.Hits("/BannerInfo.json") > 0 && BannerLoader.instance is { IsFetching: false }, 20f));
+        var log = PlayOnePuzzle(child => child.Host.StepUntil(() => server.Hits("/BannerInfo.json") > 0 && BannerLoader.Current is { IsFetching: false }, 20f));
 
         Assert.DoesNotContain(log, l => l.Kind == LogKind.Error);
         Assert.True(server.Hits("/BannerInfo.json") > 0, "the description was never asked for");

@@ -81,7 +81,7 @@ internal sealed class ScriptedChild : IDisposable
         if (AdOnScreen() is { } ad)
         {
             // The close button comes after two seconds; a tap on the card closes it too.
-            if (ad.closeButton is { ActiveInHierarchy: true } close)
+            if (ad.CloseButton is { ActiveInHierarchy: true } close)
             {
                 Tap(close.Position);
             }
@@ -122,39 +122,39 @@ internal sealed class ScriptedChild : IDisposable
     private void ActInMenu()
     {
         var ui = MenuUi;
-        if (ui?._gameManager is null)
+        if (ui?.GameManager is null)
         {
             Host.Step();
             return;
         }
-        if (Open(ui._sureWantToLeaveUI))
+        if (Open(ui.SureWantToLeaveUI))
         {
-            TapIn(ui._sureWantToLeaveUI!, "Panel/Button_No");
+            TapIn(ui.SureWantToLeaveUI!, "Panel/Button_No");
         }
-        else if (Open(ui._settingsPopUpUI))
+        else if (Open(ui.SettingsPopUpUI))
         {
-            TapIn(ui._settingsPopUpUI!, "Panel/Button_Close");
+            TapIn(ui.SettingsPopUpUI!, "Panel/Button_Close");
         }
-        else if (Open(ui._puzzlePiecesPopUpUI))
+        else if (Open(ui.PuzzlePiecesPopUpUI))
         {
             var option = _rng.Next(6);
-            TapIn(ui._puzzlePiecesPopUpUI!, option == 0 ? "Panel/Button_PuzzleAmount" : $"Panel/Button_PuzzleAmount ({option})");
+            TapIn(ui.PuzzlePiecesPopUpUI!, option == 0 ? "Panel/Button_PuzzleAmount" : $"Panel/Button_PuzzleAmount ({option})");
         }
-        else if (Open(ui._picturesChooseUI) || Open(ui._animalChooseUI))
+        else if (Open(ui.PicturesChooseUI) || Open(ui.AnimalChooseUI))
         {
-            var book = Open(ui._picturesChooseUI) ? ui._picturesChooseUI! : ui._animalChooseUI!;
+            var book = Open(ui.PicturesChooseUI) ? ui.PicturesChooseUI! : ui.AnimalChooseUI!;
             TapAny(book.FindChild("Panel")!.Children.Where(c => c.Name.StartsWith("Frame ", StringComparison.Ordinal)));
         }
-        else if (Open(ui._categoryBooksUI) || Open(ui._categoryPuzzleUI))
+        else if (Open(ui.CategoryBooksUI) || Open(ui.CategoryPuzzleUI))
         {
-            var shelf = Open(ui._categoryBooksUI) ? ui._categoryBooksUI! : ui._categoryPuzzleUI!;
+            var shelf = Open(ui.CategoryBooksUI) ? ui.CategoryBooksUI! : ui.CategoryPuzzleUI!;
             TapAny(shelf.Children.Where(s => s.Name.StartsWith("Side ", StringComparison.Ordinal) && s.ActiveSelf)
                 .SelectMany(s => s.Children).Where(c => c.Name.StartsWith("Category ", StringComparison.Ordinal)));
         }
         else
         {
             HomeVisits++;
-            var main = ui._mainMenuUI!;
+            var main = ui.MainMenuUI!;
             // Mostly jigsaws; the first pick and the one after being sent home always, so the last puzzle can be held against the first.
             TapIn(main, GoHome || HomeVisits == 1 || _rng.Next(5) > 0 ? "Button_Jigsaw" : "Button_Animals");
             GoHome = false;
@@ -172,8 +172,8 @@ internal sealed class ScriptedChild : IDisposable
     private void ActInGame()
     {
         var entry = Entry;
-        var board = entry?.puzzlePieceHandler;
-        var ui = entry?.ui;
+        var board = entry?.PuzzlePieceHandler;
+        var ui = entry?.Ui;
         if (board is null || ui is null)
         {
             Host.Step();
@@ -182,23 +182,23 @@ internal sealed class ScriptedChild : IDisposable
         if (board != _seededBoard)
         {
             // The board's draws (tray order, pictures, mini-games) follow the child's seed, so a run can be repeated.
-            board.random = new Random(_rng.Next());
+            board.Random = new Random(_rng.Next());
             _seededBoard = board;
         }
-        if (Open(ui._sureWantToLeaveUI))
+        if (Open(ui.SureWantToLeaveUI))
         {
             // Most stray visits of the leave question end with "no"; some go home.
             var yes = GoHome || _rng.Next(6) == 0;
-            TapIn(ui._sureWantToLeaveUI!, yes ? "Panel/Button_Yes" : "Panel/Button_No");
+            TapIn(ui.SureWantToLeaveUI!, yes ? "Panel/Button_Yes" : "Panel/Button_No");
             return;
         }
-        if (Open(ui._puzzlePiecesPopUpUI))
+        if (Open(ui.PuzzlePiecesPopUpUI))
         {
             var option = _rng.Next(7);
-            TapIn(ui._puzzlePiecesPopUpUI!, option == 6 ? "Panel/Button_Close" : option == 0 ? "Panel/Button_PuzzleAmount" : $"Panel/Button_PuzzleAmount ({option})");
+            TapIn(ui.PuzzlePiecesPopUpUI!, option == 6 ? "Panel/Button_Close" : option == 0 ? "Panel/Button_PuzzleAmount" : $"Panel/Button_PuzzleAmount ({option})");
             return;
         }
-        var final = ui._FinalUI;
+        var final = ui.FinalPanel;
         if (Open(final))
         {
             OnFinalScreen(board, final!);
@@ -210,19 +210,19 @@ internal sealed class ScriptedChild : IDisposable
             Tap(home.Position);
             return;
         }
-        if (board.miniGame is MiniGame { IsActiveAndEnabled: true, IsLeaving: false } game)
+        if (board.MiniGame is MiniGame { IsActiveAndEnabled: true, IsLeaving: false } game)
         {
             PlayMiniGame(game);
             return;
         }
-        if (!PlayerController.block && board.positionInPanel.Count > 0)
+        if (!PlayerController.InputBlocked && board.PositionInPanel.Count > 0)
         {
-            Carry(board.positionInPanel[_rng.Next(board.positionInPanel.Count)]);
+            Carry(board.PositionInPanel[_rng.Next(board.PositionInPanel.Count)]);
             return;
         }
         // An opening, a travel or a flight: nothing to do but wait for it, a frame at a time.
-        Host.StepUntil(() => Open(final) || !PlayerController.block && board.positionInPanel.Count > 0
-            || board.miniGame is MiniGame { IsActiveAndEnabled: true, IsLeaving: false } || Open(ui._sureWantToLeaveUI), 1f + (float)_rng.NextDouble());
+        Host.StepUntil(() => Open(final) || !PlayerController.InputBlocked && board.PositionInPanel.Count > 0
+            || board.MiniGame is MiniGame { IsActiveAndEnabled: true, IsLeaving: false } || Open(ui.SureWantToLeaveUI), 1f + (float)_rng.NextDouble());
     }
 
     private void OnFinalScreen(PieceHandler board, SceneObject final)
@@ -230,7 +230,7 @@ internal sealed class ScriptedChild : IDisposable
         if (!_finalSeen)
         {
             _finalSeen = true;
-            if (board.miniGame is null)
+            if (board.MiniGame is null)
             {
                 Puzzles++;
                 if (AfterPuzzle is { } after)
@@ -330,7 +330,7 @@ internal sealed class ScriptedChild : IDisposable
             case BalloonGame balloons:
                 TapABalloon(balloons);
                 break;
-            case RailWayHandler railway:
+            case RailwayGame railway:
                 TurnARail(railway);
                 break;
             case PairPieceHandler pairs:
@@ -355,7 +355,7 @@ internal sealed class ScriptedChild : IDisposable
 
     private void TapABalloon(BalloonGame game)
     {
-        var balloons = game.SceneObject.Children.Where(c => c.ActiveInHierarchy && c.Tag == Ballonn.Tag).ToList();
+        var balloons = game.SceneObject.Children.Where(c => c.ActiveInHierarchy && c.Tag == Balloon.Tag).ToList();
         if (balloons.Count == 0)
         {
             Host.StepSeconds(0.2f);
@@ -366,19 +366,19 @@ internal sealed class ScriptedChild : IDisposable
     }
 
     /// <summary>Turns the first rail piece the train has not passed; one that already sits right is left for its check.</summary>
-    private void TurnARail(RailWayHandler game)
+    private void TurnARail(RailwayGame game)
     {
-        var next = game.cubes.FindIndex(c => c.cube.GetComponent<ButtonCube>() is { Enabled: true });
-        if (next < 0 || !game.canPressButton)
+        var next = game.Pieces.FindIndex(c => c.Piece.GetComponent<RailPieceButton>() is { Enabled: true });
+        if (next < 0 || !game.CanPressButton)
         {
             Host.StepSeconds(0.3f);
             return;
         }
-        if (game.cubes[next].estableshed && Host.StepUntil(() => game.cubes[next].cube.GetComponent<ButtonCube>() is not { Enabled: true } || !game.IsActiveAndEnabled, 1.5f))
+        if (game.Pieces[next].Established && Host.StepUntil(() => game.Pieces[next].Piece.GetComponent<RailPieceButton>() is not { Enabled: true } || !game.IsActiveAndEnabled, 1.5f))
         {
             return;
         }
-        Tap(game.railWayPieces[next].Position);
+        Tap(game.PieceObjects[next].Position);
         Host.StepSeconds(0.2f + (float)_rng.NextDouble() * 0.3f);
     }
 
@@ -388,7 +388,7 @@ internal sealed class ScriptedChild : IDisposable
     /// </summary>
     private void Drive(CarGame game)
     {
-        if (game.car is not { ActiveInHierarchy: true } car)
+        if (game.Car is not { ActiveInHierarchy: true } car)
         {
             Host.StepSeconds(0.3f);
             return;
@@ -420,11 +420,11 @@ internal sealed class ScriptedChild : IDisposable
 
     private bool LadybirdClear(CarGame game, Vector3 tile)
     {
-        if (game.patrol is null)
+        if (game.Patrol is null)
         {
             return true;
         }
-        var d = Vector3.Distance(game.patrol.Position, tile);
+        var d = Vector3.Distance(game.Patrol.Position, tile);
         var leaving = _lastBugDistance is { } last && d > last;
         _lastBugDistance = d;
         return d > 2.3f || (leaving && d > 1.4f);

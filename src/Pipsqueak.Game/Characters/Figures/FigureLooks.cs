@@ -7,7 +7,7 @@ public static class FigureLooks
     public static readonly FigureLook Bram = new("Bram", "Characters/Bram", RigGeometry.Child);
 
     /// <summary>Bram again, capless, in green dungarees over an orange top.</summary>
-    public static readonly FigureLook Bram2 = new("Bram2", "Characters/Bram2", RigGeometry.Child);
+    public static readonly FigureLook BramInDungarees = new("Bram2", "Characters/Bram2", RigGeometry.Child);
 
     /// <summary>A girl with two bunches and a pink dress.</summary>
     public static readonly FigureLook Pella = new("Pella", "Characters/Pella", RigGeometry.Child)
@@ -17,7 +17,7 @@ public static class FigureLooks
     };
 
     /// <summary>Pella again, in a purple star jumper and leggings.</summary>
-    public static readonly FigureLook Pella2 = new("Pella2", "Characters/Pella2", RigGeometry.Child)
+    public static readonly FigureLook PellaInStarJumper = new("Pella2", "Characters/Pella2", RigGeometry.Child)
     {
         FaceFolder = "Characters/FaceLashes",
         HairBack = true,
@@ -38,5 +38,5 @@ public static class FigureLooks
         Flies = false,
     };
 
-    public static readonly IReadOnlyList<FigureLook> Kids = [Bram2, Pella2, Oriel, Bram, Pella];
+    public static readonly IReadOnlyList<FigureLook> Kids = [BramInDungarees, PellaInStarJumper, Oriel, Bram, Pella];
 }

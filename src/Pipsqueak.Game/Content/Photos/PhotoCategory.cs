@@ -18,12 +18,12 @@ public sealed class PhotoCategory : Component
     /// <summary>The badge a photo book wears, and the settings button that opens the folder.</summary>
     public const string IconArt = "UI/btn_photos.svg";
 
-    public string folder = "";
-    public IPhotoDecoder? decoder;
+    public string Folder = "";
+    public IPhotoDecoder? Decoder;
 
     /// <summary>How the photo files are opened: the host's (<see cref="PhotoSettings.Opener"/>) unless a test gives its own.</summary>
-    public IPhotoFileOpener? opener;
-    public PhotoLimits limits = PhotoLimits.Default;
+    public IPhotoFileOpener? Opener;
+    public PhotoLimits Limits = PhotoLimits.Default;
 
     private Task<PhotoAlbum>? _loading;
     private bool _lookAgain;
@@ -63,10 +63,10 @@ public sealed class PhotoCategory : Component
         var holder = world.CreateObject(ObjectName);
         world.Scenes.DontDestroyOnLoad(holder);
         var category = holder.AddComponent<PhotoCategory>();
-        category.folder = folder;
-        category.decoder = decoder;
-        category.opener = PhotoSettings.Opener;
-        category.limits = limits ?? PhotoLimits.Default;
+        category.Folder = folder;
+        category.Decoder = decoder;
+        category.Opener = PhotoSettings.Opener;
+        category.Limits = limits ?? PhotoLimits.Default;
         category.Refresh();
         return category;
     }
@@ -74,7 +74,7 @@ public sealed class PhotoCategory : Component
     /// <summary>Looks at the folder again in the background; asked during a look, it looks once more after it.</summary>
     public void Refresh()
     {
-        if (decoder is null || IsDestroyed)
+        if (Decoder is null || IsDestroyed)
         {
             return;
         }
@@ -88,7 +88,7 @@ public sealed class PhotoCategory : Component
         _startedFrame = World.Time.FrameCount;
         _cancel ??= new CancellationTokenSource();
         // Copies for the worker: it must not read this component's fields while the main thread may change them.
-        var (path, reader, files, bounds, previous, cancel) = (folder, decoder, opener, limits, Album, _cancel.Token);
+        var (path, reader, files, bounds, previous, cancel) = (Folder, Decoder, Opener, Limits, Album, _cancel.Token);
         _loading = Task.Run(() => PhotoAlbum.Load(path, reader, bounds, previous, cancel: cancel, opener: files));
     }
 
@@ -121,8 +121,8 @@ public sealed class PhotoCategory : Component
         {
             return -1;
         }
-        database.JigsawPuzzleData.categories.Add(pictures);
-        return database.JigsawPuzzleData.categories.Count - 1;
+        database.JigsawPuzzleData.Categories.Add(pictures);
+        return database.JigsawPuzzleData.Categories.Count - 1;
     }
 
     /// <summary>Waits for the load under way (tests and tools; the game itself never blocks on it).</summary>
@@ -195,10 +195,10 @@ public sealed class PhotoCategory : Component
 
     private static Category MakeCategory(PhotoAlbum album, bool book)
     {
-        var category = new Category(CategoryName) { categoryName = CategoryName };
+        var category = new Category(CategoryName) { CategoryName = CategoryName };
         foreach (var photo in album.Photos)
         {
-            category.imagesInCategory.Add(book ? PhotoSprites.Thumbnail(photo) : PhotoSprites.Picture(photo));
+            category.ImagesInCategory.Add(book ? PhotoSprites.Thumbnail(photo) : PhotoSprites.Picture(photo));
         }
         return category;
     }

@@ -31,7 +31,7 @@ public static class PhotoFolderDoor
 
     /// <summary>The photos folder of this world: the category's, else the one the settings name.</summary>
     public static string FolderOf(World world) =>
-        PhotoCategory.Of(world)?.folder is { Length: > 0 } known
+        PhotoCategory.Of(world)?.Folder is { Length: > 0 } known
             ? known
             : PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder);
 

@@ -18,25 +18,25 @@ public static class BoardDressing
         var centre = GameLayout.BoardCentre;
         float w = PictureFrame.WorldWidth, h = PictureFrame.WorldHeight;
 
-        board.transparentPanelClone = Panel(world, "BoardShadow", centre + new Vector3(0.12f, -0.15f, 0f), w + 0.7f, h + 0.7f, "#3a2e4a", 0.18f, -3);
+        board.TransparentPanelClone = Panel(world, "BoardShadow", centre + new Vector3(0.12f, -0.15f, 0f), w + 0.7f, h + 0.7f, "#3a2e4a", 0.18f, -3);
         // Opaque, so the scenery never shows through the places still empty.
-        board.transparentPanel = Panel(world, "BoardBacking", centre, w + 0.5f, h + 0.5f, "#fffaf0", 1f, -2);
+        board.TransparentPanel = Panel(world, "BoardBacking", centre, w + 0.5f, h + 0.5f, "#fffaf0", 1f, -2);
 
         var guide = world.CreateObject("PicturePattern");
         guide.LocalPosition = centre;
-        board.imagePattern = guide.AddComponent<SpriteRenderer>();
-        board.imagePattern.Color = new Color(1f, 1f, 1f, 0.28f);
-        board.imagePattern.SortingOrder = -1;
+        board.ImagePattern = guide.AddComponent<SpriteRenderer>();
+        board.ImagePattern.Color = new Color(1f, 1f, 1f, 0.28f);
+        board.ImagePattern.SortingOrder = -1;
 
         var frame = world.CreateObject("PictureFrame");
         frame.LocalPosition = centre;
-        board.imagePatternClone = frame.AddComponent<SpriteRenderer>();
-        board.imagePatternClone.Sprite = FrameSprite(w + 0.5f, h + 0.5f);
-        board.imagePatternClone.SortingOrder = 3;
+        board.ImagePatternClone = frame.AddComponent<SpriteRenderer>();
+        board.ImagePatternClone.Sprite = FrameSprite(w + 0.5f, h + 0.5f);
+        board.ImagePatternClone.SortingOrder = 3;
 
-        foreach (var part in new[] { board.transparentPanelClone, board.transparentPanel, guide, frame })
+        foreach (var part in new[] { board.TransparentPanelClone, board.TransparentPanel, guide, frame })
         {
-            part.AddComponent<BounceWithBoard>().board = board;
+            part.AddComponent<BounceWithBoard>().Board = board;
             part.SetActive(false);
         }
     }

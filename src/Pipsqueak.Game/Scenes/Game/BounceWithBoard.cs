@@ -9,15 +9,15 @@ namespace Pipsqueak.Game.Scenes.Game;
 /// </summary>
 public sealed class BounceWithBoard : Component
 {
-    public PieceHandler? board;
+    public PieceHandler? Board;
 
     protected override void LateUpdate()
     {
-        if (board is null || board.SceneObject.ChildCount <= board.optionPieces || board.optionPieces < 0)
+        if (Board is null || Board.SceneObject.ChildCount <= Board.PieceCountOption || Board.PieceCountOption < 0)
         {
             return;
         }
-        var scale = board.SceneObject.GetChild(board.optionPieces).LocalScale;
+        var scale = Board.SceneObject.GetChild(Board.PieceCountOption).LocalScale;
         if (SceneObject.LocalScale.X != scale.X || SceneObject.LocalScale.Y != scale.Y)
         {
             SceneObject.LocalScale = new System.Numerics.Vector3(scale.X, scale.Y, 1f);

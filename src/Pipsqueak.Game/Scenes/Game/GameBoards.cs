@@ -19,16 +19,16 @@ public static class GameBoards
         {
             JigsawBoardFactory.Build(world, jigsaw, option).SetActive(false);
         }
-        jigsawBoard.scalerInPanel = GameLayout.JigsawTrayWidth / PictureFrame.BoardScale;
+        jigsawBoard.ScalerInPanel = GameLayout.JigsawTrayWidth / PictureFrame.BoardScale;
         BoardDressing.Build(world, jigsawBoard);
 
         var animals = world.CreateObject("AnimalPuzzle");
         var animalBoard = animals.AddComponent<PieceHandler>();
         // Parts are sized by their diagonal in the tray, which suits their mixed shapes.
-        animalBoard.scalerInPanel = 1.5f;
+        animalBoard.ScalerInPanel = 1.5f;
         // Two animals per mini-game, in step with the background travel's own count.
-        animalBoard.timesToMini = 2;
-        animalBoard.optionPieces = 0;
+        animalBoard.TimesToMini = 2;
+        animalBoard.PieceCountOption = 0;
 
         var spawn = world.CreateObject("AnimalSpawnPoint");
         spawn.LocalPosition = GameLayout.BoardCentre;

@@ -17,7 +17,7 @@ public static class GameCamera
     public static MatchWidth Build(World world)
     {
         var fitting = SceneCamera.Build(world, Sky, keepDesignArea: false).SceneObject.AddComponent<MatchWidth>();
-        fitting.minimumWidth = MinimumWidth;
+        fitting.MinimumWidth = MinimumWidth;
         return fitting;
     }
 }

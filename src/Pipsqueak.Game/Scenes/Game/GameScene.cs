@@ -31,12 +31,12 @@ public static class GameScene
         var mom = CharacterRig.BuildMom(world, null, new CharacterSorting(GameLayers.Characters), sounds);
         // She waits off stage to the right; the travel into a mini-game brings her to her place as the kid flies off.
         mom.SceneObject.LocalPosition = GameLayout.MomFeet + new System.Numerics.Vector3(GameScenery.LayerWidth / 2, 0f, 0f);
-        mover.kid = kid.SceneObject;
-        mover.mom = mom.SceneObject;
-        mover.kidAnim = kid;
+        mover.KidObject = kid.SceneObject;
+        mover.MomObject = mom.SceneObject;
+        mover.Kid = kid;
 
         var ui = world.CreateObject("UI").AddComponent<UIManager>();
-        ui.audioS = audio;
+        ui.Sounds = audio;
         var pieceButton = GameUi.Build(world, ui, audio).PieceCountButton;
 
         var tray = GameTray.Build(world);
@@ -45,38 +45,38 @@ public static class GameScene
         var hand = GameTutorialHand.Build(world);
 
         var input = world.CreateObject("PlayerController").AddComponent<PlayerController>();
-        input.mixer = world.Audio.Mixer;
-        input.particlesStar = star;
-        input.particlesTrail = trail;
-        input.audioS = audio;
-        input.kidAnim = kid;
-        input.hand = hand;
-        hand.playerC = input;
+        input.Mixer = world.Audio.Mixer;
+        input.ParticlesStar = star;
+        input.ParticlesTrail = trail;
+        input.Sounds = audio;
+        input.Kid = kid;
+        input.Hand = hand;
+        hand.Player = input;
 
         var miniGames = MiniGameContent.Build(world, world.CreateObject("MiniGames"), new MiniGameCast(ui, mom, kid, input, sounds));
         foreach (var board in new[] { jigsaw, animals })
         {
-            board.panel = tray;
-            board._uIManager = ui;
-            board.kidAnim = kid;
-            board.momAnim = mom;
-            board.playerC = input;
-            board.tutorialHand = hand;
-            board.backgroundMover = mover;
-            board.miniGames = [.. miniGames];
+            board.Panel = tray;
+            board.Ui = ui;
+            board.Kid = kid;
+            board.Mom = mom;
+            board.Player = input;
+            board.TutorialHand = hand;
+            board.BackgroundMover = mover;
+            board.MiniGames = [.. miniGames];
         }
-        jigsaw.pieceButton = pieceButton;
+        jigsaw.PieceButton = pieceButton;
         TallLayout(fitting, jigsaw, animals, spawn, tray, kid.SceneObject, pieceButton, input, hand, miniGames);
 
         var entry = world.CreateObject("StartHandler").AddComponent<StartHandler>();
-        entry.jigsawPuzzle = jigsaw.SceneObject;
-        entry.animalPuzzle = animals.SceneObject;
-        entry.playerController = input;
-        entry.ui = ui;
-        entry._uiManager = ui;
-        entry.animalSpawnPoint = spawn;
-        entry.database = database;
-        entry.mover = mover;
+        entry.JigsawPuzzle = jigsaw.SceneObject;
+        entry.AnimalPuzzle = animals.SceneObject;
+        entry.PlayerController = input;
+        entry.Ui = ui;
+        entry.UiManager = ui;
+        entry.AnimalSpawnPoint = spawn;
+        entry.Database = database;
+        entry.Mover = mover;
     }
 
     // What moves when the window turns taller than wide, and where to.
@@ -84,25 +84,25 @@ public static class GameScene
         SceneObject kid, SceneObject pieceButton, PlayerController input, TutorialHand hand, IEnumerable<SceneObject> miniGames)
     {
         var layout = fitting.SceneObject.AddComponent<PortraitLayout>();
-        layout.fitting = fitting;
-        layout.wideWidth = GameCamera.MinimumWidth;
-        layout.tallWidth = GameLayout.TallWidth;
-        layout.boardWide = GameLayout.BoardCentre;
-        layout.boardTall = GameLayout.TallBoardCentre;
-        layout.boardParts = [jigsaw.SceneObject, animals.SceneObject, spawn, jigsaw.transparentPanel!, jigsaw.transparentPanelClone!,
-            jigsaw.imagePattern!.SceneObject, jigsaw.imagePatternClone!.SceneObject];
+        layout.Fitting = fitting;
+        layout.WideWidth = GameCamera.MinimumWidth;
+        layout.TallWidth = GameLayout.TallWidth;
+        layout.BoardWide = GameLayout.BoardCentre;
+        layout.BoardTall = GameLayout.TallBoardCentre;
+        layout.BoardParts = [jigsaw.SceneObject, animals.SceneObject, spawn, jigsaw.TransparentPanel!, jigsaw.TransparentPanelClone!,
+            jigsaw.ImagePattern!.SceneObject, jigsaw.ImagePatternClone!.SceneObject];
         for (var i = 0; i < tray.ChildCount; i++)
         {
-            layout.slots.Add(new PortraitLayout.Place(tray.GetChild(i), GameLayout.Slot(i), GameLayout.TallSlot(i)));
+            layout.Slots.Add(new PortraitLayout.Place(tray.GetChild(i), GameLayout.Slot(i), GameLayout.TallSlot(i)));
         }
-        layout.others.Add(new PortraitLayout.Place(kid, GameLayout.KidFeet, GameLayout.TallKidFeet));
+        layout.Others.Add(new PortraitLayout.Place(kid, GameLayout.KidFeet, GameLayout.TallKidFeet));
         if (pieceButton.FindChild("Button_PieceCount") is { } button)
         {
-            layout.others.Add(new PortraitLayout.Place(button, GameLayout.PieceButton, GameLayout.TallPieceButton));
+            layout.Others.Add(new PortraitLayout.Place(button, GameLayout.PieceButton, GameLayout.TallPieceButton));
         }
-        layout.boards = [jigsaw, animals];
-        layout.input = input;
-        layout.hand = hand;
-        layout.miniGames = [.. miniGames];
+        layout.Boards = [jigsaw, animals];
+        layout.Input = input;
+        layout.Hand = hand;
+        layout.MiniGames = [.. miniGames];
     }
 }

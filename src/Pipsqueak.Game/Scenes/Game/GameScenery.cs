@@ -27,6 +27,6 @@ public static class GameScenery
         var mover = TravelBackground.Build(world, null, LayerWidth, LayerHeight, LayerCentreY);
         var layers = mover.SceneObject.Children;
         SceneryEdges.Add(layers[0], layers[^1], LayerWidth, LayerHeight);
-        return (mover, mover.background!);
+        return (mover, mover.Background!);
     }
 }

@@ -46,9 +46,9 @@ public static class GameTutorialHand
         glow.AddComponent<PlayOnEnable>();
 
         var hand = handObject.AddComponent<TutorialHand>();
-        hand.canvas = canvas;
-        hand.fxTutorial = glow;
-        hand.figure = figure;
+        hand.Canvas = canvas;
+        hand.FxTutorial = glow;
+        hand.Figure = figure;
         handObject.AddComponent<Animator>().Controller = TapController();
         handObject.SetActive(false);
         return hand;

@@ -25,7 +25,7 @@ public static class UiFinalScreen
         place.AddComponent<FinalPanelPlace>();
         UiKit.Picture(place, "Panel", "UI/final_panel.svg", new Vector2(4.8f, 3.2f), Vector2.Zero);
         var next = UiKit.Button(place, NextButtonName, "UI/btn_next.svg", 2.3f, new Vector2(0f, -0.2f), () => kit.Buttons.MenuButton(4));
-        place.AddComponent<PulseElement>().objs = [next.SceneObject];
+        place.AddComponent<PulseElement>().Targets = [next.SceneObject];
         return screen;
     }
 }

@@ -8,7 +8,7 @@ using Pipsqueak.Game.Scenes.Menu;
 namespace Pipsqueak.Game.Scenes.Game;
 
 /// <summary>What the game scene's board needs from its screens: the piece-count button group it shows while a jigsaw plays.</summary>
-public sealed record GameUiParts(BtnHandler Buttons, SceneObject PieceCountButton, SceneObject FinalScreen, ParentalControl Gate);
+public sealed record GameUiParts(MenuButtons Buttons, SceneObject PieceCountButton, SceneObject FinalScreen, ParentalControl Gate);
 
 /// <summary>
 /// The game scene's screens over the play: the home button (leave question, then back to the
@@ -23,9 +23,9 @@ public static class GameUi
     /// </summary>
     public static GameUiParts Build(World world, UIManager ui, LevelAudio sounds)
     {
-        var buttons = ui.SceneObject.GetComponent<BtnHandler>() ?? ui.SceneObject.AddComponent<BtnHandler>();
-        buttons.audioS = sounds;
-        ui.audioS = sounds;
+        var buttons = ui.SceneObject.GetComponent<MenuButtons>() ?? ui.SceneObject.AddComponent<MenuButtons>();
+        buttons.Sounds = sounds;
+        ui.Sounds = sounds;
         var kit = new MenuKit(world, ui, buttons, sounds, SoundLibrary.For(world), null);
 
         var root = world.CreateObject("Game UI");
@@ -38,14 +38,14 @@ public static class GameUi
         var pieceCount = UiKit.Button(pieceGroup, "Button_PieceCount", "UI/btn_puzzle_amount.svg", 1.4f, GameLayout.PieceButton.XY(), buttons.PuzzlePieceAmount, sounds);
         // Beside the board's corner, moved down only where a wide window's view is too low for it.
         UiKit.Anchor(pieceCount.SceneObject, 0, 1, new Vector2(0f, 0.85f));
-        pieceCount.GetComponent<EdgeAnchor>()!.onlyInside = true;
-        ui._puzzleAmountButtonUI = pieceGroup;
+        pieceCount.GetComponent<EdgeAnchor>()!.OnlyInside = true;
+        ui.PuzzleAmountButtonUI = pieceGroup;
 
-        ui._FinalUI = UiFinalScreen.Build(kit, root);
-        ui._puzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButtonChange);
-        ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, () => buttons.ChangeSceneButton(GameManager.LoadingScene), "UI/btn_home.svg");
+        ui.FinalPanel = UiFinalScreen.Build(kit, root);
+        ui.PuzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButtonChange);
+        ui.SureWantToLeaveUI = LeaveQuestion.Build(kit, root, () => buttons.ChangeSceneButton(GameManager.LoadingScene), "UI/btn_home.svg");
         var gate = ParentalGateScreen.Build(kit, root);
         ToddlerLock.Install(world);
-        return new GameUiParts(buttons, pieceGroup, ui._FinalUI, gate);
+        return new GameUiParts(buttons, pieceGroup, ui.FinalPanel, gate);
     }
 }

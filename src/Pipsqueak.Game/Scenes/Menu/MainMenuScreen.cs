@@ -24,7 +24,7 @@ public static class MainMenuScreen
         var jigsaw = UiKit.Button(screen, "Button_Jigsaw", "UI/btn_jigsaw.svg", 3.4f, new Vector2(-2.3f, -1.0f), () => b.MenuButton(0));
         var animals = UiKit.Button(screen, "Button_Animals", "UI/btn_animals.svg", 3.4f, new Vector2(2.3f, -1.0f), () => b.MenuButton(1));
         var pulse = screen.AddComponent<PulseElement>();
-        pulse.objs = [jigsaw.SceneObject, animals.SceneObject];
+        pulse.Targets = [jigsaw.SceneObject, animals.SceneObject];
 
         UiKit.AnchorTo(UiKit.Button(screen, "Button_Leave", "UI/btn_leave.svg", 1.5f, new Vector2(-7f, 4f), () => b.MenuButton(2)), -1, 1, new Vector2(1f, 1f));
         UiKit.AnchorTo(UiKit.Button(screen, "Button_Settings", "UI/btn_settings.svg", 1.5f, new Vector2(7f, 4f), () => b.MenuButton(3)), 1, 1, new Vector2(1f, 1f));

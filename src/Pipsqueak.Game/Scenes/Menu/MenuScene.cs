@@ -30,13 +30,13 @@ public static class MenuScene
 
         var entry = world.CreateObject(EntryName);
         var ui = entry.AddComponent<UIManager>();
-        var buttons = entry.AddComponent<BtnHandler>();
+        var buttons = entry.AddComponent<MenuButtons>();
         var library = SoundLibrary.For(world);
         var sounds = CharacterRig.BuildLevelAudio(world, entry, library);
         CharacterRig.BuildPlaylist(world, entry, library);
-        ui.audioS = sounds;
-        buttons.audioS = sounds;
-        entry.AddComponent<MenuHandler>()._uimanager = ui;
+        ui.Sounds = sounds;
+        buttons.Sounds = sounds;
+        entry.AddComponent<MenuHandler>().Ui = ui;
         // The switches live on the entry so the stored sound settings reach the mixer as the menu opens.
         var settings = entry.AddComponent<SettingsMenu>();
 
@@ -44,20 +44,20 @@ public static class MenuScene
         root.AddComponent<UiLayer>().SortingOrder = 10;
         var kit = new MenuKit(world, ui, buttons, sounds, library, database);
 
-        ui._mainMenuUI = MainMenuScreen.Build(kit, root);
-        ui._categoryBooksUI = ShelfScreen.BuildJigsaw(kit, root);
+        ui.MainMenuUI = MainMenuScreen.Build(kit, root);
+        ui.CategoryBooksUI = ShelfScreen.BuildJigsaw(kit, root);
         photoShelf?.Follow(ui, () => ShelfScreen.RebuildJigsaw(kit, root));
-        ui._categoryPuzzleUI = ShelfScreen.BuildAnimals(kit, root);
-        ui._picturesChooseUI = PictureBookScreen.Build<BookScrollController>(kit, root, "Jigsaw Book", buttons.ChoosePicturePuzzle);
-        ui._animalChooseUI = PictureBookScreen.Build<BookScrollAnimals>(kit, root, "Animal Book", buttons.ChooseAnimalPuzzle);
-        ui._puzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButton);
-        ui._settingsPopUpUI = SettingsPopUp.Build(kit, root, settings);
-        ui._sureWantToLeaveUI = LeaveQuestion.Build(kit, root, buttons.QuitGameButton);
+        ui.CategoryPuzzleUI = ShelfScreen.BuildAnimals(kit, root);
+        ui.PicturesChooseUI = PictureBookScreen.Build<JigsawBook>(kit, root, "Jigsaw Book", buttons.ChoosePicturePuzzle);
+        ui.AnimalChooseUI = PictureBookScreen.Build<AnimalBook>(kit, root, "Animal Book", buttons.ChooseAnimalPuzzle);
+        ui.PuzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButton);
+        ui.SettingsPopUpUI = SettingsPopUp.Build(kit, root, settings);
+        ui.SureWantToLeaveUI = LeaveQuestion.Build(kit, root, buttons.QuitGameButton);
         ParentalGateScreen.Build(kit, root);
         // The banner, links and version read the data folder; a failure there costs those alone.
         try
         {
-            ServicesMenu.Build(kit, ui._mainMenuUI);
+            ServicesMenu.Build(kit, ui.MainMenuUI);
         }
         catch (Exception e)
         {

@@ -38,12 +38,12 @@ public static class ParentalGateScreen
 
         // The sum reads left to right: 352 + 46 = ???
         const float row = 1.7f;
-        gate.num1Text = NumberTile(panel, "Number 1", "#fff3d6", "#f6dca8", 2.6f, new Vector2(-3.6f, row));
+        gate.FirstNumberText = NumberTile(panel, "Number 1", "#fff3d6", "#f6dca8", 2.6f, new Vector2(-3.6f, row));
         Sign(panel, "Plus", Plus, new Vector2(-1.65f, row));
-        gate.num2Text = NumberTile(panel, "Number 2", "#fff3d6", "#f6dca8", 2.0f, new Vector2(0f, row));
+        gate.SecondNumberText = NumberTile(panel, "Number 2", "#fff3d6", "#f6dca8", 2.0f, new Vector2(0f, row));
         Sign(panel, "Equals", EqualsSign, new Vector2(1.65f, row));
-        gate.entryText = NumberTile(panel, "Answer", "#ffffff", "#ece6f5", 2.6f, new Vector2(3.6f, row));
-        gate.entryText.Text = new string(ParentalControl.Blank, ParentalControl.AnswerDigits);
+        gate.EntryText = NumberTile(panel, "Answer", "#ffffff", "#ece6f5", 2.6f, new Vector2(3.6f, row));
+        gate.EntryText.Text = new string(ParentalControl.Blank, ParentalControl.AnswerDigits);
 
         // Two rows of five digits, the erase key beside them.
         for (var digit = 0; digit < 10; digit++)

@@ -26,9 +26,9 @@ public static class PictureBookScreen
         var screen = UiKit.Screen(root, name, shown: false);
         var book = screen.AddComponent<TBook>();
         UiKit.PageTurnSound(screen, kit.Library);
-        book.database = kit.Database;
-        book.ui = kit.Ui;
-        book.pictureBox = PictureBox;
+        book.Database = kit.Database;
+        book.Ui = kit.Ui;
+        book.PictureBox = PictureBox;
 
         UiKit.TapCatcher(screen);
         UiKit.MenuBackdrop(screen);
@@ -36,11 +36,11 @@ public static class PictureBookScreen
         UiKit.Picture(panel, "Page", "UI/popup_panel.svg", new Vector2(11.2f, 8.4f), Vector2.Zero);
         for (var i = 0; i < FramePlaces.Length; i++)
         {
-            book.frameImages.Add(Frame(panel, i, FramePlaces[i], book, chooseSound));
+            book.FrameImages.Add(Frame(panel, i, FramePlaces[i], book, chooseSound));
         }
         UiKit.AnchorTo(UiKit.CloseButton(kit.Buttons, panel, "UI/btn_back.svg", 1.5f, new Vector2(-7f, 4f)), -1, 1, new Vector2(1f, 1f));
-        book.previousPageButton = UiKit.AnchorTo(UiKit.Button(panel, "Button_PageLeft", "UI/btn_page_left.svg", 1.6f, new Vector2(-7f, 0f), book.PreviousPage), -1, 0, new Vector2(1f, 1f)).SceneObject;
-        book.nextPageButton = UiKit.AnchorTo(UiKit.Button(panel, "Button_PageRight", "UI/btn_page_right.svg", 1.6f, new Vector2(7f, 0f), book.NextPage), 1, 0, new Vector2(1f, 1f)).SceneObject;
+        book.PreviousPageButton = UiKit.AnchorTo(UiKit.Button(panel, "Button_PageLeft", "UI/btn_page_left.svg", 1.6f, new Vector2(-7f, 0f), book.PreviousPage), -1, 0, new Vector2(1f, 1f)).SceneObject;
+        book.NextPageButton = UiKit.AnchorTo(UiKit.Button(panel, "Button_PageRight", "UI/btn_page_right.svg", 1.6f, new Vector2(7f, 0f), book.NextPage), 1, 0, new Vector2(1f, 1f)).SceneObject;
         return screen;
     }
 

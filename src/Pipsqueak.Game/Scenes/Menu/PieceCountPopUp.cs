@@ -16,7 +16,7 @@ public static class PieceCountPopUp
     public static SceneObject Build(MenuKit kit, SceneObject root, Action<SceneObject> onPick)
     {
         var (screen, panel) = UiKit.PopUp(root, "Piece Count", new Vector2(11f, 8.25f));
-        var names = BtnHandler.PieceCountButtons.OrderBy(p => p.Value).Select(p => p.Key).ToList();
+        var names = MenuButtons.PieceCountButtons.OrderBy(p => p.Value).Select(p => p.Key).ToList();
         for (var option = 0; option < names.Count; option++)
         {
             var column = option % 3;

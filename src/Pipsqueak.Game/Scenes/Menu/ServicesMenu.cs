@@ -45,10 +45,9 @@ public static class ServicesMenu
         }
         var services = world.CreateObject(ServicesName);
         services.AddComponent<SurviveSceneLoads>();
-        services.AddComponent<Analytic>();
-        services.AddComponent<Rate>();
-        services.AddComponent<ShowATT>();
-        services.AddComponent<iOSBridge>();
+        services.AddComponent<AnalyticsStarter>();
+        services.AddComponent<ReviewRequest>();
+        services.AddComponent<TrackingConsent>();
     }
 
     public static AdBanner AdBannerView(MenuKit kit, SceneObject screen)
@@ -61,15 +60,15 @@ public static class ServicesMenu
         var inner = BannerSize - new Vector2(0.2f, 0.2f);
         var video = obj.CreateChild("Video");
         var player = video.AddComponent<VideoPlayer>();
-        player.targetRenderer = video.AddComponent<SpriteRenderer>();
-        player.width = inner.X;
-        player.height = inner.Y;
+        player.TargetRenderer = video.AddComponent<SpriteRenderer>();
+        player.Width = inner.X;
+        player.Height = inner.Y;
         var frame = UiKit.Picture(obj, "Frame", new Sprite("banner-frame", new SpriteSource.SvgMarkup("banner-frame", Frame), BannerSize.X, BannerSize.Y), Vector2.Zero);
 
         var banner = obj.AddComponent<AdBanner>();
-        banner.videoPlayer = player;
-        banner.card = [back.SceneObject, frame.SceneObject];
-        banner.tapArea = button;
+        banner.VideoPlayer = player;
+        banner.Card = [back.SceneObject, frame.SceneObject];
+        banner.TapArea = button;
         button.AddListener(banner.ShowAdGame);
         return banner;
     }

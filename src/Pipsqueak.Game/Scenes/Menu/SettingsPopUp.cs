@@ -11,8 +11,8 @@ public static class SettingsPopUp
     public static SceneObject Build(MenuKit kit, SceneObject root, SettingsMenu settings)
     {
         var (screen, panel) = UiKit.PopUp(root, "Settings", new Vector2(9f, 6.75f));
-        settings.musicSign = Switch(kit, panel, "Button_Music", "UI/btn_music.svg", new Vector2(-2f, -0.2f), settings.TurnMusic);
-        settings.effectsSign = Switch(kit, panel, "Button_Effects", "UI/btn_effects.svg", new Vector2(2f, -0.2f), settings.TurnEffect);
+        settings.MusicSign = Switch(kit, panel, "Button_Music", "UI/btn_music.svg", new Vector2(-2f, -0.2f), settings.TurnMusic);
+        settings.EffectsSign = Switch(kit, panel, "Button_Effects", "UI/btn_effects.svg", new Vector2(2f, -0.2f), settings.TurnEffect);
         UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(3.9f, 2.8f));
         // For the grown-ups: past the parental gate, the folder whose photos become a jigsaw book,
         // opened in the file manager if there is one and always written out on a pop-up.

@@ -17,7 +17,7 @@ public static class ShelfScreen
     public static SceneObject BuildJigsaw(MenuKit kit, SceneObject root)
     {
         var b = kit.Buttons;
-        var covers = kit.Database?.JigsawPuzzleData.categories.Select(c => PhotoCategory.CoverOf(c, CoverSize) ?? Cover($"Pictures/{c.categoryName}/cover.svg")).ToList() ?? [];
+        var covers = kit.Database?.JigsawPuzzleData.Categories.Select(c => PhotoCategory.CoverOf(c, CoverSize) ?? Cover($"Pictures/{c.CategoryName}/cover.svg")).ToList() ?? [];
         var screen = Frame(kit, root, "Jigsaw Shelf");
         // At least two sides, so the arrows always turn something.
         var sides = Math.Max(2, (covers.Count + BooksPerSide - 1) / BooksPerSide);
@@ -32,9 +32,9 @@ public static class ShelfScreen
                 var category = first + i;
                 Book(side, category, covers[category], Slot(i, count), () => b.JigsawCategoryButton(category));
             }
-            kit.Ui._bookSides.Add(side);
+            kit.Ui.BookSides.Add(side);
         }
-        kit.Ui.cureentBookSide = 0;
+        kit.Ui.CurrentBookSide = 0;
         UiKit.AnchorTo(UiKit.Button(screen, "Button_PageLeft", "UI/btn_page_left.svg", 1.6f, new Vector2(-7f, -0.6f), () => b.MenuButton(5)), -1, 0, new Vector2(1f, 1f));
         UiKit.AnchorTo(UiKit.Button(screen, "Button_PageRight", "UI/btn_page_right.svg", 1.6f, new Vector2(7f, -0.6f), () => b.MenuButton(6)), 1, 0, new Vector2(1f, 1f));
         return screen;
@@ -43,7 +43,7 @@ public static class ShelfScreen
     public static SceneObject BuildAnimals(MenuKit kit, SceneObject root)
     {
         var b = kit.Buttons;
-        var covers = kit.Database?.CharactersPuzzleData.categories.Select(c => Cover($"Animals/{c.categoryName}/cover.svg")).ToList() ?? [];
+        var covers = kit.Database?.AnimalPuzzleData.Categories.Select(c => Cover($"Animals/{c.CategoryName}/cover.svg")).ToList() ?? [];
         var screen = Frame(kit, root, "Animal Shelf");
         var side = UiKit.Screen(screen, "Side 0", shown: true);
         for (var i = 0; i < covers.Count; i++)
@@ -96,10 +96,10 @@ public static class ShelfScreen
     public static void RebuildJigsaw(MenuKit kit, SceneObject root)
     {
         var ui = kit.Ui;
-        var old = ui._categoryBooksUI;
+        var old = ui.CategoryBooksUI;
         var shown = old is { ActiveSelf: true };
-        var side = ui.cureentBookSide;
-        ui._bookSides.Clear();
+        var side = ui.CurrentBookSide;
+        ui.BookSides.Clear();
         var screen = BuildJigsaw(kit, root);
         if (old is not null)
         {
@@ -107,12 +107,12 @@ public static class ShelfScreen
             old.SetActive(false);
             kit.World.Destroy(old);
         }
-        ui._categoryBooksUI = screen;
-        if (side > 0 && side < ui._bookSides.Count)
+        ui.CategoryBooksUI = screen;
+        if (side > 0 && side < ui.BookSides.Count)
         {
-            ui._bookSides[0].SetActive(false);
-            ui._bookSides[side].SetActive(true);
-            ui.cureentBookSide = side;
+            ui.BookSides[0].SetActive(false);
+            ui.BookSides[side].SetActive(true);
+            ui.CurrentBookSide = side;
         }
         screen.SetActive(shown);
     }

@@ -50,7 +50,7 @@ public static class UiKit
     {
         var button = TapArea(parent, name, new Vector2(picture.Width, picture.Height), position, onClick, sound);
         var icon = Picture(button.SceneObject, "Icon", picture, Vector2.Zero);
-        button.GetComponent<PressPunch>()!.visual = icon.SceneObject;
+        button.GetComponent<PressPunch>()!.Visual = icon.SceneObject;
         return button;
     }
 
@@ -62,7 +62,7 @@ public static class UiKit
         var button = obj.AddComponent<Button>();
         button.Size = new Vector2(MathF.Max(MinButtonSize, size.X), MathF.Max(MinButtonSize, size.Y));
         button.AddListener(onClick);
-        obj.AddComponent<PressPunch>().sound = sound;
+        obj.AddComponent<PressPunch>().Sound = sound;
         return button;
     }
 
@@ -80,7 +80,7 @@ public static class UiKit
     }
 
     /// <summary>A button that closes the pop-up it sits in (through the receiver, with its sound).</summary>
-    public static Button CloseButton(BtnHandler buttons, SceneObject panel, string asset, float size, Vector2 position)
+    public static Button CloseButton(MenuButtons buttons, SceneObject panel, string asset, float size, Vector2 position)
     {
         Button? close = null;
         close = Button(panel, "Button_Close", asset, size, position, () => buttons.ClosePopUp(close!.SceneObject));
@@ -97,9 +97,9 @@ public static class UiKit
     public static void Anchor(SceneObject obj, int horizontal, int vertical, Vector2 inset)
     {
         var anchor = obj.AddComponent<EdgeAnchor>();
-        anchor.horizontal = horizontal;
-        anchor.vertical = vertical;
-        anchor.inset = inset;
+        anchor.Horizontal = horizontal;
+        anchor.Vertical = vertical;
+        anchor.Inset = inset;
     }
 
     /// <summary>A backdrop that fills the whole view.</summary>

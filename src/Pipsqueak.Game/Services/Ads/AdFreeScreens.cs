@@ -18,7 +18,7 @@ public static class AdFreeScreens
         }
         foreach (var ui in world.FindObjectsOfType<UIManager>())
         {
-            if (Up(ui._sureWantToLeaveUI) || Up(ui._settingsPopUpUI) || Up(ui._puzzlePiecesPopUpUI))
+            if (Up(ui.SureWantToLeaveUI) || Up(ui.SettingsPopUpUI) || Up(ui.PuzzlePiecesPopUpUI))
             {
                 return true;
             }

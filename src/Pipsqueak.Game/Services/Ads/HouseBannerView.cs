@@ -67,10 +67,10 @@ public sealed class HouseBannerStrip : Component
         var strip = obj.CreateChild("Strip");
         strip.SetActive(false);
         var follower = strip.AddComponent<ViewFollower>();
-        follower.bottom = true;
+        follower.Bottom = true;
         // Sizes below are in points; a point is a pixel on a plain screen, more on a dense one.
-        follower.height = StandardHeight;
-        follower.scale = camera => camera.PixelsPerUnit > 0 ? PointScale(manager.World) / camera.PixelsPerUnit : 1f / 80f;
+        follower.Height = StandardHeight;
+        follower.Scale = camera => camera.PixelsPerUnit > 0 ? PointScale(manager.World) / camera.PixelsPerUnit : 1f / 80f;
         strip.AddComponent<SpriteRenderer>().Sprite = AdArt.Strip(StandardWidth, StandardHeight);
         var ads = HouseAdCatalogue.Ads;
         var spacing = StandardWidth / (ads.Count + 1);
@@ -137,7 +137,7 @@ public sealed class HouseBannerStrip : Component
     /// <summary>A cover's tap: the scene's button receiver opens the book, with the button sound.</summary>
     private static void OpenBook(World world, string category)
     {
-        if (world.FindObjectsOfType<BtnHandler>().FirstOrDefault() is not { } buttons)
+        if (world.FindObjectsOfType<MenuButtons>().FirstOrDefault() is not { } buttons)
         {
             world.Log.Info($"House ads: no screen here can open the \"{category}\" book; the tap is ignored.");
             return;

@@ -17,8 +17,8 @@ public sealed class HouseInterstitial : Component
     public const float CardWidth = 9f;
     public const float CardHeight = 6.75f;
 
-    public SpriteRenderer? cover;
-    public SceneObject? closeButton;
+    public SpriteRenderer? Cover;
+    public SceneObject? CloseButton;
 
     internal HouseAdManager Manager { get; private set; } = null!;
 
@@ -45,7 +45,7 @@ public sealed class HouseInterstitial : Component
         card.AddComponent<SpriteRenderer>().Sprite = AdArt.Card(CardWidth, CardHeight);
         var cardButton = card.AddComponent<Button>();
         cardButton.Size = new Vector2(CardWidth, CardHeight);
-        card.AddComponent<PressPunch>().sound = sounds;
+        card.AddComponent<PressPunch>().Sound = sounds;
 
         var coverObj = card.CreateChild("Cover");
         coverObj.LocalPosition = new Vector3(-1f, 0f, 0f);
@@ -60,14 +60,14 @@ public sealed class HouseInterstitial : Component
         close.AddComponent<SpriteRenderer>().Sprite = new Sprite("btn_close", new SpriteSource.SvgFile("UI/btn_close.svg"), 1.8f, 1.8f);
         var closeTap = close.AddComponent<Button>();
         closeTap.Size = new Vector2(1.8f, 1.8f);
-        close.AddComponent<PressPunch>().sound = sounds;
+        close.AddComponent<PressPunch>().Sound = sounds;
         close.SetActive(false);
 
         var interstitial = root.AddComponent<HouseInterstitial>();
         interstitial.Manager = manager;
         interstitial._root = root;
-        interstitial.cover = coverRenderer;
-        interstitial.closeButton = close;
+        interstitial.Cover = coverRenderer;
+        interstitial.CloseButton = close;
         cardButton.AddListener(interstitial.Click);
         closeTap.AddListener(interstitial.Close);
         return interstitial;
@@ -76,11 +76,11 @@ public sealed class HouseInterstitial : Component
     internal void Open(HouseAd ad)
     {
         Showing = ad;
-        if (cover is not null)
+        if (Cover is not null)
         {
-            cover.Sprite = AdArt.Cover(ad, 5.4f);
+            Cover.Sprite = AdArt.Cover(ad, 5.4f);
         }
-        closeButton?.SetActive(false);
+        CloseButton?.SetActive(false);
         _root.SetActive(true);
         StopRoutine(_closeTimer);
         _closeTimer = StartRoutine(ShowCloseLater());
@@ -89,7 +89,7 @@ public sealed class HouseInterstitial : Component
     private IEnumerator ShowCloseLater()
     {
         yield return Wait.Seconds(CloseDelaySeconds);
-        closeButton?.SetActive(true);
+        CloseButton?.SetActive(true);
     }
 
     public void Click()

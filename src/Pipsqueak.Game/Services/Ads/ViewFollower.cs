@@ -12,14 +12,14 @@ public sealed class ViewFollower : Component
     /// <summary>View height the ad's sizes are authored for.</summary>
     public const float AuthoredViewHeight = 10f;
 
-    /// <summary>True: sits on the bottom edge, lifted by half of <see cref="height"/>; false: centred.</summary>
-    public bool bottom;
+    /// <summary>True: sits on the bottom edge, lifted by half of <see cref="Height"/>; false: centred.</summary>
+    public bool Bottom;
 
     /// <summary>Height in authored units (for bottom placement).</summary>
-    public float height;
+    public float Height;
 
     /// <summary>Fixed scale (a banner of a set pixel size); null scales with the view.</summary>
-    public Func<Camera, float>? scale;
+    public Func<Camera, float>? Scale;
 
     protected override void OnEnable() => Place();
 
@@ -31,9 +31,9 @@ public sealed class ViewFollower : Component
         {
             return;
         }
-        var s = scale?.Invoke(camera) ?? camera.ViewHeight / AuthoredViewHeight;
+        var s = Scale?.Invoke(camera) ?? camera.ViewHeight / AuthoredViewHeight;
         var centre = camera.SceneObject.Position;
-        var y = bottom ? centre.Y - camera.ViewHeight / 2 + height * s / 2 : centre.Y;
+        var y = Bottom ? centre.Y - camera.ViewHeight / 2 + Height * s / 2 : centre.Y;
         SceneObject.Position = new Vector3(centre.X, y, 0f);
         SceneObject.LocalScale = new Vector3(s, s, 1f);
     }

@@ -19,18 +19,18 @@ public sealed class VideoPlayer : Component
 {
     private static long _nextId;
 
-    public VideoSource source = VideoSource.VideoClip;
-    public bool isLooping = true;
+    public VideoSource Source = VideoSource.VideoClip;
+    public bool IsLooping = true;
 
     /// <summary>Where frames are drawn; its sprite is replaced by every frame.</summary>
-    public SpriteRenderer? targetRenderer;
+    public SpriteRenderer? TargetRenderer;
 
     /// <summary>Size of the picture in world units; the video is fitted inside, keeping its shape.</summary>
-    public float width = 4f;
-    public float height = 2.25f;
+    public float Width = 4f;
+    public float Height = 2.25f;
 
     /// <summary>Makes the decoder; tests hand in their own.</summary>
-    public Func<IVideoDecoder> decoderFactory = static () => new FfmpegVideoDecoder();
+    public Func<IVideoDecoder> DecoderFactory = static () => new FfmpegVideoDecoder();
 
     private readonly long _id = Interlocked.Increment(ref _nextId);
     private IVideoDecoder? _decoder;
@@ -41,17 +41,17 @@ public sealed class VideoPlayer : Component
     private bool _wantPlaying;
     private bool _wantPrepared;
 
-    public string url { get; private set; } = "";
+    public string Url { get; private set; } = "";
 
-    public bool isPrepared { get; private set; }
+    public bool IsPrepared { get; private set; }
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
 
     /// <summary>Whether the decoder gave up (the reason has been logged).</summary>
-    public bool hasFailed { get; private set; }
+    public bool HasFailed { get; private set; }
 
     /// <summary>Frames put on screen since the last Play.</summary>
-    public long framesShown => _framesShown;
+    public long FramesShown => _framesShown;
 
     /// <summary>
     /// Points the player at a video file; false when the address is not a full path to a file.
@@ -64,23 +64,23 @@ public sealed class VideoPlayer : Component
             return false;
         }
         Stop();
-        url = address;
+        Url = address;
         return true;
     }
 
     public void Prepare()
     {
         _wantPrepared = true;
-        if (_decoder is not null || url.Length == 0 || !IsActiveAndEnabled)
+        if (_decoder is not null || Url.Length == 0 || !IsActiveAndEnabled)
         {
             return;
         }
-        hasFailed = false;
-        isPrepared = false;
+        HasFailed = false;
+        IsPrepared = false;
         try
         {
-            _decoder = decoderFactory();
-            _decoder.Open(url, isLooping);
+            _decoder = DecoderFactory();
+            _decoder.Open(Url, IsLooping);
         }
         catch (Exception e)
         {
@@ -95,11 +95,11 @@ public sealed class VideoPlayer : Component
         {
             Prepare();
         }
-        if (isPlaying || _decoder is null)
+        if (IsPlaying || _decoder is null)
         {
             return;
         }
-        isPlaying = true;
+        IsPlaying = true;
         _clock = 0;
         _framesShown = 0;
         ShowDueFrames();
@@ -115,7 +115,7 @@ public sealed class VideoPlayer : Component
     protected override void OnEnable()
     {
         // Coming back on screen picks up where the player was asked to be.
-        if (_wantPrepared && _decoder is null && !hasFailed)
+        if (_wantPrepared && _decoder is null && !HasFailed)
         {
             var play = _wantPlaying;
             Prepare();
@@ -143,11 +143,11 @@ public sealed class VideoPlayer : Component
             Fail(_decoder.Failure);
             return;
         }
-        if (!isPrepared && _decoder.HasFirstFrame)
+        if (!IsPrepared && _decoder.HasFirstFrame)
         {
-            isPrepared = true;
+            IsPrepared = true;
         }
-        if (isPlaying)
+        if (IsPlaying)
         {
             _clock += World.Time.DeltaTime;
             ShowDueFrames();
@@ -197,24 +197,24 @@ public sealed class VideoPlayer : Component
         }
         _shownBefore = _shown;
         _shown = frame;
-        if (targetRenderer is null)
+        if (TargetRenderer is null)
         {
             return;
         }
         var w = _decoder.Width;
         var h = _decoder.Height;
-        var fit = Math.Min(width / w, height / h);
+        var fit = Math.Min(Width / w, Height / h);
         // Every frame is a new source: textures are cached by key, and a new key means new pixels.
         var pixels = new SpriteSource.Pixels($"video{_id}:{_framesShown}", w, h, frame);
-        targetRenderer.Sprite = new Sprite("video", pixels, w * fit, h * fit);
+        TargetRenderer.Sprite = new Sprite("video", pixels, w * fit, h * fit);
     }
 
     private void Fail(string why)
     {
         Release();
-        hasFailed = true;
+        HasFailed = true;
         // A missing ffmpeg would say the same for every attempt; once per run is enough.
-        var line = $"Video cannot play {url}: {why}";
+        var line = $"Video cannot play {Url}: {why}";
         if (!World.Log.Recent.Any(l => l.Text == line))
         {
             World.Log.Info(line);
@@ -228,15 +228,15 @@ public sealed class VideoPlayer : Component
             _wantPlaying = false;
             _wantPrepared = false;
         }
-        isPlaying = false;
-        isPrepared = false;
+        IsPlaying = false;
+        IsPrepared = false;
         _decoder?.Dispose();
         _decoder = null;
         _shown = null;
         _shownBefore = null;
-        if (targetRenderer is not null)
+        if (TargetRenderer is not null)
         {
-            targetRenderer.Sprite = null;
+            TargetRenderer.Sprite = null;
         }
     }
 }

@@ -22,19 +22,19 @@ public static class BalloonContent
         cast = cast.WithSounds(world);
         var game = MiniGameArt.Root<BalloonGame>(world, parent, "Balloon Game", cast, MiniGameArt.Stage);
         var root = game.SceneObject;
-        game.mom = cast.Mom;
+        game.Mom = cast.Mom;
 
         var panel = world.CreateObject("Panel", root);
         for (var i = 0; i < SlotPositions.Length; i++)
         {
             MiniGameArt.Marker(world, panel, $"Slot {i}", SlotPositions[i]);
         }
-        game.panel = panel;
+        game.Panel = panel;
 
         var controller = Animation();
         foreach (var (colour, confetti, tap) in Templates)
         {
-            game.balloons.Add(BuildTemplate(world, root, cast, colour, confetti, tap, controller));
+            game.Balloons.Add(BuildTemplate(world, root, cast, colour, confetti, tap, controller));
         }
         return root;
     }
@@ -43,13 +43,13 @@ public static class BalloonContent
     {
         var balloon = MiniGameArt.Show(world, root, $"Balloon {colour}", MiniGameArt.Picture($"balloon_{colour}", 2.3f, 3.45f, new Vector2(0.5f, 0.63f)), Vector2.Zero, 4);
         balloon.SetActive(false);
-        balloon.Tag = Ballonn.Tag;
+        balloon.Tag = Balloon.Tag;
         balloon.AddComponent<BoxCollider>().Size = new Vector2(1.95f, 2.3f);
         balloon.AddComponent<Animator>().Controller = controller;
         var sound = balloon.AddComponent<SoundSource>();
         sound.Clip = cast.Sound($"balloon_tap_{tap}");
         sound.Volume = 0.6f;
-        balloon.AddComponent<Ballonn>().ballonClip = cast.Sound("balloon_pop");
+        balloon.AddComponent<Balloon>().PopClip = cast.Sound("balloon_pop");
 
         MiniGameArt.Particles(balloon.CreateChild("Confetti"), MiniGameArt.Puff($"confetti_{colour}", confetti), 6, 16, 2f, 4.5f, 0.8f, 0.35f, 0.1f, new Vector2(0f, -4f));
         return balloon;
@@ -61,7 +61,7 @@ public static class BalloonContent
     /// </summary>
     private static AnimatorController Animation()
     {
-        var c = new AnimatorController("balloon").Parameter(Ballonn.ClicksParameter);
+        var c = new AnimatorController("balloon").Parameter(Balloon.ClicksParameter);
         c.State(new AnimatorState("Appear", new AnimationClip("appear", 0.5f,
             Curve(AnimatedProperty.ScaleX, (0f, 0.2f), (0.35f, 1.08f), (0.5f, 1f)),
             Curve(AnimatedProperty.ScaleY, (0f, 0.2f), (0.35f, 1.08f), (0.5f, 1f)),
@@ -96,5 +96,5 @@ public static class BalloonContent
 
     private static AnimationCurve Curve(AnimatedProperty property, params (float, float)[] keys) => new("", property, keys);
 
-    private static AnimatorCondition Is(int clicks) => new(Ballonn.ClicksParameter, ConditionMode.Equals, clicks);
+    private static AnimatorCondition Is(int clicks) => new(Balloon.ClicksParameter, ConditionMode.Equals, clicks);
 }

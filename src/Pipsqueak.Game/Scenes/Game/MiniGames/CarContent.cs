@@ -46,10 +46,10 @@ public static class CarContent
     {
         var game = MiniGameArt.Root<CarGame>(world, set, network.Name, cast, MiniGameArt.Stage);
         var root = game.SceneObject;
-        game.momAnimation = cast.Mom;
+        game.Mom = cast.Mom;
         // The flag is at the far right, where the final panel would stand: the panel goes over the start.
-        game.finalPanelAt = new Vector2(-3.3f, 0f);
-        game.routineHost = host;
+        game.FinalPanelAt = new Vector2(-3.3f, 0f);
+        game.RoutineHost = host;
         var crash = root.AddComponent<SoundSource>();
         crash.Clip = cast.Sound("crash");
 
@@ -63,18 +63,18 @@ public static class CarContent
         }
 
         var carObject = BuildCar(world, root, path.Center(path.Tiles[0]));
-        var drug = carObject.GetComponent<Drug>()!;
-        drug.game = game;
-        drug.roads = BuildLanes(world, root, path);
-        drug.touchInputBox = world.CreateObject("Finger", root);
-        drug.hand = BuildHand(world, root, path.Center(path.Tiles[0]));
-        game.car = carObject;
+        var steering = carObject.GetComponent<Car>()!;
+        steering.Game = game;
+        steering.Roads = BuildLanes(world, root, path);
+        steering.TouchMarker = world.CreateObject("Finger", root);
+        steering.Hand = BuildHand(world, root, path.Center(path.Tiles[0]));
+        game.Car = carObject;
 
-        var flag = MiniGameArt.Show(world, root, Drug.FinishName, MiniGameArt.Picture("finish_flag", 1.2f, 1.5f), path.Center(path.Tiles[^1]) + new Vector2(0.2f, 0.3f), 3);
+        var flag = MiniGameArt.Show(world, root, Car.FinishName, MiniGameArt.Picture("finish_flag", 1.2f, 1.5f), path.Center(path.Tiles[^1]) + new Vector2(0.2f, 0.3f), 3);
         flag.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 1.2f);
 
-        game.patrol = BuildEnemy(world, root, network);
-        game.blastPrefab = BuildBlast(world, root);
+        game.Patrol = BuildEnemy(world, root, network);
+        game.BlastPrefab = BuildBlast(world, root);
     }
 
     private static SceneObject BuildCar(World world, SceneObject root, Vector2 at)
@@ -83,8 +83,8 @@ public static class CarContent
         var trigger = car.AddComponent<BoxCollider>();
         trigger.Size = new Vector2(0.8f, 0.6f);
         trigger.IsTrigger = true;
-        car.AddComponent<Drug>();
-        car.AddComponent<FaceTravel>().picture = MiniGameArt.Show(world, car, "Body", MiniGameArt.Picture("car", 1.5f, 0.9f), Vector2.Zero, 5);
+        car.AddComponent<Car>();
+        car.AddComponent<FaceTravel>().Picture = MiniGameArt.Show(world, car, "Body", MiniGameArt.Picture("car", 1.5f, 0.9f), Vector2.Zero, 5);
         return car;
     }
 
@@ -109,13 +109,13 @@ public static class CarContent
     {
         var spots = MiniGameArt.Marker(world, root, "Patrol Spots", Vector2.Zero);
         // It starts at its far spot and first crosses the road to spot 0, well ahead of the car.
-        var enemy = MiniGameArt.Show(world, root, Drug.EnemyName, MiniGameArt.Picture("enemy", 1.3f, 1.3f), network.PatrolSpots[^1], 4);
+        var enemy = MiniGameArt.Show(world, root, Car.EnemyName, MiniGameArt.Picture("enemy", 1.3f, 1.3f), network.PatrolSpots[^1], 4);
         enemy.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 0.9f);
         var patrol = enemy.AddComponent<EnemyPatrol>();
-        patrol.patrolSpeed = network.PatrolSpeed;
+        patrol.PatrolSpeed = network.PatrolSpeed;
         for (var i = 0; i < network.PatrolSpots.Length; i++)
         {
-            patrol.patrolSpots.Add(MiniGameArt.Marker(world, spots, $"Spot {i}", network.PatrolSpots[i]));
+            patrol.PatrolSpots.Add(MiniGameArt.Marker(world, spots, $"Spot {i}", network.PatrolSpots[i]));
         }
         var waddle = enemy.AddComponent<Animator>();
         waddle.Controller = new AnimatorController("ladybird").State(new AnimatorState("Walk",
@@ -139,7 +139,7 @@ public static class CarContent
     {
         var blast = world.CreateObject("Blast", root);
         blast.SetActive(false);
-        blast.AddComponent<TimedEffect>().lifetime = 1.4f;
+        blast.AddComponent<TimedEffect>().Lifetime = 1.4f;
         var fire = MiniGameArt.Particles(blast, MiniGameArt.Puff("blast_fire", "#ffb43c"), 10, 18, 2f, 5f, 0.55f, 0.7f, 0.15f, Vector2.Zero);
         fire.StartColor = new Color(1f, 0.85f, 0.3f);
         fire.EndColor = new Color(1f, 0.35f, 0.2f, 0f);

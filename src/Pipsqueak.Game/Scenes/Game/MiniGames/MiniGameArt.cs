@@ -27,8 +27,8 @@ internal static class MiniGameArt
         root.SetActive(false);
         root.LocalPosition = at.ToVector3();
         var game = root.AddComponent<T>();
-        game._ui = cast.Ui;
-        game.kidAnimation = cast.Kid;
+        game.Ui = cast.Ui;
+        game.Kid = cast.Kid;
         return game;
     }
 

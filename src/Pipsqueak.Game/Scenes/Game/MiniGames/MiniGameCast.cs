@@ -8,8 +8,8 @@ namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 /// <summary>The scene's own objects every mini-game talks to; the game scene hands them over when it builds the games.</summary>
 public sealed record MiniGameCast(
     UIManager? Ui,
-    AnimationMomController? Mom,
-    AnimationKidController? Kid,
+    MomController? Mom,
+    KidController? Kid,
     PlayerController? Player,
     SoundLibrary? Sounds = null)
 {

@@ -25,12 +25,12 @@ public static class PairContent
         // The pairs are laid out on the whole view, with the foods where the puzzle's tray stands.
         var game = MiniGameArt.Root<PairPieceHandler>(world, parent, "Pair Game", cast, Vector2.Zero);
         var root = game.SceneObject;
-        game.mom = cast.Mom;
-        game._playerController = cast.Player;
+        game.Mom = cast.Mom;
+        game.Player = cast.Player;
         for (var i = 1; i <= Pictures; i++)
         {
-            game.animals.Add(MiniGameArt.Picture($"animal_{i:00}", 2.4f, 2.4f));
-            game.food.Add(MiniGameArt.Picture($"food_{i:00}", 1.7f, 1.7f));
+            game.Animals.Add(MiniGameArt.Picture($"animal_{i:00}", 2.4f, 2.4f));
+            game.Food.Add(MiniGameArt.Picture($"food_{i:00}", 1.7f, 1.7f));
         }
 
         MiniGameArt.Show(world, root, "Board", MiniGameArt.Board("pair_board", 9.8f, 7.6f, "#fff4d6", "#c9a66b"), new Vector2(-0.2f, -0.2f), -3);
@@ -39,11 +39,11 @@ public static class PairContent
         for (var i = 0; i < PairPieceHandler.Pairs; i++)
         {
             var at = PairCentres[i];
-            MiniGameArt.Show(world, pairs, $"Animal {i}", game.animals[i], at - new Vector2(AnimalToPlate / 2, 0f), 0);
-            var place = MiniGameArt.Show(world, pairs, $"Place {i}", game.food[i], at + new Vector2(AnimalToPlate / 2, 0f), 0);
+            MiniGameArt.Show(world, pairs, $"Animal {i}", game.Animals[i], at - new Vector2(AnimalToPlate / 2, 0f), 0);
+            var place = MiniGameArt.Show(world, pairs, $"Place {i}", game.Food[i], at + new Vector2(AnimalToPlate / 2, 0f), 0);
             place.Tag = PairPieceHandler.PlaceTag;
             place.GetComponent<SpriteRenderer>()!.Color = Shadow;
-            BuildPiece(world, place, game.food[i]);
+            BuildPiece(world, place, game.Food[i]);
             var dish = MiniGameArt.Show(world, place, "Plate", plate, Vector2.Zero, -1);
             dish.LocalScale = new Vector3(2.1f, 2.1f, 1f);
             dish.GetComponent<SpriteRenderer>()!.Color = new Color(1f, 1f, 1f, 0.8f);
@@ -58,10 +58,10 @@ public static class PairContent
             var slot = world.CreateObject($"Slot {k}", tray);
             slot.Position = GameLayout.Slot(k);
         }
-        game.panel = tray;
+        game.Panel = tray;
 
         var start = world.CreateObject("Pair Boards", parent);
-        start.AddComponent<PairStartHandler>().puzzles.Add(root);
+        start.AddComponent<PairStartHandler>().Puzzles.Add(root);
         return root;
     }
 

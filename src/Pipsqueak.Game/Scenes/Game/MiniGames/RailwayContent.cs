@@ -46,11 +46,11 @@ public static class RailwayContent
 
     private static void BuildVariant(World world, SceneObject set, Track track, MiniGameCast cast)
     {
-        var game = MiniGameArt.Root<RailWayHandler>(world, set, track.Name, cast, MiniGameArt.Stage);
+        var game = MiniGameArt.Root<RailwayGame>(world, set, track.Name, cast, MiniGameArt.Stage);
         var root = game.SceneObject;
-        game.mom = cast.Mom;
+        game.Mom = cast.Mom;
         // The train ends at the far right, where the final panel would stand: the panel goes over the start.
-        game.finalPanelAt = track.Origin + new Vector2(1.3f, 1f);
+        game.FinalPanelAt = track.Origin + new Vector2(1.3f, 1f);
         root.AddComponent<SoundSource>().Clip = cast.Sound("rail_turn");
 
         var path = new TrackPath(Tile, track.Origin, track.Cells);
@@ -65,12 +65,12 @@ public static class RailwayContent
         for (var i = 0; i < path.Tiles.Count; i++)
         {
             var tile = path.Tiles[i];
-            var piece = MiniGameArt.Marker(world, root, i == 0 ? RailWayCube.DefaultObjectName : $"Rail {i}", path.Center(tile));
-            piece.Tag = tile.IsCorner ? RailWayCube.TwoWaysTag : RailWayCube.OneWayTag;
+            var piece = MiniGameArt.Marker(world, root, i == 0 ? RailPiece.DefaultObjectName : $"Rail {i}", path.Center(tile));
+            piece.Tag = tile.IsCorner ? RailPiece.TwoWaysTag : RailPiece.OneWayTag;
             piece.AddComponent<BoxCollider>().Size = new Vector2(Tile, Tile);
-            var button = piece.AddComponent<ButtonCube>();
-            button.handler = game;
-            button.id = i;
+            var button = piece.AddComponent<RailPieceButton>();
+            button.Game = game;
+            button.Index = i;
             button.Enabled = false;
             // The game turns every piece a quarter when it shows the track; start one quarter short.
             piece.LocalRotation = i == 0 ? 0f : StartAngle(tile.IsCorner, track.Turns[i - 1]) - 90f;
@@ -85,19 +85,19 @@ public static class RailwayContent
                 var points = tile.IsCorner ? path.Arc(tile, CurveWaypoints) : [path.Center(tile)];
                 foreach (var point in points)
                 {
-                    game.targetPoint.Add(MiniGameArt.Marker(world, waypoints, $"Waypoint {game.targetPoint.Count}", point));
+                    game.TargetPoint.Add(MiniGameArt.Marker(world, waypoints, $"Waypoint {game.TargetPoint.Count}", point));
                 }
             }
         }
-        game.railWayPieces = pieces.ToArray();
+        game.PieceObjects = pieces.ToArray();
 
         var end = path.Tiles[^1];
-        game.finalPoint = MiniGameArt.Marker(world, root, "End", path.Center(end));
+        game.FinalPoint = MiniGameArt.Marker(world, root, "End", path.Center(end));
         MiniGameArt.Show(world, root, "Flag", MiniGameArt.Picture("finish_flag", 1.1f, 1.4f, new Vector2(0.2f, 0.05f)), path.Edge(end, end.Out) + new Vector2(-0.2f, 0.3f), 3);
 
         var train = MiniGameArt.Marker(world, root, "Train", path.Center(path.Tiles[0]));
-        train.AddComponent<FaceTravel>().picture = MiniGameArt.Show(world, train, "Picture", MiniGameArt.Picture("train", 1.8f, 1.2f), new Vector2(0f, 0f), 5);
-        game.train = train;
+        train.AddComponent<FaceTravel>().Picture = MiniGameArt.Show(world, train, "Picture", MiniGameArt.Picture("train", 1.8f, 1.2f), new Vector2(0f, 0f), 5);
+        game.Train = train;
     }
 
     /// <summary>The angle a piece shows first: a curve is right at 0 only, a straight at 0 or 180.</summary>

@@ -21,8 +21,10 @@ public static class TravelBackground
 
     /// <summary>
     /// The mover with its layers, centred at height <paramref name="centreY"/>. The near layer's first
-    /// copy is the mover's <c>background</c>, so a full travel is one picture width. The caller sets
-    /// the mover's <c>kid</c>, <c>mom</c> and <c>kidAnim</c>; the game scene's entry hands it the board.
+    /// copy is the mover's <see cref="BackgroundMover.Background"/>, so a full travel is one picture
+    /// width. The caller sets the mover's <see cref="BackgroundMover.KidObject"/>,
+    /// <see cref="BackgroundMover.MomObject"/> and <see cref="BackgroundMover.Kid"/>; the game
+    /// scene's entry hands it the board.
     /// </summary>
     public static BackgroundMover Build(World world, SceneObject? parent, float width, float height, float centreY)
     {
@@ -34,9 +36,9 @@ public static class TravelBackground
             var layer = root.CreateChild(name);
             layer.LocalPosition = new Vector3(0f, centreY, 0f);
             var scroll = layer.AddComponent<ParallaxLayer>();
-            scroll.mover = mover;
-            scroll.factor = factor;
-            scroll.width = width;
+            scroll.Mover = mover;
+            scroll.Factor = factor;
+            scroll.Width = width;
             var sprite = new Sprite(name, new SpriteSource.SvgFile($"Backgrounds/{name}.svg"), width, height);
             for (var copy = 0; copy < 2; copy++)
             {
@@ -48,7 +50,7 @@ public static class TravelBackground
                 renderer.SortingOrder = i;
                 if (factor == 1f && copy == 0)
                 {
-                    mover.background = picture;
+                    mover.Background = picture;
                 }
             }
         }

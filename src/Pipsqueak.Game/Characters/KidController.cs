@@ -5,55 +5,55 @@ using Pipsqueak.Game.Flow;
 namespace Pipsqueak.Game.Characters;
 
 /// <summary>The kid: five figures taking turns, reacting to drops, flying during travels.</summary>
-public sealed class AnimationKidController : Component, IAnimationController
+public sealed class KidController : Component, IReactingCharacter
 {
     public const string SkeletonOrderKey = SettingsKeys.SkeletonOrder;
     private const float ReactionSeconds = 1.5f;
     private const float NudgeSeconds = 7f;
 
-    private static readonly HashSet<string> RoutineNames = ["YesAnimation", "NoAnimation", "DelayHi", "NothingHappensCheck"];
+    private static readonly HashSet<string> RoutineNames = [nameof(YesAnimation), nameof(NoAnimation), nameof(DelayHi), nameof(NothingHappensCheck)];
 
     private int skeletonOrder;
     private bool somethingHappend;
 
     /// <summary>The figure in use; every animation of the kid goes to it.</summary>
-    public SkeletonView? skeletonAnimation;
+    public SkeletonView? CurrentSkeleton;
 
-    public string idleBram = FigureAnimationNames.Idle;
-    public string flyBram = FigureAnimationNames.Fly;
+    public string IdleBram = FigureAnimationNames.Idle;
+    public string FlyBram = FigureAnimationNames.Fly;
     public string YesBram = FigureAnimationNames.Yes;
     public string NoBram = FigureAnimationNames.No;
     public string HiBram = FigureAnimationNames.Hi;
-    public string idlePella = FigureAnimationNames.Idle;
-    public string flyPella = FigureAnimationNames.Fly;
+    public string IdlePella = FigureAnimationNames.Idle;
+    public string FlyPella = FigureAnimationNames.Fly;
     public string YesPella = FigureAnimationNames.Yes;
     public string NoPella = FigureAnimationNames.No;
     public string HiPella = FigureAnimationNames.Hi;
-    public string idleOriel = FigureAnimationNames.Idle;
-    public string flyOriel = FigureAnimationNames.Fly;
+    public string IdleOriel = FigureAnimationNames.Idle;
+    public string FlyOriel = FigureAnimationNames.Fly;
     public string YesOriel = FigureAnimationNames.Yes;
     public string NoOriel = FigureAnimationNames.No;
-    public string idlePella2 = FigureAnimationNames.Idle;
-    public string flyPella2 = FigureAnimationNames.Fly;
-    public string YesPella2 = FigureAnimationNames.Yes;
-    public string NoPella2 = FigureAnimationNames.No;
-    public string idleBram2 = FigureAnimationNames.Idle;
-    public string flyBram2 = FigureAnimationNames.Fly;
-    public string YesBram2 = FigureAnimationNames.Yes;
-    public string NoBram2 = FigureAnimationNames.No;
+    public string IdlePellaInStarJumper = FigureAnimationNames.Idle;
+    public string FlyPellaInStarJumper = FigureAnimationNames.Fly;
+    public string YesPellaInStarJumper = FigureAnimationNames.Yes;
+    public string NoPellaInStarJumper = FigureAnimationNames.No;
+    public string IdleBramInDungarees = FigureAnimationNames.Idle;
+    public string FlyBramInDungarees = FigureAnimationNames.Fly;
+    public string YesBramInDungarees = FigureAnimationNames.Yes;
+    public string NoBramInDungarees = FigureAnimationNames.No;
 
     private string state = "";
 
-    public SkeletonView? bramSkelet;
-    public SkeletonView? pellaSkelet;
-    public SkeletonView? orielSkelet;
-    public SkeletonView? bram2Skelet;
-    public SkeletonView? pella2Skelet;
+    public SkeletonView? BramSkeleton;
+    public SkeletonView? PellaSkeleton;
+    public SkeletonView? OrielSkeleton;
+    public SkeletonView? BramInDungareesSkeleton;
+    public SkeletonView? PellaInStarJumperSkeleton;
 
     /// <summary>Entry i carries the figure of order i.</summary>
-    internal List<SceneObject> skeletons = new();
+    internal List<SceneObject> Skeletons = new();
 
-    private KidAudio? audioK;
+    private KidAudio? _voice;
     private bool loaded;
 
     internal string State => state;
@@ -66,20 +66,20 @@ public sealed class AnimationKidController : Component, IAnimationController
 
     protected override void Awake()
     {
-        audioK = GetComponent<KidAudio>();
+        _voice = GetComponent<KidAudio>();
         LoadData();
-        SkeletonOrder(false);
+        SelectFigure(false);
         state = "idle";
         IdleAnimation();
-        StartRoutine("DelayHi");
-        StartRoutine("NothingHappensCheck");
+        StartRoutine(nameof(DelayHi));
+        StartRoutine(nameof(NothingHappensCheck));
     }
 
     public void Activate()
     {
-        SkeletonOrder(true);
+        SelectFigure(true);
         IdleAnimation();
-        StartRoutine("DelayHi");
+        StartRoutine(nameof(DelayHi));
     }
 
     public void IdleAnimation()
@@ -103,7 +103,7 @@ public sealed class AnimationKidController : Component, IAnimationController
         somethingHappend = true;
     }
 
-    public void StartCour(string name) => CharacterRoutines.Start(this, RoutineNames, name, "The kid");
+    public void StartNamedRoutine(string name) => CharacterRoutines.Start(this, RoutineNames, name, "The kid");
 
     public IEnumerator DelayHi()
     {
@@ -120,37 +120,37 @@ public sealed class AnimationKidController : Component, IAnimationController
         }
     }
 
-    public IEnumerator YesAnimation() => Reaction("Yes", order => audioK?.PlayYesClips(order), f => f.Yes);
+    public IEnumerator YesAnimation() => Reaction("Yes", order => _voice?.PlayYesClips(order), f => f.Yes);
 
-    public IEnumerator NoAnimation() => Reaction("No", order => audioK?.PlayWrongSound(order), f => f.No);
+    public IEnumerator NoAnimation() => Reaction("No", order => _voice?.PlayWrongSound(order), f => f.No);
 
     public IEnumerator NothingHappensCheck()
     {
         yield return new WaitForSeconds(NudgeSeconds);
         if (!somethingHappend)
         {
-            audioK?.PlayWaitingClips(skeletonOrder);
+            _voice?.PlayWaitingClips(skeletonOrder);
         }
         somethingHappend = false;
-        StartRoutine("NothingHappensCheck");
+        StartRoutine(nameof(NothingHappensCheck));
     }
 
     /// <summary>Selects the figure of the current order (after advancing it when <paramref name="next"/>) and shows only it.</summary>
-    public void SkeletonOrder(bool next)
+    public void SelectFigure(bool next)
     {
         if (next)
         {
             skeletonOrder = KidFigures.Wrap(skeletonOrder + 1);
         }
-        skeletonAnimation = ViewOf(skeletonOrder);
+        CurrentSkeleton = ViewOf(skeletonOrder);
         DisableAllSkeletonsButOne(skeletonOrder);
     }
 
     public void DisableAllSkeletonsButOne(int i)
     {
-        for (var k = 0; k < skeletons.Count; k++)
+        for (var k = 0; k < Skeletons.Count; k++)
         {
-            skeletons[k].SetActive(k == i);
+            Skeletons[k].SetActive(k == i);
         }
     }
 
@@ -201,43 +201,43 @@ public sealed class AnimationKidController : Component, IAnimationController
 
     private SkeletonView? ViewOf(int order) => order switch
     {
-        0 => bram2Skelet,
-        1 => pella2Skelet,
-        2 => orielSkelet,
-        3 => bramSkelet,
-        _ => pellaSkelet,
+        0 => BramInDungareesSkeleton,
+        1 => PellaInStarJumperSkeleton,
+        2 => OrielSkeleton,
+        3 => BramSkeleton,
+        _ => PellaSkeleton,
     };
 
     private Figure? Current()
     {
-        var view = skeletonAnimation;
+        var view = CurrentSkeleton;
         if (view is null)
         {
             return null;
         }
-        if (view == bram2Skelet)
+        if (view == BramInDungareesSkeleton)
         {
-            return new Figure(idleBram2, flyBram2, YesBram2, NoBram2, null, 0.75f);
+            return new Figure(IdleBramInDungarees, FlyBramInDungarees, YesBramInDungarees, NoBramInDungarees, null, 0.75f);
         }
-        if (view == pella2Skelet)
+        if (view == PellaInStarJumperSkeleton)
         {
-            return new Figure(idlePella2, flyPella2, YesPella2, NoPella2, null, 1f);
+            return new Figure(IdlePellaInStarJumper, FlyPellaInStarJumper, YesPellaInStarJumper, NoPellaInStarJumper, null, 1f);
         }
-        if (view == orielSkelet)
+        if (view == OrielSkeleton)
         {
-            return new Figure(idleOriel, flyOriel, YesOriel, NoOriel, null, 1f);
+            return new Figure(IdleOriel, FlyOriel, YesOriel, NoOriel, null, 1f);
         }
-        if (view == bramSkelet)
+        if (view == BramSkeleton)
         {
-            return new Figure(idleBram, flyBram, YesBram, NoBram, HiBram, 1f);
+            return new Figure(IdleBram, FlyBram, YesBram, NoBram, HiBram, 1f);
         }
-        if (view == pellaSkelet)
+        if (view == PellaSkeleton)
         {
-            return new Figure(idlePella, flyPella, YesPella, NoPella, HiPella, 1f);
+            return new Figure(IdlePella, FlyPella, YesPella, NoPella, HiPella, 1f);
         }
         return null;
     }
 
     private void SetAnimation(string animation, bool loop, float timeScale) =>
-        FigureAnimationNames.Play(skeletonAnimation, animation, loop, timeScale);
+        FigureAnimationNames.Play(CurrentSkeleton, animation, loop, timeScale);
 }

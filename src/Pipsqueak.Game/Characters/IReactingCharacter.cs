@@ -3,7 +3,7 @@ using System.Collections;
 namespace Pipsqueak.Game.Characters;
 
 /// <summary>A character that reacts to drops (the kid, or the mom in the pair-matching game).</summary>
-public interface IAnimationController
+public interface IReactingCharacter
 {
     void Activate();
 
@@ -14,7 +14,7 @@ public interface IAnimationController
     IEnumerator YesAnimation();
 
     /// <summary>Starts the character's routine of this name ("YesAnimation", "NoAnimation", ...).</summary>
-    void StartCour(string name);
+    void StartNamedRoutine(string name);
 
     void IdleAnimation();
 }

@@ -3,10 +3,10 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.Menus;
 
 /// <summary>The animal picture book: after the whole pages comes a partial last page, its empty frames hidden.</summary>
-public sealed class BookScrollAnimals : BookScroll
+public sealed class AnimalBook : BookScroll
 {
     protected override IReadOnlyList<Sprite> Pictures =>
-        database?.CharactersPuzzleData.categories.ElementAtOrDefault(currentCategoryID)?.imagesInCategory ?? (IReadOnlyList<Sprite>)[];
+        Database?.AnimalPuzzleData.Categories.ElementAtOrDefault(CurrentCategoryID)?.ImagesInCategory ?? (IReadOnlyList<Sprite>)[];
 
     protected override bool ShowsPartialPages => true;
 
@@ -17,19 +17,19 @@ public sealed class BookScrollAnimals : BookScroll
         {
             return;
         }
-        var p = currentPage;
-        currentPage = p + 1;
+        var p = CurrentPage;
+        CurrentPage = p + 1;
         ShowPage(p * 4);
         ShowPageArrows();
     }
 
-    protected override bool HasNextPage => currentPage < pages || (currentPage == pages && Pictures.Count % 4 != 0);
+    protected override bool HasNextPage => CurrentPage < Pages || (CurrentPage == Pages && Pictures.Count % 4 != 0);
 
     public override void ChoosePicture(int frame)
     {
         if (TryPictureIndex(frame, out var index))
         {
-            ui?.StartAnimalGameUI(index, currentCategoryID);
+            Ui?.StartAnimalGameUI(index, CurrentCategoryID);
         }
     }
 }

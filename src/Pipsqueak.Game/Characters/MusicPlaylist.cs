@@ -4,9 +4,9 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.Characters;
 
 /// <summary>Plays the background tunes one after another, for ever.</summary>
-public sealed class PlayListOfAudio : Component
+public sealed class MusicPlaylist : Component
 {
-    public AudioClip[] clips = [];
+    public AudioClip[] Clips = [];
 
     private bool next;
     private int musicNumber;
@@ -20,7 +20,7 @@ public sealed class PlayListOfAudio : Component
     // would otherwise stay silent, because hiding ends its routine. It goes on with the tune it was at.
     protected override void OnEnable()
     {
-        if (clips.Length > 0 && aSource is not null)
+        if (Clips.Length > 0 && aSource is not null)
         {
             StartRoutine(NextClip());
         }
@@ -37,11 +37,11 @@ public sealed class PlayListOfAudio : Component
     private IEnumerator NextClip()
     {
         next = false;
-        if (musicNumber >= clips.Length)
+        if (musicNumber >= Clips.Length)
         {
             musicNumber = 0;
         }
-        var clip = clips[musicNumber];
+        var clip = Clips[musicNumber];
         if (clip is not null)
         {
             aSource!.Clip = clip;
@@ -54,7 +54,7 @@ public sealed class PlayListOfAudio : Component
             yield return null;
         }
         musicNumber++;
-        if (musicNumber == clips.Length)
+        if (musicNumber == Clips.Length)
         {
             musicNumber = 0;
         }

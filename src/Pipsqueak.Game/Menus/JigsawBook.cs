@@ -8,13 +8,13 @@ namespace Pipsqueak.Game.Menus;
 /// offered. A "My photos" book is the exception: every photo a parent put in is shown, the last
 /// ones on a partial page.
 /// </summary>
-public sealed class BookScrollController : BookScroll
+public sealed class JigsawBook : BookScroll
 {
     protected override IReadOnlyList<Sprite> Pictures =>
-        database?.JigsawPuzzleData.categories.ElementAtOrDefault(currentCategoryID)?.imagesInCategory ?? (IReadOnlyList<Sprite>)[];
+        Database?.JigsawPuzzleData.Categories.ElementAtOrDefault(CurrentCategoryID)?.ImagesInCategory ?? (IReadOnlyList<Sprite>)[];
 
     protected override bool ShowsPartialPages =>
-        PhotoCategory.IsBook(database?.JigsawPuzzleData.categories.ElementAtOrDefault(currentCategoryID));
+        PhotoCategory.IsBook(Database?.JigsawPuzzleData.Categories.ElementAtOrDefault(CurrentCategoryID));
 
     public override void NextPage()
     {
@@ -23,20 +23,20 @@ public sealed class BookScrollController : BookScroll
         {
             return;
         }
-        var p = currentPage;
-        currentPage = p + 1;
+        var p = CurrentPage;
+        CurrentPage = p + 1;
         ShowPage(p * 4);
         ShowPageArrows();
     }
 
     protected override bool HasNextPage =>
-        currentPage < pages || (ShowsPartialPages && currentPage * 4 < Pictures.Count);
+        CurrentPage < Pages || (ShowsPartialPages && CurrentPage * 4 < Pictures.Count);
 
     public override void ChoosePicture(int frame)
     {
         if (TryPictureIndex(frame, out var index))
         {
-            ui?.StartJigsawGameUI(index, currentCategoryID);
+            Ui?.StartJigsawGameUI(index, CurrentCategoryID);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Pipsqueak.Game.Menus;
 /// The one receiver of button presses in a scene: plays the button sound and forwards to the
 /// <see cref="UIManager"/> on the same object. Buttons are bound to these operations in the scene.
 /// </summary>
-public sealed class BtnHandler : Component
+public sealed class MenuButtons : Component
 {
     /// <summary>Piece-count buttons are told apart by their object names, exactly as written here.</summary>
     public static readonly IReadOnlyDictionary<string, int> PieceCountButtons = new Dictionary<string, int>(StringComparer.Ordinal)
@@ -21,10 +21,10 @@ public sealed class BtnHandler : Component
         ["Button_PuzzleAmount (5)"] = 5,
     };
 
-    public UIManager? _uiManager;
-    public LevelAudio? audioS;
+    public UIManager? Ui;
+    public LevelAudio? Sounds;
 
-    protected override void Awake() => _uiManager = GetComponent<UIManager>();
+    protected override void Awake() => Ui = GetComponent<UIManager>();
 
     /// <summary>0 jigsaw shelf, 1 animal shelf, 2 leave question, 3 settings, 4 next puzzle with ads, 5 and 6 shelf sides.</summary>
     public void MenuButton(int id)
@@ -32,27 +32,27 @@ public sealed class BtnHandler : Component
         switch (id)
         {
             case 0:
-                _uiManager?.BookShelfUI(0);
+                Ui?.BookShelfUI(0);
                 break;
             case 1:
-                _uiManager?.BookShelfUI(1);
+                Ui?.BookShelfUI(1);
                 break;
             case 2:
-                _uiManager?.SureToLeave();
+                Ui?.SureToLeave();
                 break;
             case 3:
-                _uiManager?.SettingPopUp();
+                Ui?.SettingPopUp();
                 break;
             case 4:
-                _uiManager?.MoveBackgroundUI();
+                Ui?.MoveBackgroundUI();
                 AdController.ShowBanner();
                 AdController.ShowInterstitial();
                 break;
             case 5:
-                _uiManager?.NextSideOfBook(-1);
+                Ui?.NextSideOfBook(-1);
                 break;
             case 6:
-                _uiManager?.NextSideOfBook(1);
+                Ui?.NextSideOfBook(1);
                 break;
         }
         PlaySound();
@@ -61,26 +61,26 @@ public sealed class BtnHandler : Component
     public void BackgroundButton()
     {
         PlaySound();
-        _uiManager?.MoveBackgroundUI();
+        Ui?.MoveBackgroundUI();
     }
 
     public void JigsawCategoryButton(int number)
     {
         PlaySound();
-        _uiManager?.CategoryChoosedUI(number);
+        Ui?.CategoryChosenUI(number);
     }
 
     public void PuzzleCategoryButton(int number)
     {
         PlaySound();
-        _uiManager?.PuzzleChooseUI(number);
+        Ui?.PuzzleChooseUI(number);
     }
 
     /// <summary>A category cover on the house-ad strip: its picture book opens, from whatever menu screen is up.</summary>
     public void AdCategoryButton(string categoryName)
     {
         PlaySound();
-        _uiManager?.OpenJigsawBook(categoryName);
+        Ui?.OpenJigsawBook(categoryName);
     }
 
     public void ChoosePicturePuzzle(int number) => PlaySound();
@@ -90,28 +90,28 @@ public sealed class BtnHandler : Component
     public void ChangeSceneButton(int scene)
     {
         PlaySound();
-        _uiManager?.ChangeScene(scene);
+        Ui?.ChangeScene(scene);
     }
 
-    public void PuzzlePieceAmount() => _uiManager?.PuzzlePiecesUI();
+    public void PuzzlePieceAmount() => Ui?.PuzzlePiecesUI();
 
     public void ClosePopUp(SceneObject button)
     {
         PlaySound();
-        _uiManager?.ClosePopUP(button);
+        Ui?.ClosePopUp(button);
     }
 
     public void ExitButton()
     {
         PlaySound();
-        _uiManager?.ExitUI();
+        Ui?.ExitUI();
     }
 
     public void PuzzleAmountButton(SceneObject button)
     {
         if (PieceCountButtons.TryGetValue(button.Name, out var option))
         {
-            _uiManager?.JigsawPuzzleAmountButton(option);
+            Ui?.JigsawPuzzleAmountButton(option);
         }
         PlaySound();
     }
@@ -120,7 +120,7 @@ public sealed class BtnHandler : Component
     {
         if (PieceCountButtons.TryGetValue(button.Name, out var option))
         {
-            _uiManager?.ChanglePiecesAmount(option);
+            Ui?.ChangePiecesAmount(option);
         }
         PlaySound();
     }
@@ -135,5 +135,5 @@ public sealed class BtnHandler : Component
         ToddlerLock.AskToQuit(World);
     }
 
-    private void PlaySound() => audioS?.PlayButtonSound();
+    private void PlaySound() => Sounds?.PlayButtonSound();
 }

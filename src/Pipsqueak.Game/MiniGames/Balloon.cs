@@ -7,35 +7,35 @@ namespace Pipsqueak.Game.MiniGames;
 /// One balloon: ready two seconds after it appears, it swells with each of three taps (louder each
 /// time) and bursts with a pop on the fourth. Its animation follows the "Clicks" parameter, 0 to 4.
 /// </summary>
-public sealed class Ballonn : Component
+public sealed class Balloon : Component
 {
     public const string Tag = "Ballon";
     public const string ClicksParameter = "Clicks";
     public const float StartDelaySeconds = 2f;
     public const float ClickPauseSeconds = 0.4f;
 
-    public Animator? animator;
-    public float volume = 0.6f;
-    public SoundSource? audioSource;
-    public AudioClip? ballonClip;
-    public bool canClick = true;
-    public BalloonGame? game;
-    public int positionOnPanel;
-    public bool finished = true;
+    public Animator? Animator;
+    public float Volume = 0.6f;
+    public SoundSource? AudioSource;
+    public AudioClip? PopClip;
+    public bool CanClick = true;
+    public BalloonGame? Game;
+    public int PositionOnPanel;
+    public bool Finished = true;
 
     /// <summary>Taps so far: 0 for a new balloon, 4 once it has popped.</summary>
-    public int Clicks => animator?.GetInteger(ClicksParameter) ?? _clicks;
+    public int Clicks => Animator?.GetInteger(ClicksParameter) ?? _clicks;
 
     // Kept as well for a balloon without an animation, so it still counts its taps.
     private int _clicks;
 
     protected override void OnEnable()
     {
-        animator = GetComponent<Animator>();
-        audioSource = GetComponent<SoundSource>();
-        game = SceneObject.Parent?.GetComponent<BalloonGame>();
+        Animator = GetComponent<Animator>();
+        AudioSource = GetComponent<SoundSource>();
+        Game = SceneObject.Parent?.GetComponent<BalloonGame>();
         SetClicks(0);
-        StartRoutine("StartDelay");
+        StartRoutine(nameof(StartDelay));
     }
 
     /// <summary>A balloon that is switched off (its game left the screen) goes for good.</summary>
@@ -44,58 +44,58 @@ public sealed class Ballonn : Component
     public IEnumerator StartDelay()
     {
         yield return Wait.Seconds(StartDelaySeconds);
-        finished = false;
+        Finished = false;
     }
 
     public IEnumerator ClickDelay()
     {
         yield return Wait.Seconds(ClickPauseSeconds);
-        canClick = true;
+        CanClick = true;
     }
 
     public void Click()
     {
-        if (!canClick || finished)
+        if (!CanClick || Finished)
         {
             return;
         }
         var a = Clicks;
         if (a >= 3)
         {
-            if (game is null)
+            if (Game is null)
             {
                 World.Log.Error($"Balloon \"{Name}\" popped outside a balloon game; nobody counts it.");
             }
-            game?.MinusBalloon(positionOnPanel);
-            finished = true;
+            Game?.BalloonPopped(PositionOnPanel);
+            Finished = true;
         }
         SetClicks(a + 1);
         if (a <= 2)
         {
-            audioSource?.Play();
-            volume += 0.2f;
-            if (audioSource is not null)
+            AudioSource?.Play();
+            Volume += 0.2f;
+            if (AudioSource is not null)
             {
-                audioSource.Volume = volume;
+                AudioSource.Volume = Volume;
             }
         }
         else
         {
-            if (audioSource is not null)
+            if (AudioSource is not null)
             {
-                audioSource.Clip = ballonClip;
-                audioSource.Play();
+                AudioSource.Clip = PopClip;
+                AudioSource.Play();
             }
             Burst();
         }
-        canClick = false;
-        StartRoutine("ClickDelay");
+        CanClick = false;
+        StartRoutine(nameof(ClickDelay));
     }
 
     private void SetClicks(int value)
     {
         _clicks = value;
-        animator?.SetInteger(ClicksParameter, value);
+        Animator?.SetInteger(ClicksParameter, value);
     }
 
     /// <summary>Confetti where the balloon was.</summary>

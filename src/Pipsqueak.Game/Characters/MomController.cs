@@ -4,25 +4,25 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.Characters;
 
 /// <summary>The mom: on stage for the mini-games, cheering their events.</summary>
-public sealed class AnimationMomController : Component, IAnimationController
+public sealed class MomController : Component, IReactingCharacter
 {
     private const float ReactionSeconds = 1.5f;
     private const float ThrottleSeconds = 4f;
     private const float NudgeSeconds = 7f;
 
-    private static readonly HashSet<string> RoutineNames = ["YesAnimation", "NoAnimation", "DelayHi", "SoundDelayCheck", "NothingHappensCheck"];
+    private static readonly HashSet<string> RoutineNames = [nameof(YesAnimation), nameof(NoAnimation), nameof(DelayHi), nameof(SoundDelayCheck), nameof(NothingHappensCheck)];
 
     private bool somethingHappend;
 
-    public SkeletonView? skeletonAnimation;
+    public SkeletonView? Skeleton;
 
-    public string idle = FigureAnimationNames.Idle;
+    public string Idle = FigureAnimationNames.Idle;
     public string Yes = FigureAnimationNames.Yes;
     public string No = FigureAnimationNames.No;
     public string Hi = FigureAnimationNames.Hi;
 
     private string state = "";
-    private MomAudio? audioM;
+    private MomAudio? _voice;
 
     // The voice throttle: true while her next reaction stays silent.
     private bool soundCheck;
@@ -33,44 +33,44 @@ public sealed class AnimationMomController : Component, IAnimationController
 
     protected override void Awake()
     {
-        audioM = GetComponent<MomAudio>();
-        StartRoutine("SoundDelayCheck");
+        _voice = GetComponent<MomAudio>();
+        StartRoutine(nameof(SoundDelayCheck));
     }
 
     public void Activate()
     {
         state = "idle";
         SceneObject.SetActive(true);
-        SetAnimation(idle, true);
-        StartRoutine("DelayHi");
+        SetAnimation(Idle, true);
+        StartRoutine(nameof(DelayHi));
     }
 
     public void IdleAnimation()
     {
         state = "idle";
-        SetAnimation(idle, true);
+        SetAnimation(Idle, true);
     }
 
-    public void StartCour(string name) => CharacterRoutines.Start(this, RoutineNames, name, "The mom");
+    public void StartNamedRoutine(string name) => CharacterRoutines.Start(this, RoutineNames, name, "The mom");
 
     public IEnumerator DelayHi()
     {
         yield return new WaitForSeconds(0.5f);
         SetAnimation(Hi, false);
         yield return new WaitForSeconds(2f);
-        SetAnimation(idle, true);
+        SetAnimation(Idle, true);
     }
 
-    public IEnumerator YesAnimation() => Reaction("Yes", () => audioM?.PlayYesClips(), Yes);
+    public IEnumerator YesAnimation() => Reaction("Yes", () => _voice?.PlayYesClips(), Yes);
 
-    public IEnumerator NoAnimation() => Reaction("No", () => audioM?.PlayWrongSound(), No);
+    public IEnumerator NoAnimation() => Reaction("No", () => _voice?.PlayWrongSound(), No);
 
     /// <summary>Opens the voice throttle on a fixed 4-second tick counted from her set-up.</summary>
     public IEnumerator SoundDelayCheck()
     {
         yield return new WaitForSeconds(ThrottleSeconds);
         soundCheck = false;
-        StartRoutine("SoundDelayCheck");
+        StartRoutine(nameof(SoundDelayCheck));
     }
 
     public IEnumerator NothingHappensCheck()
@@ -78,10 +78,10 @@ public sealed class AnimationMomController : Component, IAnimationController
         yield return new WaitForSeconds(NudgeSeconds);
         if (!somethingHappend)
         {
-            audioM?.PlayWaitingClips();
+            _voice?.PlayWaitingClips();
         }
         somethingHappend = false;
-        StartRoutine("NothingHappensCheck");
+        StartRoutine(nameof(NothingHappensCheck));
     }
 
     private IEnumerator Reaction(string reaction, Action speak, string animation)
@@ -99,9 +99,9 @@ public sealed class AnimationMomController : Component, IAnimationController
         somethingHappend = true;
         soundCheck = true;
         yield return new WaitForSeconds(ReactionSeconds);
-        SetAnimation(idle, true);
+        SetAnimation(Idle, true);
         state = "idle";
     }
 
-    private void SetAnimation(string animation, bool loop) => FigureAnimationNames.Play(skeletonAnimation, animation, loop, 1f);
+    private void SetAnimation(string animation, bool loop) => FigureAnimationNames.Play(Skeleton, animation, loop, 1f);
 }

@@ -7,13 +7,13 @@ namespace Pipsqueak.Game.Services;
 /// worker thread, so its completion only stores the handle or writes a log line; the game sends
 /// no events of its own.
 /// </summary>
-public sealed class Analytic : Component
+public sealed class AnalyticsStarter : Component
 {
     /// <summary>The service's default app handle; empty until the check has succeeded (written by the check's thread).</summary>
-    public volatile AnalyticsApp? app;
+    public volatile AnalyticsApp? App;
 
     /// <summary>The dependency check to run; the content may hand in its own.</summary>
-    public Func<DependencyStatus>? dependencyCheck;
+    public Func<DependencyStatus>? DependencyCheck;
 
     /// <summary>The running check, for whoever needs to wait on it.</summary>
     public Task? Check { get; private set; }
@@ -21,13 +21,13 @@ public sealed class Analytic : Component
     protected override void Awake()
     {
         var log = World.Log;
-        var check = dependencyCheck ?? LocalAnalytics.DataFolderCheck(World.App.DataFolder);
+        var check = DependencyCheck ?? LocalAnalytics.DataFolderCheck(World.App.DataFolder);
         Check = LocalAnalytics.CheckAndFixDependenciesAsync(check).ContinueWith(task =>
         {
             var status = task.Result;
             if (status == DependencyStatus.Available)
             {
-                app = AnalyticsApp.DefaultInstance;
+                App = AnalyticsApp.DefaultInstance;
             }
             else
             {

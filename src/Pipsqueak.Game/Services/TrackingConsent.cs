@@ -6,6 +6,6 @@ namespace Pipsqueak.Game.Services;
 /// The place of the tracking-consent request. The desktop game tracks nothing, so there is nothing
 /// to ask and its set-up does nothing.
 /// </summary>
-public sealed class ShowATT : Component
+public sealed class TrackingConsent : Component
 {
 }

@@ -4,7 +4,7 @@ using Pipsqueak.Game.Flow;
 namespace Pipsqueak.Game.Services;
 
 /// <summary>Counts the starts that reach it under "ShowRate" and, from the second on, asks the store for a review.</summary>
-public sealed class Rate : Component
+public sealed class ReviewRequest : Component
 {
     protected override void Awake()
     {

@@ -7,7 +7,7 @@ namespace Pipsqueak.Game.MiniGames;
 /// The car: it follows the finger's movement from wherever the touch began (the finger need not be
 /// on the car), smoothly, never leaves the roads, and notices the flag and the enemy.
 /// </summary>
-public sealed class Drug : Component
+public sealed class Car : Component
 {
     /// <summary>Share of the remaining way to the target covered per second of frame time.</summary>
     public const float Follow = 3f;
@@ -15,17 +15,17 @@ public sealed class Drug : Component
     public const string FinishName = "FinishFlag";
     public const string EnemyName = "Enemy";
 
-    public List<BoxCollider> roads = new();
-    public CarGame? game;
-    public SceneObject? touchInputBox;
-    public Vector2 inputStartPos;
-    public Vector2 shipStartPos;
-    public bool drag;
-    public SceneObject? hand;
+    public List<BoxCollider> Roads = new();
+    public CarGame? Game;
+    public SceneObject? TouchMarker;
+    public Vector2 TouchStartPosition;
+    public Vector2 CarStartPosition;
+    public bool Dragging;
+    public SceneObject? Hand;
 
     protected override void Update()
     {
-        if (drag)
+        if (Dragging)
         {
             Steer();
         }
@@ -38,25 +38,25 @@ public sealed class Drug : Component
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                hand?.SetActive(false);
-                shipStartPos = SceneObject.Position.XY();
+                Hand?.SetActive(false);
+                CarStartPosition = SceneObject.Position.XY();
                 var start = ToWorld(touch.Position);
-                if (touchInputBox is not null)
+                if (TouchMarker is not null)
                 {
-                    touchInputBox.Position = start.ToVector3();
+                    TouchMarker.Position = start.ToVector3();
                 }
-                inputStartPos = start;
-                drag = true;
+                TouchStartPosition = start;
+                Dragging = true;
                 break;
             case TouchPhase.Moved:
-                if (touchInputBox is not null)
+                if (TouchMarker is not null)
                 {
-                    touchInputBox.Position = ToWorld(touch.Position).ToVector3();
+                    TouchMarker.Position = ToWorld(touch.Position).ToVector3();
                 }
                 break;
             case TouchPhase.Ended:
-                hand?.SetActive(true);
-                drag = false;
+                Hand?.SetActive(true);
+                Dragging = false;
                 break;
         }
     }
@@ -66,11 +66,11 @@ public sealed class Drug : Component
 
     private void Steer()
     {
-        if (touchInputBox is null)
+        if (TouchMarker is null)
         {
             return;
         }
-        var target = shipStartPos + (touchInputBox.Position.XY() - inputStartPos);
+        var target = CarStartPosition + (TouchMarker.Position.XY() - TouchStartPosition);
         var p = SceneObject.Position.XY();
         var f = MathF.Min(1f, Follow * World.Time.DeltaTime);
         SceneObject.Position = (p + (target - p) * f).ToVector3();
@@ -82,7 +82,7 @@ public sealed class Drug : Component
         var car = SceneObject.Position.XY();
         Vector2? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var road in roads)
+        foreach (var road in Roads)
         {
             if (road is null || road.IsDestroyed)
             {
@@ -111,14 +111,14 @@ public sealed class Drug : Component
         var name = other.SceneObject.Name;
         if (name == FinishName)
         {
-            hand?.SetActive(false);
-            game?.Final();
-            drag = false;
+            Hand?.SetActive(false);
+            Game?.Final();
+            Dragging = false;
         }
         if (name == EnemyName)
         {
-            game?.Death();
-            drag = false;
+            Game?.Death();
+            Dragging = false;
         }
     }
 }

@@ -3,7 +3,7 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.MiniGames;
 
 /// <summary>The railway game's record of one rail piece: turned a quarter on every showing and tap, and judged by its tag.</summary>
-public sealed class RailWayCube
+public sealed class RailPiece
 {
     public const string OneWayTag = "OneWayRail";
     public const string TwoWaysTag = "TwoWaysRail";
@@ -12,12 +12,12 @@ public sealed class RailWayCube
     /// <summary>The name a new object gets in the scene editor; pieces that keep it never turn.</summary>
     public const string DefaultObjectName = "GameObject";
 
-    public SceneObject cube;
-    public bool estableshed;
+    public SceneObject Piece;
+    public bool Established;
 
-    public RailWayCube(SceneObject piece)
+    public RailPiece(SceneObject piece)
     {
-        cube = piece;
+        Piece = piece;
         Establish();
     }
 
@@ -26,23 +26,23 @@ public sealed class RailWayCube
     {
         get
         {
-            var degrees = (int)System.Math.Round(cube.Rotation, MidpointRounding.ToEven);
+            var degrees = (int)System.Math.Round(Piece.Rotation, MidpointRounding.ToEven);
             return ((degrees % 360) + 360) % 360;
         }
     }
 
     public void Establish()
     {
-        if (cube.Name != DefaultObjectName)
+        if (Piece.Name != DefaultObjectName)
         {
             // Kept within a turn, so the stored angle never grows with the taps.
-            cube.LocalRotation = (cube.LocalRotation + 90f) % 360f;
+            Piece.LocalRotation = (Piece.LocalRotation + 90f) % 360f;
         }
         var orientation = Orientation;
-        if (cube.Tag == NotUseTag)
+        if (Piece.Tag == NotUseTag)
         {
             return;
         }
-        estableshed = cube.Tag == TwoWaysTag ? orientation == 0 : orientation is 0 or 180;
+        Established = Piece.Tag == TwoWaysTag ? orientation == 0 : orientation is 0 or 180;
     }
 }
