@@ -60,9 +60,14 @@ publish() {
   fi
   [ ${#need[@]} -eq 0 ] || apt_install "needed to publish the game" "${need[@]}"
 
+  # One publish at a time; a second run.sh waits, then finds the build fresh.
+  mkdir -p "$root/.publish"
+  exec 9>"$root/.publish/lock"
+  flock 9
+  stale || return 0
+
   echo "run.sh: publishing the game for $rid (${mode[0]#-p:}), once until the sources change"
   local started=$SECONDS next="$out.next"
-  mkdir -p "$root/.publish"
   rm -rf "$next"
   touch "$stamp.next"
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
