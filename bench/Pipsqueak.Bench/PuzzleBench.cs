@@ -22,7 +22,7 @@ public static class PuzzleBench
         var entry = host.World.Find("StartHandler")!.GetComponent<StartHandler>()!;
         entry.StartPuzzleJigsaw(5, 0, 0);
         host.StepSeconds(4.5f);
-        if (PlayerController.InputBlocked)
+        if (GameSession.Of(host.World).InputBlocked)
         {
             throw new InvalidOperationException("the 20-piece opening never let go of the input");
         }

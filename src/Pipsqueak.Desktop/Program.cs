@@ -1,11 +1,10 @@
 using System.CommandLine;
 using Pipsqueak.Desktop.Hosting;
+using Pipsqueak.Desktop.Photos;
 using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
-using Pipsqueak.Desktop.Photos;
 using Pipsqueak.Game.Content.Localization;
-using Pipsqueak.Game.Content.Photos;
-using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Desktop;
@@ -93,16 +92,21 @@ public static class Program
         {
             if (result.GetValue(contactSheet) is { Length: > 0 } sheets) return ContactSheets.ContactSheet.Write(sheets, Console.Out);
             var (width, height) = ParseSize(result.GetValue(size) ?? "") ?? (1280, 800);
-            PhotoSettings.Decoder = new SkiaPhotoDecoder();
-            PhotoSettings.Opener = new PhotoFileOpener();
-            PhotoSettings.Folder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
-            ToddlerLock.Enabled = !result.GetValue(noLock);
+            var services = new Dictionary<string, string>(StringComparer.Ordinal);
             if (result.GetValue(bannerInfo) is { } address)
             {
-                ServiceSettings.CommandLine["jsonURI"] = address;
+                services[ServiceSettings.JsonUriKey] = address;
             }
             return DesktopApp.Run(new DesktopOptions
             {
+                Game = new GameOptions
+                {
+                    PhotoDecoder = new SkiaPhotoDecoder(),
+                    PhotoOpener = new PhotoFileOpener(),
+                    PhotosFolder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
+                    ToddlerLock = !result.GetValue(noLock),
+                    ServiceSettings = services,
+                },
                 Fullscreen = result.GetValue(fullscreen),
                 DataDir = result.GetValue(dataDir),
                 Screenshot = result.GetValue(screenshot),

@@ -19,7 +19,7 @@ public static class BoardSheet
 
     public static Sheet Build(World world, int option)
     {
-        var files = CatalogueFiles.Read(world.App.AssetsFolder, world.Log);
+        var files = CatalogueFiles.Read(world);
         var sheet = new Sheet(FileName(option), $"Option {option}: {PieceCounts[option]} pieces", columns: 3, cellPixels: 440);
         foreach (var category in files.Jigsaw)
         {

@@ -10,7 +10,7 @@ public static class PictureSheet
 
     public static Sheet Build(World world)
     {
-        var files = CatalogueFiles.Read(world.App.AssetsFolder, world.Log);
+        var files = CatalogueFiles.Read(world);
         var sheet = new Sheet(FileName, "Jigsaw pictures", Math.Max(1, files.Jigsaw.Max(c => c.Pictures.Count)), cellPixels: 300);
         foreach (var category in files.Jigsaw)
         {

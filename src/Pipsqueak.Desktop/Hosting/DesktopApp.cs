@@ -33,6 +33,7 @@ public static class DesktopApp
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"),
             Version = DesktopHost.Version,
             UrlLauncher = launcher,
+            HostOptions = [options.Game],
         });
         launcher.Report = world.Log.Info;
         using var file = new FileLogSink(dataFolder);

@@ -1,4 +1,5 @@
 using Pipsqueak.Desktop.Rendering;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Desktop.Hosting;
 
@@ -24,4 +25,6 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 800;
     /// <summary>The language the game speaks (a code or a locale name); null follows the system.</summary>
     public string? Language { get; init; }
+    /// <summary>What the game is told at start (photos, the toddler lock, service settings); handed to the world.</summary>
+    public GameOptions Game { get; init; } = new();
 }

@@ -5,6 +5,9 @@ public sealed class AppServices
 {
     private readonly World _world;
     private readonly IUrlLauncher _launcher;
+    private readonly IReadOnlyList<object> _hostOptions;
+    private readonly Dictionary<Type, object> _runState = new();
+    private readonly Lock _runStateGate = new();
 
     internal AppServices(World world, WorldOptions options)
     {
@@ -14,6 +17,7 @@ public sealed class AppServices
         AssetsFolder = options.AssetsFolder;
         Version = options.Version;
         Language = options.Language;
+        _hostOptions = options.HostOptions;
         try
         {
             Directory.CreateDirectory(DataFolder);
@@ -45,6 +49,26 @@ public sealed class AppServices
     /// put up its own question instead); null or false lets the app close.
     /// </summary>
     public Func<bool>? CloseRequestHandler { get; set; }
+
+    /// <summary>The host's options of type <typeparamref name="T"/>, or null when it gave none.</summary>
+    public T? HostOption<T>() where T : class => _hostOptions.OfType<T>().FirstOrDefault();
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> of this world, made by <paramref name="create"/> the first
+    /// time it is asked for: state that lives as long as the world, whatever scenes come and go.
+    /// </summary>
+    public T RunState<T>(Func<World, T> create) where T : class
+    {
+        lock (_runStateGate)
+        {
+            if (!_runState.TryGetValue(typeof(T), out var state))
+            {
+                state = create(_world);
+                _runState[typeof(T)] = state;
+            }
+            return (T)state;
+        }
+    }
 
     public string AssetPath(string relative) => System.IO.Path.Combine(AssetsFolder, relative);
 

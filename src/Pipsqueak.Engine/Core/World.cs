@@ -17,6 +17,12 @@ public sealed record WorldOptions
 
     /// <summary>The language the game speaks and writes at start ("en", "pt"...); the host chooses it.</summary>
     public string Language { get; init; } = "en";
+
+    /// <summary>
+    /// Options for the layers above the engine (the game's own record of them), found by type
+    /// through <see cref="AppServices.HostOption{T}"/>; the engine never reads them.
+    /// </summary>
+    public IReadOnlyList<object> HostOptions { get; init; } = [];
 }
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Characters;
 
@@ -38,18 +39,23 @@ public sealed class SoundLibrary
     /// <summary>The background tunes in the order of their numbers.</summary>
     public IReadOnlyList<AudioClip> Music => _music;
 
-    // Scenes ask for the library several times each time they are built; the files never change
-    // while the game runs, so each world reads the manifest once.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, SoundLibrary> PerWorld = new();
-
-    /// <summary>The library of the world's assets folder (next to the game assembly when the world names none).</summary>
-    public static SoundLibrary For(World world) => PerWorld.GetValue(world, static w =>
+    /// <summary>
+    /// The library of the world's assets folder (next to the game assembly when the world names
+    /// none). Scenes ask for it several times each time they are built; the files never change
+    /// while the game runs, so each run reads the manifest once.
+    /// </summary>
+    public static SoundLibrary For(World world)
     {
-        var folder = string.IsNullOrEmpty(w.App.AssetsFolder)
+        var session = GameSession.Of(world);
+        if (session.Sounds is { } known)
+        {
+            return known;
+        }
+        var folder = string.IsNullOrEmpty(world.App.AssetsFolder)
             ? Path.Combine(AppContext.BaseDirectory, "Assets")
-            : w.App.AssetsFolder;
-        return Load(folder, w.Log);
-    });
+            : world.App.AssetsFolder;
+        return session.Sounds = Load(folder, world.Log);
+    }
 
     /// <summary>Reads the manifest; a missing or broken one gives an empty library and one log line.</summary>
     public static SoundLibrary Load(string assetsFolder, Log? log)

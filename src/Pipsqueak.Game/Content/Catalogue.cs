@@ -17,7 +17,7 @@ public static class Catalogue
     /// </summary>
     public static ImageDataBase Build(World world, SceneObject? parent = null)
     {
-        var files = CatalogueFiles.Read(world.App.AssetsFolder, world.Log);
+        var files = CatalogueFiles.Read(world);
         var holder = world.CreateObject(DatabaseName, parent);
         var database = holder.AddComponent<ImageDataBase>();
         foreach (var category in files.Jigsaw)

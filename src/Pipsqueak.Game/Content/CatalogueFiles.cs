@@ -1,5 +1,5 @@
-using System.Collections.Concurrent;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Content;
 
@@ -23,26 +23,35 @@ public sealed record CatalogueFiles(IReadOnlyList<JigsawCategoryFiles> Jigsaw, I
     public const string PicturesFolder = "Pictures";
     public const string AnimalsFolder = "Animals";
 
-    private static readonly ConcurrentDictionary<string, CatalogueFiles> Cache = new();
-
-    /// <summary>The files under the assets folder; problems are logged and the affected entries left out.</summary>
-    public static CatalogueFiles Read(string assetsFolder, Log log)
+    /// <summary>The files under the world's assets folder, read once a run (see <see cref="Read(string, Log)"/>).</summary>
+    public static CatalogueFiles Read(World world)
     {
-        if (Cache.TryGetValue(assetsFolder, out var known))
+        var session = GameSession.Of(world);
+        if (session.CatalogueFiles is { } known)
         {
             return known;
         }
+        var files = Read(world.App.AssetsFolder, world.Log, out var complete);
+        // Only a complete read is kept, so art that lands while the game runs is seen by the next read.
+        if (complete)
+        {
+            session.CatalogueFiles = files;
+        }
+        return files;
+    }
+
+    /// <summary>The files under the assets folder; problems are logged and the affected entries left out.</summary>
+    public static CatalogueFiles Read(string assetsFolder, Log log) => Read(assetsFolder, log, out _);
+
+    private static CatalogueFiles Read(string assetsFolder, Log log, out bool complete)
+    {
         var lines = new List<string>();
         var files = new CatalogueFiles(ReadJigsaw(assetsFolder, lines), ReadAnimals(assetsFolder, lines));
         foreach (var line in lines)
         {
             log.Error(line);
         }
-        // Only a complete read is kept, so art that lands while tests run is seen by the next read.
-        if (lines.Count == 0)
-        {
-            Cache[assetsFolder] = files;
-        }
+        complete = lines.Count == 0;
         return files;
     }
 

@@ -22,6 +22,9 @@ public sealed class Category
     public string CategoryName = "";
 
     public List<Sprite> ImagesInCategory = new();
+
+    /// <summary>Set on a "My photos" book's category only: its first photo, which the shelf shows as its cover.</summary>
+    public Sprite? PhotoCover;
 }
 
 public sealed class AnimalData

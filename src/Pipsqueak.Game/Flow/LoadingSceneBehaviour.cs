@@ -8,16 +8,14 @@ namespace Pipsqueak.Game.Flow;
 /// </summary>
 public sealed class LoadingSceneBehaviour : Component
 {
-    /// <summary>Set once the app's first visit of the loading scene has sent it on to the menu.</summary>
-    public static bool IsNotFirstTime;
-
     private SceneLoad? _loading;
 
     protected override void Awake()
     {
-        if (!IsNotFirstTime)
+        var session = GameSession.Of(World);
+        if (!session.LoadingSceneVisited)
         {
-            IsNotFirstTime = true;
+            session.LoadingSceneVisited = true;
             LoadLevel(GameManager.MenuScene);
         }
     }

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Menus;
 
@@ -10,9 +10,7 @@ namespace Pipsqueak.Game.Menus;
 /// </summary>
 public sealed class GateLockout
 {
-    private static readonly ConditionalWeakTable<World, GateLockout> PerWorld = new();
-
-    public static GateLockout Of(World world) => PerWorld.GetValue(world, static _ => new GateLockout());
+    public static GateLockout Of(World world) => GameSession.Of(world).GateLockout;
 
     /// <summary>Wrong answers since the last right one.</summary>
     public int WrongAnswers { get; set; }

@@ -1,5 +1,6 @@
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Game.Menus;
@@ -45,8 +46,8 @@ public sealed class MenuButtons : Component
                 break;
             case 4:
                 Ui?.MoveBackgroundUI();
-                AdController.ShowBanner();
-                AdController.ShowInterstitial();
+                AdController.ShowBanner(World);
+                AdController.ShowInterstitial(World);
                 break;
             case 5:
                 Ui?.NextSideOfBook(-1);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Menus;
 
@@ -43,61 +44,26 @@ public sealed class ParentalControl : Component
     /// <summary>Where the sums come from; tests put in their own to reach the edges.</summary>
     public Random Random = new();
 
-    private static ParentalControl? _instance;
-
-    // The world of the last registered gate, to find a fresh gate after its scene was replaced.
-    private static World? _world;
-
     private string _typed = "";
 
-    /// <summary>The registered gate, or one found among the active objects when the registered one is gone.</summary>
-    public static ParentalControl? Instance
-    {
-        get
-        {
-            if (_instance is { IsDestroyed: false })
-            {
-                return _instance;
-            }
-            _instance = null;
-            if (_world is { } world)
-            {
-                foreach (var gate in world.FindObjectsOfType<ParentalControl>())
-                {
-                    if (!gate.IsDestroyed)
-                    {
-                        Register(gate);
-                        break;
-                    }
-                }
-            }
-            return _instance;
-        }
-    }
-
-    /// <summary>The gate of this world: the registered one if it lives here, else one found among its active objects.</summary>
+    /// <summary>The gate of this world: the registered one while it lives, else one found among the active objects.</summary>
     public static ParentalControl? In(World world)
     {
-        if (_instance is { IsDestroyed: false } gate && gate.World == world)
+        var session = GameSession.Of(world);
+        if (session.Gate is { IsDestroyed: false } gate)
         {
             return gate;
         }
-        _world = world;
-        _instance = null;
-        return Instance;
-    }
-
-    /// <summary>Forgets the registered gate; the process-wide registration must not leak between tests.</summary>
-    public static void ResetStatics()
-    {
-        _instance = null;
-        _world = null;
-    }
-
-    private static void Register(ParentalControl gate)
-    {
-        _instance = gate;
-        _world = gate.World;
+        session.Gate = null;
+        foreach (var found in world.FindObjectsOfType<ParentalControl>())
+        {
+            if (!found.IsDestroyed)
+            {
+                session.Gate = found;
+                break;
+            }
+        }
+        return session.Gate;
     }
 
     public SceneObject? Panel => SceneObject.ChildCount > 0 ? SceneObject.GetChild(0) : null;
@@ -116,13 +82,14 @@ public sealed class ParentalControl : Component
     public static double WaitAfter(int wrongAnswers) =>
         wrongAnswers <= 0 ? 0 : Math.Min(LongestWaitSeconds, FirstWaitSeconds * Math.Pow(2, Math.Min(wrongAnswers - 1, 30)));
 
-    protected override void Awake() => Register(this);
+    protected override void Awake() => GameSession.Of(World).Gate = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        var session = GameSession.Of(World);
+        if (session.Gate == this)
         {
-            _instance = null;
+            session.Gate = null;
         }
     }
 

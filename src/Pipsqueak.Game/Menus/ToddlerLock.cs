@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Menus;
 
@@ -6,13 +7,10 @@ namespace Pipsqueak.Game.Menus;
 /// Keeps a small child from leaving the game: every request to close the window (its close
 /// button, Alt+F4, Ctrl+Q, Escape) puts up the parental gate instead, and only the gate's right
 /// answer quits. Grown-ups who want the plain behaviour start the game with the lock off
-/// (<see cref="Enabled"/> false, the desktop's <c>--no-lock</c>).
+/// (<see cref="GameSession.ToddlerLockOn"/> false, the desktop's <c>--no-lock</c>).
 /// </summary>
 public static class ToddlerLock
 {
-    /// <summary>Process-wide, like the command line that sets it; true unless the desktop says otherwise.</summary>
-    public static bool Enabled { get; set; } = true;
-
     /// <summary>Takes over the world's close requests; each scene with a gate calls it, once is enough.</summary>
     public static void Install(World world) => world.App.CloseRequestHandler = () => OnCloseRequest(world);
 
@@ -29,7 +27,7 @@ public static class ToddlerLock
 
     private static bool OnCloseRequest(World world)
     {
-        if (!Enabled)
+        if (!GameSession.Of(world).ToddlerLockOn)
         {
             return false;
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Puzzle;
 
@@ -21,7 +22,7 @@ public sealed partial class PieceHandler
     {
         SavedColliderSize.Clear();
         PositionInPanel.Clear();
-        PlayerController.InputBlocked = true;
+        GameSession.Of(World).InputBlocked = true;
         for (var slot = 0; slot < 4; slot++)
         {
             if (PuzzlePieces.Count == 0 || !HasSlot(slot))
@@ -116,7 +117,7 @@ public sealed partial class PieceHandler
             }
             yield return Wait.EndOfFrame;
         }
-        PlayerController.InputBlocked = false;
+        GameSession.Of(World).InputBlocked = false;
     }
 
     public void ReturnToTray(SceneObject piece)

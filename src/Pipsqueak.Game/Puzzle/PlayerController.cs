@@ -21,9 +21,6 @@ public sealed class PlayerController : Component
     public const float SnapDistance = 2f;
     public const float WarningRadius = 1.9f;
 
-    /// <summary>While set, touches are ignored (one flag for the whole process).</summary>
-    public static bool InputBlocked = true;
-
     public Mixer? Mixer;
     public bool Drag;
     public bool HitObject;
@@ -44,14 +41,14 @@ public sealed class PlayerController : Component
 
     protected override void Awake()
     {
-        InputBlocked = true;
+        GameSession.Of(World).InputBlocked = true;
         LoadData();
         Character = Kid;
     }
 
     protected override void Update()
     {
-        if (InputBlocked)
+        if (GameSession.Of(World).InputBlocked)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Services.Video;
 
 namespace Pipsqueak.Game.Services;
@@ -51,9 +52,9 @@ public sealed class AdBanner : Component
 
     protected override void OnDisable()
     {
-        if (BannerLoader.IsInstantiated())
+        if (BannerLoader.Live(World) is { } loader)
         {
-            BannerLoader.Current!.OnBannerLoaded = null;
+            loader.OnBannerLoaded = null;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Services.Ads;
 
 namespace Pipsqueak.Game.Services;
@@ -13,32 +14,22 @@ public sealed class AdController : Component
 {
     public const float DelaySeconds = 60f;
 
-    /// <summary>The ad layer's manager; present once set-up is done.</summary>
-    public static HouseAdManager? Manager;
-
-    /// <summary>True from a minute after the first controller started; never false again in that run.</summary>
-    public static bool DelayCanShow;
-
-    public static HouseBannerView? Banner;
-
-    /// <summary>Whether set-up has been done in this world (a test's earlier world does not count).</summary>
-    private static bool SetUpIn(World world) => Manager is { IsAlive: true } m && m.World == world;
-
     protected override void Awake()
     {
-        if (SetUpIn(World))
+        var session = GameSession.Of(World);
+        if (session.AdManager is { IsAlive: true })
         {
             World.Destroy(SceneObject);
             return;
         }
-        DelayCanShow = false;
+        session.AdDelayPassed = false;
         World.Scenes.DontDestroyOnLoad(SceneObject);
         World.Input.MultiTouchEnabled = false;
         World.Time.TargetFrameRate = 60;
 
         var m = HouseAdManager.Build(World, 0, static () => { });
         m.Initialize();
-        Manager = m;
+        session.AdManager = m;
 
         m.InterstitialEnabled = true;
         m.EventsOnMainThread = true;
@@ -57,7 +48,7 @@ public sealed class AdController : Component
         StartRoutine(DelayCanShowIE());
 
         var view = m.CreateBanner(BannerSize.Standard, BannerPosition.BottomCenter);
-        Banner = view;
+        session.AdBanner = view;
         view.Load();
         view.FailedToLoad += view.Load;
     }
@@ -65,20 +56,21 @@ public sealed class AdController : Component
     private IEnumerator DelayCanShowIE()
     {
         yield return Wait.Seconds(DelaySeconds);
-        DelayCanShow = true;
+        GameSession.Of(World).AdDelayPassed = true;
     }
 
-    public static void ShowInterstitial()
+    public static void ShowInterstitial(World world)
     {
-        if (Manager is { } m && m.IsInterstitialReady() && DelayCanShow)
+        var session = GameSession.Of(world);
+        if (session.AdManager is { } m && m.IsInterstitialReady() && session.AdDelayPassed)
         {
             m.ShowInterstitial();
         }
     }
 
-    public static void ShowBanner() => Banner?.Show();
+    public static void ShowBanner(World world) => GameSession.Of(world).AdBanner?.Show();
 
-    public static void HideBanner() => Banner?.Hide();
+    public static void HideBanner(World world) => GameSession.Of(world).AdBanner?.Hide();
 
     private void OnInterstitialShown()
     {

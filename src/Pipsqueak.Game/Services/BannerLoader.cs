@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Services.Video;
 
 namespace Pipsqueak.Game.Services;
@@ -27,8 +28,6 @@ public sealed class BannerLoader : Component
 
     /// <summary>The name of the object a loader made on demand sits on.</summary>
     public const string TemplateName = "BannerLoader";
-
-    public static BannerLoader? Current;
 
     public readonly Regex Regex = new("(mp4|video|binary)", RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
@@ -61,23 +60,23 @@ public sealed class BannerLoader : Component
     /// <summary>The live loader of this world; made from the template and initialised when there is none.</summary>
     public static BannerLoader Instance(World world)
     {
-        if (IsLive(Current, world))
+        var session = GameSession.Of(world);
+        if (Live(world) is { } live)
         {
-            return Current!;
+            return live;
         }
         // Registered before it is set up, so its own set-up sees itself and does not initialise twice.
         var obj = world.CreateObject(TemplateName);
         obj.SetActive(false);
         var loader = obj.AddComponent<BannerLoader>();
-        Current = loader;
+        session.BannerLoader = loader;
         obj.SetActive(true);
         loader.Initialize();
         return loader;
     }
 
-    public static bool IsInstantiated() => Current is { IsDestroyed: false };
-
-    private static bool IsLive(BannerLoader? loader, World world) => loader is { IsDestroyed: false } && loader.World == world;
+    /// <summary>The loader of this world, if one is made and not destroyed.</summary>
+    public static BannerLoader? Live(World world) => GameSession.Of(world).BannerLoader is { IsDestroyed: false } loader ? loader : null;
 
     /// <summary>A copy of the record most recently fetched.</summary>
     public BannerInfo BannerInfo => LoadedInfo with { };
@@ -97,16 +96,17 @@ public sealed class BannerLoader : Component
 
     protected override void Awake()
     {
-        if (Current == this)
+        var session = GameSession.Of(World);
+        if (session.BannerLoader == this)
         {
             return;
         }
-        if (IsLive(Current, World))
+        if (Live(World) is not null)
         {
             World.Destroy(SceneObject);
             return;
         }
-        Current = this;
+        session.BannerLoader = this;
         Initialize();
     }
 
@@ -116,9 +116,10 @@ public sealed class BannerLoader : Component
         _cancel.Cancel();
         _trial?.Dispose();
         _trial = null;
-        if (Current == this)
+        var session = GameSession.Of(World);
+        if (session.BannerLoader == this)
         {
-            Current = null;
+            session.BannerLoader = null;
         }
     }
 

@@ -1,15 +1,15 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Services;
 
 /// <summary>
 /// Where the outside world is for this build: the banner description's address, the link buttons'
 /// pages, and how patient and how trusting a download is. Values come from "services.json" in the
-/// data folder, overridden by what the command line put into <see cref="CommandLine"/>; anything
+/// data folder, overridden by what the command line gave (<see cref="GameSession.ServiceCommandLine"/>); anything
 /// missing or unreadable keeps its default, so a bad file costs a log line and nothing else.
 /// </summary>
 public sealed record ServiceSettings
@@ -24,9 +24,6 @@ public sealed record ServiceSettings
 
     // Settings files are a few lines; anything bigger is not ours.
     private const long MaxFileBytes = 64 * 1024;
-
-    /// <summary>Values given on the command line by the desktop host, by the same keys as the file.</summary>
-    public static Dictionary<string, string> CommandLine { get; } = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The banner description. Empty, as shipped, means "no banner": the game uses no network
@@ -52,7 +49,7 @@ public sealed record ServiceSettings
     public static ServiceSettings Load(World world)
     {
         var values = ReadFile(world);
-        foreach (var (key, value) in CommandLine)
+        foreach (var (key, value) in GameSession.Of(world).ServiceCommandLine)
         {
             values[key] = value;
         }
@@ -96,11 +93,9 @@ public sealed record ServiceSettings
     }
 
     // The menu and the banner loader both read the file; a fault in it is told once a run.
-    private static readonly ConditionalWeakTable<World, HashSet<string>> Told = new();
-
     private static void Ignore(World world, string line)
     {
-        if (Told.GetOrCreateValue(world).Add(line))
+        if (GameSession.Of(world).ServiceFaultsTold.Add(line))
         {
             world.Log.Info(line);
         }

@@ -24,8 +24,6 @@ internal sealed class FlowScenes : IDisposable
 
     public FlowScenes()
     {
-        LoadingSceneBehaviour.IsNotFirstTime = false;
-        PlayerController.InputBlocked = true;
         Host = new HeadlessHost();
         Host.Register(0, "Loading", LoadingScene.Build);
         Host.Register(1, "Menu", BuildMenu);
@@ -135,7 +133,5 @@ internal sealed class FlowScenes : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LoadingSceneBehaviour.IsNotFirstTime = false;
-        PlayerController.InputBlocked = true;
     }
 }

@@ -5,7 +5,6 @@ using Pipsqueak.Game.Scenes;
 
 namespace Pipsqueak.Game.Tests.Flow;
 
-[Collection(GameStatics.Name)]
 public sealed class SceneFlowTests
 {
     [Fact]
@@ -21,7 +20,7 @@ public sealed class SceneFlowTests
         Assert.Same(app.Manager, app.MenuScreens!.GameManager);
         Assert.Equal(GameManager.NoPieceCount, app.Manager.PieceCountOption);
         Assert.False(app.Manager.IsJigsaw);
-        Assert.True(LoadingSceneBehaviour.IsNotFirstTime);
+        Assert.True(GameSession.Of(app.World).LoadingSceneVisited);
         Assert.Empty(app.Host.Errors);
     }
 
@@ -174,7 +173,6 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_game_registry_starts_on_the_loading_picture_and_reaches_the_menu()
     {
-        LoadingSceneBehaviour.IsNotFirstTime = false;
         using var host = new HeadlessHost(assetsFolder: Path.Combine(AppContext.BaseDirectory, "Assets"));
         GameScenes.Register(host.World);
         Assert.Equal(["Background", "Default", "Puzzle", "Characters", "Effects"], host.World.Graphics.Layers.Names);
@@ -190,7 +188,6 @@ public sealed class SceneFlowTests
         Assert.True(host.StepUntil(() => host.World.Scenes.ActiveScene.BuildIndex == GameScenes.Menu
             && host.World.Find("MenuHandler")?.GetComponent<MenuHandler>()?.Ui?.GameManager is not null, 10f));
         Assert.Empty(host.Errors);
-        LoadingSceneBehaviour.IsNotFirstTime = false;
     }
 
     private static void AssertJigsawBoardInUse(StartHandler entry, int option)

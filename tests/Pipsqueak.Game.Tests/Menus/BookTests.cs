@@ -7,7 +7,6 @@ using Pipsqueak.Game.Scenes.Menu;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>Both picture books as the menu builds them, over categories of 8, 10 and 12 pictures.</summary>
-[Collection(GameStatics.Name)]
 public sealed class BookTests : IDisposable
 {
     private static readonly int[] CategorySizes = [8, 10, 12];

@@ -4,7 +4,6 @@ using Pipsqueak.Game.Menus;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>What every button of the menu promises a small child: big, visibly pressed, and heard.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ButtonContentTests
 {
     private static bool CatchesTapsOnly(Button b) => b.Name is "Veil" or "Tap Catcher";

@@ -12,7 +12,6 @@ namespace Pipsqueak.Game.Tests.Menus;
 /// A small child double-taps: the first tap brings up a screen or pop-up, the second lands on it a
 /// fifth of a second later, on whatever button lies where the finger was. It must press nothing.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class DoubleTapTests
 {
     private const float DoubleTapGap = 0.2f;
@@ -96,25 +95,17 @@ public sealed class DoubleTapTests
     [Fact]
     public void A_tap_right_after_the_last_piece_does_not_press_next_on_the_final_screen()
     {
-        MenuHost.ResetStatics();
         using var game = new GameSceneHost(1280, 800);
-        try
-        {
-            game.StartJigsaw(0);
-            Assert.True(game.PlayToTheEnd());
-            var next = game.Ui.FinalPanel!.FindChild(UiFinalScreen.NextButtonPath)!.Position;
-            var clicks = CountClicks(game.World);
-            QuickTap(game.Host, next);
-            game.Host.Step(3);
-            Assert.Equal(0, clicks());
-            Assert.True(game.FinalScreenShown);
+        game.StartJigsaw(0);
+        Assert.True(game.PlayToTheEnd());
+        var next = game.Ui.FinalPanel!.FindChild(UiFinalScreen.NextButtonPath)!.Position;
+        var clicks = CountClicks(game.World);
+        QuickTap(game.Host, next);
+        game.Host.Step(3);
+        Assert.Equal(0, clicks());
+        Assert.True(game.FinalScreenShown);
 
-            game.PressNext();
-            Assert.False(game.FinalScreenShown);
-        }
-        finally
-        {
-            MenuHost.ResetStatics();
-        }
+        game.PressNext();
+        Assert.False(game.FinalScreenShown);
     }
 }

@@ -5,21 +5,18 @@ using Pipsqueak.Game.Tests.Puzzle;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>The screens over the real game scene: piece count, final screen, home and its question.</summary>
-[Collection(GameStatics.Name)]
 public sealed class GameUiTests : IDisposable
 {
     private readonly GameSceneHost _game;
 
     public GameUiTests()
     {
-        MenuHost.ResetStatics();
         _game = new GameSceneHost(1280, 800);
     }
 
     public void Dispose()
     {
         _game.Dispose();
-        MenuHost.ResetStatics();
     }
 
     private void Tap(string path) => _game.Host.Tap(_game.World.Find("Game UI")!.FindChild(path)!.Position);

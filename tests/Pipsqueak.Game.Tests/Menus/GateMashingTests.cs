@@ -7,7 +7,6 @@ namespace Pipsqueak.Game.Tests.Menus;
 /// A toddler at the keyboard and the screen for an hour: Alt+F4 and the leave button over and over,
 /// and on the gate random keys, the same key again and again, the close button and anywhere at all.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class GateMashingTests
 {
     private const double Hour = 3600;

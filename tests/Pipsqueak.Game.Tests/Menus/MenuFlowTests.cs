@@ -5,7 +5,6 @@ using Pipsqueak.Game.Scenes;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>Picking from the real menu with a finger, from the first screen to the game scene.</summary>
-[Collection(GameStatics.Name)]
 public sealed class MenuFlowTests
 {
     private const string Main = "Menu UI/Main Menu";

@@ -17,7 +17,6 @@ internal sealed class MenuHost : IDisposable
 {
     public MenuHost(bool realGameScene = false)
     {
-        ResetStatics();
         Host = ContentHost.Create();
         if (!realGameScene)
         {
@@ -41,14 +40,6 @@ internal sealed class MenuHost : IDisposable
 
     /// <summary>How often a clip has been heard so far.</summary>
     public int Played(string clip) => Host.Audio.Played.Count(p => p.Clip == clip);
-
-    public static void ResetStatics()
-    {
-        LoadingSceneBehaviour.IsNotFirstTime = false;
-        PlayerController.InputBlocked = false;
-        ParentalControl.ResetStatics();
-        ToddlerLock.Enabled = true;
-    }
 
     public MenuHost StartApp()
     {
@@ -87,6 +78,5 @@ internal sealed class MenuHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
     }
 }

@@ -6,7 +6,6 @@ using Pipsqueak.Game.Scenes.Menu;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>The gate as the menu builds it: two numbers, the answer box, a number pad, a close button.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ParentalGateTests : IDisposable
 {
     private readonly ScreensFixture _f = new();
@@ -41,7 +40,7 @@ public sealed class ParentalGateTests : IDisposable
     public void The_gate_waits_closed_and_registers_itself()
     {
         Assert.False(_gate.IsOpen);
-        Assert.Same(_gate, ParentalControl.Instance);
+        Assert.Same(_gate, ParentalControl.In(_f.World));
         Assert.All(Enumerable.Range(0, 10), d => Assert.NotNull(_gate.Panel!.FindChild($"Key {d}")));
         Assert.NotNull(_gate.Panel!.FindChild("Key_Erase"));
     }
@@ -182,9 +181,9 @@ public sealed class ParentalGateTests : IDisposable
     {
         ParentalControl second = null!;
         _f.Host.Build(world => second = world.CreateObject("Second Gate").AddComponent<ParentalControl>());
-        Assert.Same(second, ParentalControl.Instance);
+        Assert.Same(second, ParentalControl.In(_f.World));
         _f.World.Destroy(second.SceneObject);
         _f.Host.Step();
-        Assert.Same(_gate, ParentalControl.Instance);
+        Assert.Same(_gate, ParentalControl.In(_f.World));
     }
 }

@@ -4,7 +4,6 @@ using Pipsqueak.Game.Menus;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>The screen manager's and button receiver's rules, on plain screens.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ScreenManagerTests
 {
     private const string Button = MenuHost.ButtonSound;

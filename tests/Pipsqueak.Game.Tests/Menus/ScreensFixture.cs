@@ -15,7 +15,6 @@ internal sealed class ScreensFixture : IDisposable
 {
     public ScreensFixture(int sides = 2)
     {
-        MenuHost.ResetStatics();
         Host = new HeadlessHost(assetsFolder: ContentHost.AssetsFolder);
         // Any scene the manager asks for is an empty one: these tests look at the request, not the scene.
         for (var i = 0; i < 3; i++)
@@ -105,6 +104,5 @@ internal sealed class ScreensFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        MenuHost.ResetStatics();
     }
 }

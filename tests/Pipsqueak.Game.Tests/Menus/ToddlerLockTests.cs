@@ -8,7 +8,6 @@ using Pipsqueak.Game.Scenes.Game;
 namespace Pipsqueak.Game.Tests.Menus;
 
 /// <summary>Closing the window, Alt+F4, Ctrl+Q and Escape all arrive as a close request.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ToddlerLockTests
 {
     private static ParentalControl Gate(MenuHost menu) => menu.World.FindObjectsOfType<ParentalControl>().Single();
@@ -59,7 +58,7 @@ public sealed class ToddlerLockTests
     public void With_the_lock_off_a_close_request_quits_at_once()
     {
         using var menu = new MenuHost().StartApp();
-        ToddlerLock.Enabled = false;
+        GameSession.Of(menu.World).ToddlerLockOn = false;
         menu.World.App.RequestClose();
         Assert.True(menu.World.App.QuitRequested);
         Assert.False(Gate(menu).IsOpen);

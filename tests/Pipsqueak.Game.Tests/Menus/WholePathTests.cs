@@ -12,7 +12,6 @@ namespace Pipsqueak.Game.Tests.Menus;
 /// The child's whole road with the real scenes: from the first screen through a shelf and a book
 /// into the game, the puzzle played to the end by touch, and the next button.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class WholePathTests
 {
     private static void PlayAndPressNext(MenuHost menu)
@@ -22,7 +21,7 @@ public sealed class WholePathTests
         var ui = menu.World.Find("UI")!.GetComponent<UIManager>()!;
         for (var drop = 0; drop < 40 && ui.FinalPanel is not { ActiveSelf: true }; drop++)
         {
-            Assert.True(menu.Host.StepUntil(() => !PlayerController.InputBlocked && board.PositionInPanel.Count > 0
+            Assert.True(menu.Host.StepUntil(() => !GameSession.Of(menu.Host.World).InputBlocked && board.PositionInPanel.Count > 0
                 && board.PositionInPanel[0].GetComponent<BoxCollider>() is { IsActiveAndEnabled: true }, 5f), "no piece to take");
             var piece = board.PositionInPanel[0];
             menu.Host.Drag(piece.GetComponent<BoxCollider>()!.Bounds.Center, GameSceneHost.FingerFor(piece.Parent!.Position), 8);

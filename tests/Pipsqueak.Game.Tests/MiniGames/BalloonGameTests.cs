@@ -3,7 +3,6 @@ using Pipsqueak.Game.MiniGames;
 
 namespace Pipsqueak.Game.Tests.MiniGames;
 
-[Collection(GameStatics.Name)]
 public sealed class BalloonGameTests : IDisposable
 {
     private readonly MiniGameStage _stage = new();

@@ -4,7 +4,6 @@ using Pipsqueak.Game.MiniGames;
 
 namespace Pipsqueak.Game.Tests.MiniGames;
 
-[Collection(GameStatics.Name)]
 public sealed class CarGameTests : IDisposable
 {
     private readonly MiniGameStage _stage = new();

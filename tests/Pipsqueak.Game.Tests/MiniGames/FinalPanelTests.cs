@@ -4,7 +4,6 @@ using Pipsqueak.Game.MiniGames;
 namespace Pipsqueak.Game.Tests.MiniGames;
 
 /// <summary>The final screen's panel after a won game leaves the goal (flag, car, train) in view.</summary>
-[Collection(GameStatics.Name)]
 public sealed class FinalPanelTests
 {
     public static TheoryData<string, int> GoalGames => new()

@@ -7,7 +7,6 @@ using Pipsqueak.Game.Tests.Puzzle;
 namespace Pipsqueak.Game.Tests.MiniGames;
 
 /// <summary>The real game scene: puzzles, the travel, a mini-game won by touch, the travel back, the next puzzle.</summary>
-[Collection(GameStatics.Name)]
 public sealed class GameRunTests
 {
     [Theory]

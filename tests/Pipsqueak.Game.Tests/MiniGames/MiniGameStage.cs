@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.MiniGames;
 using Pipsqueak.Game.Puzzle;
@@ -18,7 +19,6 @@ internal sealed class MiniGameStage : IDisposable
 {
     public MiniGameStage()
     {
-        PlayerController.InputBlocked = true;
         Host = ContentHost.Create(width: 1280, height: 720);
         Host.Build(w =>
         {
@@ -37,7 +37,7 @@ internal sealed class MiniGameStage : IDisposable
         });
         Host.Step();
         // The board's opening would let go of the input; there is no board here.
-        PlayerController.InputBlocked = false;
+        GameSession.Of(Host.World).InputBlocked = false;
     }
 
     public HeadlessHost Host { get; }
@@ -82,6 +82,5 @@ internal sealed class MiniGameStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerController.InputBlocked = true;
     }
 }

@@ -5,7 +5,6 @@ using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Tests.MiniGames;
 
-[Collection(GameStatics.Name)]
 public sealed class PairGameTests : IDisposable
 {
     private readonly MiniGameStage _stage = new();

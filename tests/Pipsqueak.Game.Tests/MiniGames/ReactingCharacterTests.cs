@@ -6,7 +6,6 @@ using Pipsqueak.Game.Tests.Puzzle;
 namespace Pipsqueak.Game.Tests.MiniGames;
 
 /// <summary>Who answers the drops: the mom during the pair game, the kid again on every board after it.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ReactingCharacterTests
 {
     [Theory]

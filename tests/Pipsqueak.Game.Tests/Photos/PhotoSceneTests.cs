@@ -10,7 +10,6 @@ using Pipsqueak.Game.Tests.Puzzle;
 namespace Pipsqueak.Game.Tests.Photos;
 
 /// <summary>The "My photos" book in the real menu and its pictures on the real jigsaw board.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PhotoSceneTests
 {
     private const string Main = "Menu UI/Main Menu";

@@ -1,7 +1,6 @@
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>The frame around the picture belongs to it: when the finished picture bounces, so does its frame.</summary>
-[Collection(GameStatics.Name)]
 public sealed class BoardDressingTests
 {
     [Fact]

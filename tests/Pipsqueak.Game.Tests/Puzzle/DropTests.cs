@@ -1,12 +1,12 @@
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>Picking up, carrying and dropping pieces with a finger.</summary>
-[Collection(GameStatics.Name)]
 public sealed class DropTests
 {
     private static void Near(Vector3 expected, Vector3 actual) => Assert.InRange(Vector3.Distance(expected, actual), 0f, 1e-4f);
@@ -38,14 +38,13 @@ public sealed class DropTests
             piece.LocalPosition = new Vector3(4f, 2f, 0f);
             piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         });
-        PlayerController.InputBlocked = false;
+        GameSession.Of(host.World).InputBlocked = false;
 
         host.TouchDownWorld(piece.Position);
         host.Step();
         piece.Position = new Vector3(0f, -distance, 0f);
         host.TouchUpWorld(Vector3.Zero);
         host.Step();
-        PlayerController.InputBlocked = true;
 
         Assert.Equal(snaps, piece.LocalPosition == Vector3.Zero);
         Assert.Equal(snaps ? new Vector3(1f, 1f, 0f) : new Vector3(0.5f, 0.5f, 1f), piece.LocalScale);

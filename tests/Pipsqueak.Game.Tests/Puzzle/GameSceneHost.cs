@@ -15,7 +15,6 @@ internal sealed class GameSceneHost : IDisposable
     /// <param name="prepare">Runs on the world before the game scene is built (for content that must be there first).</param>
     public GameSceneHost(int width = 1280, int height = 720, Action<World>? prepare = null)
     {
-        PlayerController.InputBlocked = true;
         Host = ContentHost.Create(width: width, height: height);
         GameScenes.Register(Host.World);
         prepare?.Invoke(Host.World);
@@ -56,7 +55,7 @@ internal sealed class GameSceneHost : IDisposable
     /// <summary>Past the opening's longest glide (a second's pause and the three-second limit).</summary>
     public void WaitForTray() => Host.StepSeconds(PieceHandler.GlideDelay + PieceHandler.GlideTimeLimit + 0.2f);
 
-    public void WaitForOpening() => Assert.True(Host.StepUntil(() => !PlayerController.InputBlocked, 5f), "the opening never let go of the input");
+    public void WaitForOpening() => Assert.True(Host.StepUntil(() => !GameSession.Of(Host.World).InputBlocked, 5f), "the opening never let go of the input");
 
     /// <summary>Where the finger must be for the held piece to sit exactly on <paramref name="target"/>.</summary>
     public static Vector3 FingerFor(Vector3 target) => target - new Vector3(PlayerController.HoldOffset, 0f);
@@ -75,7 +74,7 @@ internal sealed class GameSceneHost : IDisposable
     public Vector3 ReadyToTake(SceneObject piece)
     {
         var box = piece.GetComponent<BoxCollider>()!;
-        Assert.True(Host.StepUntil(() => box.IsActiveAndEnabled && !PlayerController.InputBlocked, 5f), $"\"{piece.Path}\" never became ready to take");
+        Assert.True(Host.StepUntil(() => box.IsActiveAndEnabled && !GameSession.Of(Host.World).InputBlocked, 5f), $"\"{piece.Path}\" never became ready to take");
         return box.Bounds.Center;
     }
 
@@ -127,6 +126,5 @@ internal sealed class GameSceneHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerController.InputBlocked = true;
     }
 }

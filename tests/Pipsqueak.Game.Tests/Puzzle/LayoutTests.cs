@@ -5,7 +5,6 @@ using Pipsqueak.Game.Puzzle;
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>The board, the tray and the kid keep clear of each other and of the screen's edges on wide and squarer windows.</summary>
-[Collection(GameStatics.Name)]
 public sealed class LayoutTests
 {
     [Theory]

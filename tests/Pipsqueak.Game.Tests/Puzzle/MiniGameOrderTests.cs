@@ -5,7 +5,6 @@ using Pipsqueak.Game.Puzzle;
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>Which mini-game comes when: the shuffled passes through the board's list.</summary>
-[Collection(GameStatics.Name)]
 public sealed class MiniGameOrderTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -13,7 +12,6 @@ public sealed class MiniGameOrderTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        PlayerController.InputBlocked = true;
     }
 
     private sealed class Recorder : Component, IMiniGame

@@ -5,7 +5,6 @@ using Pipsqueak.Game.Puzzle;
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>A loose piece shows its edge; the assembled picture shows none.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PieceRimTests
 {
     private static List<(SceneObject Piece, SpriteRenderer Rim)> Rims(GameSceneHost game, int option) =>

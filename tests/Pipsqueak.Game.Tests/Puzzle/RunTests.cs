@@ -5,7 +5,6 @@ using Pipsqueak.Game.Content;
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>The run of a game scene: puzzles, mini-games, the pictures that come, the finished picture's flight.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RunTests
 {
     [Theory]

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>Setting up a puzzle: the opening glide, the tray's slots and sizes, refills.</summary>
-[Collection(GameStatics.Name)]
 public sealed class TrayTests
 {
     private static SceneObject Slot(GameSceneHost game, int i) => game.Board.Panel!.GetChild(i);
@@ -23,7 +23,7 @@ public sealed class TrayTests
 
         var minAlpha = 1f;
         var firstArrival = -1;
-        for (var frame = 0; PlayerController.InputBlocked && frame < 400; frame++)
+        for (var frame = 0; GameSession.Of(game.Host.World).InputBlocked && frame < 400; frame++)
         {
             game.Host.Step();
             minAlpha = Math.Min(minAlpha, pieces.Min(p => p.GetChild(0).GetComponent<SpriteRenderer>()!.Color.A));
@@ -32,7 +32,7 @@ public sealed class TrayTests
                 firstArrival = frame;
             }
         }
-        Assert.False(PlayerController.InputBlocked);
+        Assert.False(GameSession.Of(game.Host.World).InputBlocked);
         Assert.Equal(1f, minAlpha);
         // Input opens in the frame after the first tray piece arrived, not when all have.
         Assert.InRange(firstArrival, 60, 240);
@@ -201,7 +201,7 @@ public sealed class TrayTests
         game.Host.TouchDownWorld(piece.Parent!.Position);
         game.Host.Step(5);
 
-        Assert.True(PlayerController.InputBlocked);
+        Assert.True(GameSession.Of(game.Host.World).InputBlocked);
         Assert.False(game.Entry.PlayerController!.Drag);
         Assert.Null(game.Entry.PlayerController.ObjectToDrag);
     }

@@ -6,7 +6,6 @@ using Pipsqueak.Game.Puzzle;
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>The hand that shows how to carry a piece, until two pieces have been placed.</summary>
-[Collection(GameStatics.Name)]
 public sealed class TutorialHandTests
 {
     private static TutorialHand Hand(GameSceneHost game) => game.Entry.PlayerController!.Hand!;

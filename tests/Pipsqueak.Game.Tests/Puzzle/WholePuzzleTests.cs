@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Pipsqueak.Game.Tests.Puzzle;
 
 /// <summary>Whole puzzles played through touches alone, as a child plays them.</summary>
-[Collection(GameStatics.Name)]
 public sealed class WholePuzzleTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Pipsqueak.Game.Services.Video;
 
 namespace Pipsqueak.Game.Tests.Services;
 
-[Collection(GameStatics.Name)]
 public sealed class AdBannerTests : IDisposable
 {
     private const string Market = "https://store.example/pipsqueak";
@@ -13,8 +12,6 @@ public sealed class AdBannerTests : IDisposable
     private static readonly byte[] SecondVideo = BannerWorld.Video(2);
 
     private readonly BannerWorld _banner = new();
-
-    public AdBannerTests() => ParentalControl.ResetStatics();
 
     [Fact]
     public void First_start_with_network_plays_the_fresh_video_and_keeps_the_store_link()
@@ -143,7 +140,6 @@ public sealed class AdBannerTests : IDisposable
 
     public void Dispose()
     {
-        ParentalControl.ResetStatics();
         _banner.Dispose();
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Services;
 using Pipsqueak.Game.Services.Ads;
 
 namespace Pipsqueak.Game.Tests.Services;
 
-[Collection(GameStatics.Name)]
 public sealed class AdControllerTests : IDisposable
 {
     // Ten frames a second is plenty for minutes of ad timing and keeps the suite quick.
@@ -14,16 +14,17 @@ public sealed class AdControllerTests : IDisposable
 
     public AdControllerTests()
     {
-        ServicesStatics.Reset();
         _host.Register(1, "Menu", BuildScene);
         _host.Register(2, "Other", w => Camera(w));
     }
 
     private World World => _host.World;
 
-    private static HouseAdManager Manager => AdController.Manager!;
+    private GameSession Session => GameSession.Of(World);
 
-    private static HouseInterstitial Card => Manager.World.FindObjectsOfType<HouseInterstitial>(includeInactive: true).Single();
+    private HouseAdManager Manager => Session.AdManager!;
+
+    private HouseInterstitial Card => Manager.World.FindObjectsOfType<HouseInterstitial>(includeInactive: true).Single();
 
     [Fact]
     public void Set_up_turns_multi_touch_off_sets_sixty_frames_and_configures_the_ad_layer()
@@ -40,9 +41,9 @@ public sealed class AdControllerTests : IDisposable
         Assert.Equal(HouseAdCatalogue.ManagerIds[0], m.Identifier);
         Assert.True(m.InterstitialEnabled && m.EventsOnMainThread && !m.DebugMode && m.InterstitialsWhenVideoCostsLess && m.AdsOnReturn);
         Assert.Equal(60, m.InterstitialInterval);
-        Assert.True(AdController.Banner!.IsLoaded);
-        Assert.False(AdController.Banner.IsVisible);
-        Assert.False(AdController.DelayCanShow);
+        Assert.True(Session.AdBanner!.IsLoaded);
+        Assert.False(Session.AdBanner.IsVisible);
+        Assert.False(Session.AdDelayPassed);
         Assert.Empty(_host.Errors);
     }
 
@@ -53,14 +54,14 @@ public sealed class AdControllerTests : IDisposable
         _host.StepSeconds(30f);
 
         Assert.True(Manager.IsInterstitialReady());
-        AdController.ShowBanner();
-        AdController.ShowInterstitial();
-        Assert.True(AdController.Banner!.IsVisible);
+        AdController.ShowBanner(World);
+        AdController.ShowInterstitial(World);
+        Assert.True(Session.AdBanner!.IsVisible);
         Assert.Equal(0, Manager.InterstitialsShown);
 
         _host.StepSeconds(31f);
-        Assert.True(AdController.DelayCanShow);
-        AdController.ShowInterstitial();
+        Assert.True(Session.AdDelayPassed);
+        AdController.ShowInterstitial(World);
         Assert.Equal(1, Manager.InterstitialsShown);
         Assert.True(Card.IsShowing);
         Assert.False(Card.CloseButton!.ActiveSelf);
@@ -83,14 +84,14 @@ public sealed class AdControllerTests : IDisposable
         _host.Start(1);
         _host.StepSeconds(61f);
 
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(World);
         Card.Close();
         _host.StepSeconds(30f);
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(World);
         Assert.Equal(1, Manager.InterstitialsShown);
 
         _host.StepSeconds(31f);
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(World);
         Assert.Equal(2, Manager.InterstitialsShown);
         // The next category's cover, not the same one again.
         Assert.Equal(HouseAdCatalogue.Ads[1], Card.Showing);
@@ -101,7 +102,7 @@ public sealed class AdControllerTests : IDisposable
     {
         _host.Start(1);
         _host.StepSeconds(61f);
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(World);
         Assert.False(Manager.IsInterstitialReady());
 
         _host.Tap(Card.SceneObject.Position + new Vector3(-2f, 0f, 0f));
@@ -125,7 +126,7 @@ public sealed class AdControllerTests : IDisposable
             under.AddComponent<BoxCollider>().Size = new Vector2(2f, 2f);
         });
         _host.StepSeconds(61f);
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(World);
         _host.Step();
 
         _host.Tap(new Vector3(-6f, -4f, 0f));
@@ -147,14 +148,14 @@ public sealed class AdControllerTests : IDisposable
         World.Scenes.LoadScene(1);
         _host.Step(2);
 
-        Assert.Same(first, AdController.Manager);
+        Assert.Same(first, Session.AdManager);
         Assert.Single(World.FindObjectsOfType<AdController>(includeInactive: true));
         Assert.Single(World.FindObjectsOfType<HouseAdHost>(includeInactive: true));
         // The first controller's minute still counts across the loads.
         _host.StepSeconds(59f);
-        Assert.False(AdController.DelayCanShow);
+        Assert.False(Session.AdDelayPassed);
         _host.StepSeconds(0.6f);
-        Assert.True(AdController.DelayCanShow);
+        Assert.True(Session.AdDelayPassed);
     }
 
     [Fact]
@@ -189,11 +190,11 @@ public sealed class AdControllerTests : IDisposable
         _host.StepSeconds(61f);
 
         buttons!.BackgroundButton();
-        Assert.False(AdController.Banner!.IsVisible);
+        Assert.False(Session.AdBanner!.IsVisible);
         Assert.Equal(0, Manager.InterstitialsShown);
 
         buttons.MenuButton(4);
-        Assert.True(AdController.Banner.IsVisible);
+        Assert.True(Session.AdBanner.IsVisible);
         Assert.Equal(1, Manager.InterstitialsShown);
     }
 
@@ -201,7 +202,7 @@ public sealed class AdControllerTests : IDisposable
     public void The_banner_strip_sits_at_the_bottom_centre_of_the_view()
     {
         _host.Start(1);
-        AdController.ShowBanner();
+        AdController.ShowBanner(World);
         _host.Step(2);
 
         var strip = World.Find("Strip")!;
@@ -236,7 +237,6 @@ public sealed class AdControllerTests : IDisposable
 
     public void Dispose()
     {
-        ServicesStatics.Reset();
         _host.Dispose();
     }
 }

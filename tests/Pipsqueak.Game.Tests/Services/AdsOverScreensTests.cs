@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Services;
 using Pipsqueak.Game.Services.Ads;
@@ -7,7 +8,6 @@ using Pipsqueak.Game.Tests.Menus;
 namespace Pipsqueak.Game.Tests.Services;
 
 /// <summary>No ad covers what a grown-up or a child is reading: the gate, the leave question, a pop-up.</summary>
-[Collection(GameStatics.Name)]
 public sealed class AdsOverScreensTests : IDisposable
 {
     private const string Main = "Menu UI/Main Menu";
@@ -23,7 +23,7 @@ public sealed class AdsOverScreensTests : IDisposable
 
     public void Dispose() => _menu.Dispose();
 
-    private static HouseAdManager Manager => AdController.Manager!;
+    private HouseAdManager Manager => GameSession.Of(_menu.World).AdManager!;
 
     private ParentalControl Gate => ParentalControl.In(_menu.World)!;
 
@@ -61,7 +61,7 @@ public sealed class AdsOverScreensTests : IDisposable
         Assert.True(Manager.IsInterstitialReady());
 
         Refocus();
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(_menu.World);
         Assert.Equal(0, Manager.InterstitialsShown);
         Assert.Contains(_menu.Host.Log, l => l.Text.Contains("interstitial kept back"));
 
@@ -79,7 +79,7 @@ public sealed class AdsOverScreensTests : IDisposable
         Assert.All(layers.Where(l => l != gateLayer), l => Assert.True(l.SortingOrder < gateLayer.SortingOrder, $"{l.SceneObject.Name} is drawn above the gate"));
 
         // An ad is up when the window is asked to close: the gate comes over it and answers taps.
-        AdController.ShowInterstitial();
+        AdController.ShowInterstitial(_menu.World);
         Assert.True(Manager.IsShowing);
         _menu.World.App.RequestClose();
         Assert.True(Gate.IsOpen);

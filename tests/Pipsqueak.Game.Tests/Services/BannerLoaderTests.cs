@@ -3,7 +3,6 @@ using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Game.Tests.Services;
 
-[Collection(GameStatics.Name)]
 public sealed class BannerLoaderTests
 {
     private static readonly byte[] FirstVideo = BannerWorld.Video(1);

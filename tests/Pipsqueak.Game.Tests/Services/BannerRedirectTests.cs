@@ -6,7 +6,6 @@ using Pipsqueak.Game.Services;
 namespace Pipsqueak.Game.Tests.Services;
 
 /// <summary>The banner's downloads follow redirects one hop at a time, each hop checked before it is asked.</summary>
-[Collection(GameStatics.Name)]
 public sealed class BannerRedirectTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);

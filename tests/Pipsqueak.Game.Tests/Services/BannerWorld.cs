@@ -18,7 +18,6 @@ internal sealed class BannerWorld : IDisposable
 
     public BannerWorld()
     {
-        ServicesStatics.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "pipsqueak-banner-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Server = new LocalWebServer();
@@ -83,7 +82,6 @@ internal sealed class BannerWorld : IDisposable
     public BannerLoader Start()
     {
         _host = new HeadlessHost(Folder);
-        BannerLoader.Current = null;
         Notified = 0;
         var loader = BannerLoader.Instance(World);
         Trial(loader);
@@ -96,7 +94,6 @@ internal sealed class BannerWorld : IDisposable
     public BannerLoader StartWith(Action<World> build)
     {
         _host = new HeadlessHost(Folder);
-        BannerLoader.Current = null;
         Notified = 0;
         Host.Build(build);
         var loader = Assert.Single(World.FindObjectsOfType<BannerLoader>());
@@ -152,7 +149,6 @@ internal sealed class BannerWorld : IDisposable
     public void Dispose()
     {
         Server.Dispose();
-        ServicesStatics.Reset();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -1,3 +1,4 @@
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Scenes;
 using Pipsqueak.Game.Services;
 using Pipsqueak.Game.Services.Ads;
@@ -6,7 +7,6 @@ using Pipsqueak.Game.Tests.Menus;
 namespace Pipsqueak.Game.Tests.Services;
 
 /// <summary>The house-ad strip in the real app: its covers open their books, and it stays out of play.</summary>
-[Collection(GameStatics.Name)]
 public sealed class HouseAdStripTests : IDisposable
 {
     private const string Strip = "House Ads/Banner/Strip";
@@ -15,14 +15,12 @@ public sealed class HouseAdStripTests : IDisposable
 
     public HouseAdStripTests()
     {
-        ServicesStatics.Reset();
         _menu = new MenuHost(realGameScene: true).StartApp();
     }
 
     public void Dispose()
     {
         _menu.Dispose();
-        ServicesStatics.Reset();
     }
 
     [Theory]
@@ -37,7 +35,7 @@ public sealed class HouseAdStripTests : IDisposable
         {
             _menu.Tap(opened);
         }
-        AdController.ShowBanner();
+        AdController.ShowBanner(_menu.World);
         _menu.Host.Step();
         var sounds = _menu.Played(MenuHost.ButtonSound);
         _menu.Tap($"{Strip}/Cover {category}");
@@ -55,17 +53,17 @@ public sealed class HouseAdStripTests : IDisposable
     [Fact]
     public void The_strip_is_not_shown_while_the_child_plays_and_comes_back_in_the_menu()
     {
-        AdController.ShowBanner();
+        AdController.ShowBanner(_menu.World);
         _menu.Host.Step();
         var cover = _menu.Position($"{Strip}/Cover Sea");
         _menu.Manager.JigsawPuzzleStart(0, 0);
         Assert.True(_menu.Host.StepUntil(() => _menu.Scene == GameScenes.Game, 5f));
         _menu.Host.Step(2);
         Assert.False(_menu.Find(Strip).ActiveInHierarchy);
-        Assert.False(AdController.Banner!.IsVisible);
+        Assert.False(GameSession.Of(_menu.World).AdBanner!.IsVisible);
 
         // Asked for again from play (the final screen's next press asks every time): still away.
-        AdController.ShowBanner();
+        AdController.ShowBanner(_menu.World);
         _menu.Host.StepSeconds(0.5f);
         _menu.Host.Tap(cover);
         _menu.Host.Step(3);

@@ -10,7 +10,7 @@ namespace Pipsqueak.Game.Tests.Services;
 /// </summary>
 internal sealed class LocalWebServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Dictionary<string, Func<HttpListenerContext, Task>> _routes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _hits = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
@@ -19,10 +19,27 @@ internal sealed class LocalWebServer : IDisposable
 
     public LocalWebServer()
     {
-        Port = FreePort();
-        BaseUrl = $"http://127.0.0.1:{Port}";
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
+        // Tests run side by side: another socket may take the probed port before this one binds it.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            BaseUrl = $"http://127.0.0.1:{Port}";
+            _listener = new HttpListener();
+            _listener.Prefixes.Add(BaseUrl + "/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                // Nothing was bound; closing would only try the taken port again.
+                lock (ClaimGate)
+                {
+                    Claimed.Remove(Port);
+                }
+            }
+        }
         _loop = Task.Run(Serve);
     }
 
@@ -161,13 +178,28 @@ internal sealed class LocalWebServer : IDisposable
         }
     }
 
+    // Tests run side by side, and this process's listeners share one socket per port without
+    // complaint: a second server on a port would quietly take the first one's requests and close
+    // its socket. So a port stays claimed here until its server is gone.
+    private static readonly HashSet<int> Claimed = new();
+    private static readonly Lock ClaimGate = new();
+
     private static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        while (true)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            lock (ClaimGate)
+            {
+                if (Claimed.Add(port))
+                {
+                    return port;
+                }
+            }
+        }
     }
 
     public void Dispose()
@@ -175,12 +207,17 @@ internal sealed class LocalWebServer : IDisposable
         _stop.Cancel();
         try
         {
-            _listener.Stop();
+            // Close alone: after a Stop it would bind the port again just to let go of it, and with
+            // tests side by side another socket may hold that port by then.
             _listener.Close();
         }
         catch (ObjectDisposedException)
         {
         }
         _loop.Wait(TimeSpan.FromSeconds(5));
+        lock (ClaimGate)
+        {
+            Claimed.Remove(Port);
+        }
     }
 }

@@ -5,12 +5,9 @@ using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Game.Tests.Services;
 
-[Collection(GameStatics.Name)]
 public sealed class ServicesComponentsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pipsqueak-services-" + Guid.NewGuid().ToString("N"));
-
-    public ServicesComponentsTests() => ParentalControl.ResetStatics();
 
     [Fact]
     public void The_rating_request_counts_starts_and_asks_from_the_second_on()
@@ -136,7 +133,6 @@ public sealed class ServicesComponentsTests : IDisposable
 
     public void Dispose()
     {
-        ParentalControl.ResetStatics();
         try
         {
             Directory.Delete(_folder, recursive: true);

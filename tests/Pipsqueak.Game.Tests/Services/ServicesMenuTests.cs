@@ -11,7 +11,6 @@ using Pipsqueak.Game.Tests.Menus;
 namespace Pipsqueak.Game.Tests.Services;
 
 /// <summary>The real menu with the services in it, started like the app; no network (the banner address is empty).</summary>
-[Collection(GameStatics.Name)]
 public sealed class ServicesMenuTests : IDisposable
 {
     private const string MoreGames = "https://games.example/pipsqueak";
@@ -21,7 +20,6 @@ public sealed class ServicesMenuTests : IDisposable
 
     public ServicesMenuTests()
     {
-        ServicesStatics.Reset();
         _menu = new MenuHost();
         File.WriteAllText(Path.Combine(_menu.World.App.DataFolder, ServiceSettings.FileName), JsonSerializer.Serialize(new Dictionary<string, string>
         {
@@ -133,7 +131,5 @@ public sealed class ServicesMenuTests : IDisposable
             player.Stop();
         }
         _menu.Dispose();
-        ServicesStatics.Reset();
-        MenuHost.ResetStatics();
     }
 }

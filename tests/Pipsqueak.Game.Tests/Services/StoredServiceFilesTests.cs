@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Scenes.Menu;
 using Pipsqueak.Game.Services;
@@ -11,21 +12,17 @@ namespace Pipsqueak.Game.Tests.Services;
 /// The services' files in the data folder as a parent's machine may hold them: edited by hand
 /// into bytes that are not UTF-8, given a byte order mark, or replaced by a named pipe.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class StoredServiceFilesTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pipsqueak-stored-" + Guid.NewGuid().ToString("N"));
 
     public StoredServiceFilesTests()
     {
-        ServicesStatics.Reset();
         Directory.CreateDirectory(_folder);
     }
 
     public void Dispose()
     {
-        ServicesStatics.Reset();
-        MenuHost.ResetStatics();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -77,7 +74,7 @@ public sealed class StoredServiceFilesTests : IDisposable
     {
         using var menu = new MenuHost();
         MakeBroken(kind, Path.Combine(menu.World.App.DataFolder, ServiceSettings.FileName));
-        ServiceSettings.CommandLine[ServiceSettings.JsonUriKey] = "";
+        GameSession.Of(menu.World).ServiceCommandLine[ServiceSettings.JsonUriKey] = "";
 
         Finishes(() => menu.StartApp());
 

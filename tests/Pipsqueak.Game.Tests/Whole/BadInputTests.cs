@@ -13,7 +13,6 @@ namespace Pipsqueak.Game.Tests.Whole;
 /// write, a promotional description made to hurt, a crash in the middle of a save. Each costs a
 /// log line; the child still gets from the loading picture through the menu to a finished puzzle.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class BadInputTests : IDisposable
 {
     private readonly ITestOutputHelper output;
@@ -109,7 +108,7 @@ public sealed class BadInputTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, ServiceSettings.FileName),
             JsonSerializer.Serialize(new Dictionary<string, string> { [ServiceSettings.JsonUriKey] = server.Url("/BannerInfo.json") }));
 
-        var log = PlayOnePuzzle(child => child.Host.StepUntil(() => server.Hits("/BannerInfo.json") > 0 && BannerLoader.Current is { IsFetching: false }, 20f));
+        var log = PlayOnePuzzle(child => RealTime.StepUntil(child.Host, () => server.Hits("/BannerInfo.json") > 0 && BannerLoader.Live(child.Host.World) is { IsFetching: false }, 20));
 
         Assert.DoesNotContain(log, l => l.Kind == LogKind.Error);
         Assert.True(server.Hits("/BannerInfo.json") > 0, "the description was never asked for");

@@ -30,8 +30,6 @@ internal sealed class ScriptedChild : IDisposable
     /// <param name="dataFolder">A data folder prepared by the test (kept afterwards); null for a fresh one.</param>
     public ScriptedChild(int seed, string? dataFolder = null)
     {
-        MenuHost.ResetStatics();
-        ServicesStatics.Reset();
         _rng = new Random(seed);
         Host = new HeadlessHost(dataFolder, assetsFolder: ContentHost.AssetsFolder, frameTime: FrameTime);
         GameScenes.Register(Host.World);
@@ -215,13 +213,13 @@ internal sealed class ScriptedChild : IDisposable
             PlayMiniGame(game);
             return;
         }
-        if (!PlayerController.InputBlocked && board.PositionInPanel.Count > 0)
+        if (!GameSession.Of(Host.World).InputBlocked && board.PositionInPanel.Count > 0)
         {
             Carry(board.PositionInPanel[_rng.Next(board.PositionInPanel.Count)]);
             return;
         }
         // An opening, a travel or a flight: nothing to do but wait for it, a frame at a time.
-        Host.StepUntil(() => Open(final) || !PlayerController.InputBlocked && board.PositionInPanel.Count > 0
+        Host.StepUntil(() => Open(final) || !GameSession.Of(Host.World).InputBlocked && board.PositionInPanel.Count > 0
             || board.MiniGame is MiniGame { IsActiveAndEnabled: true, IsLeaving: false } || Open(ui.SureWantToLeaveUI), 1f + (float)_rng.NextDouble());
     }
 
@@ -436,7 +434,5 @@ internal sealed class ScriptedChild : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        MenuHost.ResetStatics();
-        ServicesStatics.Reset();
     }
 }

@@ -9,7 +9,6 @@ namespace Pipsqueak.Game.Tests.Whole;
 /// home, and stray taps and drags all over the screen at every moment (openings, travels, final
 /// screens). Nothing may break, nothing may be said in an error line, nothing may pile up.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Content.Photos;
 
@@ -21,7 +21,7 @@ public sealed class PhotoCategory : Component
     public string Folder = "";
     public IPhotoDecoder? Decoder;
 
-    /// <summary>How the photo files are opened: the host's (<see cref="PhotoSettings.Opener"/>) unless a test gives its own.</summary>
+    /// <summary>How the photo files are opened: the host's (<see cref="GameOptions.PhotoOpener"/>) unless a test gives its own.</summary>
     public IPhotoFileOpener? Opener;
     public PhotoLimits Limits = PhotoLimits.Default;
 
@@ -44,17 +44,18 @@ public sealed class PhotoCategory : Component
     public bool IsShown => Album?.IsShown == true;
 
     /// <summary>
-    /// The category of this world, made on first use from <see cref="PhotoSettings"/> and set
+    /// The category of this world, made on first use from the host's <see cref="GameOptions"/> and set
     /// loading; null when the host has no decoder (then nothing is read, made or logged).
     /// </summary>
     public static PhotoCategory? Of(World world)
     {
         var known = world.FindObjectsOfType<PhotoCategory>(includeInactive: true).FirstOrDefault(c => !c.IsDestroyed);
-        if (known is not null || PhotoSettings.Decoder is not { } decoder)
+        var options = GameSession.Of(world).Options;
+        if (known is not null || options.PhotoDecoder is not { } decoder)
         {
             return known;
         }
-        return Install(world, PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder), decoder, PhotoSettings.Limits);
+        return Install(world, PhotoSettings.FolderFor(world.App.DataFolder, options.PhotosFolder), decoder, options.PhotoLimits);
     }
 
     /// <summary>Makes the category of this world with its own folder and decoder (tests give their own) and starts loading.</summary>
@@ -65,7 +66,7 @@ public sealed class PhotoCategory : Component
         var category = holder.AddComponent<PhotoCategory>();
         category.Folder = folder;
         category.Decoder = decoder;
-        category.Opener = PhotoSettings.Opener;
+        category.Opener = GameSession.Of(world).Options.PhotoOpener;
         category.Limits = limits ?? PhotoLimits.Default;
         category.Refresh();
         return category;
@@ -98,18 +99,15 @@ public sealed class PhotoCategory : Component
     /// <summary>The category for the jigsaw board: the full pictures. Null while there are too few photos.</summary>
     public Category? PictureCategory => IsShown ? _pictures : null;
 
-    // The cover of each book category made here, so a shelf can tell a photo book from the others.
-    private static readonly ConditionalWeakTable<Category, Sprite> Covers = new();
-
     /// <summary>
     /// The cover of a "My photos" book category, <paramref name="size"/> world units square: the
     /// first photo with rounded corners. Null for every other category.
     /// </summary>
     public static Sprite? CoverOf(Category category, float size) =>
-        Covers.TryGetValue(category, out var cover) ? new Sprite(cover.Name, cover.Source, size, size) : null;
+        category.PhotoCover is { } cover ? new Sprite(cover.Name, cover.Source, size, size) : null;
 
     /// <summary>Whether <paramref name="category"/> is a "My photos" book: its last page may be a partial one.</summary>
-    public static bool IsBook(Category? category) => category is not null && Covers.TryGetValue(category, out _);
+    public static bool IsBook(Category? category) => category?.PhotoCover is not null;
 
     /// <summary>
     /// Appends the pictures' category to a game scene's database, last, as the menu's shelf has
@@ -188,7 +186,7 @@ public sealed class PhotoCategory : Component
         _pictures = MakeCategory(album, book: false);
         if (album.Photos.Count > 0)
         {
-            Covers.AddOrUpdate(_book, PhotoCover.Sprite(album.Photos[0]));
+            _book.PhotoCover = PhotoCover.Sprite(album.Photos[0]);
         }
         Revision++;
     }

@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 
 namespace Pipsqueak.Game.Content.Photos;
@@ -33,7 +34,7 @@ public static class PhotoFolderDoor
     public static string FolderOf(World world) =>
         PhotoCategory.Of(world)?.Folder is { Length: > 0 } known
             ? known
-            : PhotoSettings.FolderFor(world.App.DataFolder, PhotoSettings.Folder);
+            : PhotoSettings.FolderFor(world.App.DataFolder, GameSession.Of(world).Options.PhotosFolder);
 
     /// <summary>Makes the folder if needed and opens it; false (with a line) when that cannot be done.</summary>
     public static bool Open(World world)

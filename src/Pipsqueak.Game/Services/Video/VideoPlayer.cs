@@ -1,4 +1,5 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Services.Video;
 
@@ -17,8 +18,6 @@ public enum VideoSource
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    private static long _nextId;
-
     public VideoSource Source = VideoSource.VideoClip;
     public bool IsLooping = true;
 
@@ -32,7 +31,8 @@ public sealed class VideoPlayer : Component
     /// <summary>Makes the decoder; tests hand in their own.</summary>
     public Func<IVideoDecoder> DecoderFactory = static () => new FfmpegVideoDecoder();
 
-    private readonly long _id = Interlocked.Increment(ref _nextId);
+    // Names this player's frames apart from every other player's in the world; given at the first frame.
+    private long _id;
     private IVideoDecoder? _decoder;
     private byte[]? _shown;
     private byte[]? _shownBefore;
@@ -205,6 +205,10 @@ public sealed class VideoPlayer : Component
         var h = _decoder.Height;
         var fit = Math.Min(Width / w, Height / h);
         // Every frame is a new source: textures are cached by key, and a new key means new pixels.
+        if (_id == 0)
+        {
+            _id = GameSession.Of(World).NextVideoId();
+        }
         var pixels = new SpriteSource.Pixels($"video{_id}:{_framesShown}", w, h, frame);
         TargetRenderer.Sprite = new Sprite("video", pixels, w * fit, h * fit);
     }
