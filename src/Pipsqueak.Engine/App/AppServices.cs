@@ -5,11 +5,13 @@ public sealed class AppServices
 {
     private readonly World _world;
     private readonly IUrlLauncher _launcher;
+    private readonly IReadOnlyList<object> _platform;
 
     internal AppServices(World world, WorldOptions options)
     {
         _world = world;
         _launcher = options.UrlLauncher ?? new RecordingUrlLauncher();
+        _platform = options.PlatformServices;
         DataFolder = options.DataFolder;
         AssetsFolder = options.AssetsFolder;
         Version = options.Version;
@@ -45,6 +47,10 @@ public sealed class AppServices
     /// put up its own question instead); null or false lets the app close.
     /// </summary>
     public Func<bool>? CloseRequestHandler { get; set; }
+
+    /// <summary>The host's service of this kind, or null when it gives none (a headless host usually).</summary>
+    public T? Platform<T>()
+        where T : class => _platform.OfType<T>().FirstOrDefault();
 
     public string AssetPath(string relative) => System.IO.Path.Combine(AssetsFolder, relative);
 
