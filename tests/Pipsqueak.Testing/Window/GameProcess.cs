@@ -64,7 +64,15 @@ public sealed class GameProcess : IDisposable
     public IReadOnlyCollection<string> Console => _console.ToArray();
     public bool HasExited => _process.HasExited;
     public int Pid => _process.Id;
-    public int ExitCode => _process.ExitCode;
+    /// <summary>The exit code, once every line the game wrote has been read (a bare exit check can be ahead of them).</summary>
+    public int ExitCode
+    {
+        get
+        {
+            _process.WaitForExit();
+            return _process.ExitCode;
+        }
+    }
 
     public JsonObject Request(string request, string? path = null)
     {
