@@ -7,6 +7,7 @@ namespace Pipsqueak.Desktop.Tests.Game;
 /// game falls back on where no plain window surface is to be had): a child gets to a picture book
 /// and sees it.
 /// </summary>
+[Collection(EveryFrame.Name)]
 public sealed class GlRendererTests(ITestOutputHelper output)
 {
     private const string Menu = "Menu UI";
@@ -30,4 +31,14 @@ public sealed class GlRendererTests(ITestOutputHelper output)
         Assert.True(book.DistinctColors() > 200, "the screen is nearly blank");
         Assert.Empty(child.ErrorLines);
     }
+}
+
+/// <summary>
+/// A game drawing its whole window every frame on the software rasteriser takes a good share of
+/// the machine; it runs on its own so the other window tests' frame waits stay fair.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EveryFrame
+{
+    public const string Name = "Drawn every frame";
 }
