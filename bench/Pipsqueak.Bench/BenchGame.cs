@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
-using Pipsqueak.Desktop.Tests.Harness;
+using Pipsqueak.Testing;
 
 namespace Pipsqueak.Bench;
 

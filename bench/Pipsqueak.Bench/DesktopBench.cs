@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
-using Pipsqueak.Desktop.Tests.Harness;
 using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Content.Jigsaw;
+using Pipsqueak.Testing;
 using SkiaSharp;
 
 namespace Pipsqueak.Bench;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pipsqueak.Desktop.Tests.Harness;
-using Pipsqueak.Desktop.Tests.Whole;
+using Pipsqueak.Testing;
 
 namespace Pipsqueak.Bench;
 

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Pipsqueak.Desktop.Automation;
+using Pipsqueak.Desktop.Platform.Video;
+using Pipsqueak.Desktop.Platform.Web;
 using Pipsqueak.Engine;
 using SDL;
 
@@ -34,6 +36,7 @@ public static class DesktopApp
             Version = DesktopHost.Version,
             UrlLauncher = launcher,
             HostOptions = [options.Game],
+            PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders()],
         });
         launcher.Report = world.Log.Info;
         using var file = new FileLogSink(dataFolder);

@@ -121,7 +121,7 @@ public sealed class SkiaPhotoDecoder : IPhotoDecoder
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.White);
             var m = fit.DecodedToPicture(decoded.Width, decoded.Height);
-            var matrix = new SKMatrix(m.ScaleX, m.SkewX, m.TransX, m.SkewY, m.ScaleY, m.TransY, 0, 0, 1);
+            var matrix = new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
             canvas.SetMatrix(in matrix);
             using var image = SKImage.FromBitmap(decoded);
             // The decode scale leaves at most a little shrinking, which a linear filter does well and

@@ -9,10 +9,13 @@ public sealed class AppServices
     private readonly Dictionary<Type, object> _runState = new();
     private readonly Lock _runStateGate = new();
 
+    private readonly IReadOnlyList<object> _platform;
+
     internal AppServices(World world, WorldOptions options)
     {
         _world = world;
         _launcher = options.UrlLauncher ?? new RecordingUrlLauncher();
+        _platform = options.PlatformServices;
         DataFolder = options.DataFolder;
         AssetsFolder = options.AssetsFolder;
         Version = options.Version;
@@ -69,6 +72,10 @@ public sealed class AppServices
             return (T)state;
         }
     }
+
+    /// <summary>The host's service of this kind, or null when it gives none (a headless host usually).</summary>
+    public T? Platform<T>()
+        where T : class => _platform.OfType<T>().FirstOrDefault();
 
     public string AssetPath(string relative) => System.IO.Path.Combine(AssetsFolder, relative);
 

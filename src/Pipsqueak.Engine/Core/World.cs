@@ -13,6 +13,12 @@ public sealed record WorldOptions
 
     public IUrlLauncher? UrlLauncher { get; init; }
 
+    /// <summary>
+    /// The host's platform services that the game defines as interfaces (an HTTP client, a video
+    /// decoder); the game asks for them with <see cref="AppServices.Platform{T}"/>.
+    /// </summary>
+    public IReadOnlyList<object> PlatformServices { get; init; } = [];
+
     public IAudioBackend? Audio { get; init; }
 
     /// <summary>The language the game speaks and writes at start ("en", "pt"...); the host chooses it.</summary>

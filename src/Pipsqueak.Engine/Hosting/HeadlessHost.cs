@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly List<LogLine> _lines = new();
     private readonly Lock _gate = new();
 
-    public HeadlessHost(string? dataFolder = null, float frameTime = 1f / 60f, string assetsFolder = "", int screenWidth = 1280, int screenHeight = 800)
+    public HeadlessHost(string? dataFolder = null, float frameTime = 1f / 60f, string assetsFolder = "", int screenWidth = 1280, int screenHeight = 800, IReadOnlyList<object>? platform = null)
     {
         if (dataFolder is null)
         {
@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
             Version = "1.2.3",
             Audio = Audio,
             UrlLauncher = Urls,
+            PlatformServices = platform ?? [],
         });
         World.Log.AddSink(line =>
         {

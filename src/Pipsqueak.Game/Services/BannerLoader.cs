@@ -40,8 +40,8 @@ public sealed class BannerLoader : Component
     /// <summary>The banner description's address, read from the service settings at each Initialize.</summary>
     public string JsonURI = "";
 
-    /// <summary>Makes the decoder a downloaded video is tried with; tests hand in their own.</summary>
-    public Func<IVideoDecoder> DecoderFactory = static () => new FfmpegVideoDecoder();
+    /// <summary>Makes the decoder a downloaded video is tried with: the host's unless a test hands in its own.</summary>
+    public Func<IVideoDecoder>? DecoderFactory;
 
     /// <summary>How long a downloaded video may take to show its first frame.</summary>
     public TimeSpan TrialTimeout = TimeSpan.FromSeconds(30);
@@ -310,7 +310,7 @@ public sealed class BannerLoader : Component
 
     private IEnumerator GetBannerRoutine(string uri)
     {
-        var request = _descriptionRequest = WebFetch.Get(uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, _cancel.Token);
+        var request = _descriptionRequest = WebFetch.Get(World, uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, _cancel.Token);
         yield return Completion(request);
         if (Succeeded(request.Result, "Links Download Error") is not { } response)
         {
@@ -411,7 +411,7 @@ public sealed class BannerLoader : Component
             World.Log.Info("UriIsBroken");
             yield break;
         }
-        var request = WebFetch.Get(address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
+        var request = WebFetch.Get(World, address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
         yield return Completion(request);
         if (Succeeded(request.Result, "Video Download Error") is not { } response)
         {
@@ -479,7 +479,7 @@ public sealed class BannerLoader : Component
         IVideoDecoder decoder;
         try
         {
-            decoder = _trial = DecoderFactory();
+            decoder = _trial = DecoderFactory?.Invoke() ?? VideoDecoders.For(World);
             decoder.Open(TrialPath, loop: false);
         }
         catch (Exception e)

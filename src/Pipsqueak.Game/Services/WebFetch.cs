@@ -1,36 +1,16 @@
-using System.Net;
+using Pipsqueak.Engine;
 
 namespace Pipsqueak.Game.Services;
 
-/// <summary>The outcome of one GET: either a body with its content type, or why there is none.</summary>
-public sealed record WebResult(bool Ok, int Status, string? ContentType, byte[] Body, string Failure)
-{
-    public static WebResult Failed(string why, int status = 0) => new(false, status, null, [], why);
-}
-
 /// <summary>
-/// HTTP GET for the services. The request runs on the thread pool and touches nothing but its own
-/// locals; callers poll the returned task from a routine, so every result is handled on the main
-/// thread. The task never faults: refusals, errors, time-outs and oversized bodies all come back
-/// as a failed <see cref="WebResult"/>.
+/// The services' way to the network: addresses are checked here before the host's
+/// <see cref="IWebFetcher"/> is asked, so no fetcher ever sees one that may not be fetched.
 /// </summary>
 public static class WebFetch
 {
     public const int MaxRedirects = 5;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        // Redirects are followed by hand, so every hop is checked before it is asked.
-        AllowAutoRedirect = false,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.All,
-    })
-    {
-        // Each request carries its own deadline instead.
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
-
-    public static Task<WebResult> Get(string address, long maxBytes, TimeSpan timeout, CancellationToken cancel)
+    public static Task<WebResult> Get(World world, string address, long maxBytes, TimeSpan timeout, CancellationToken cancel)
     {
         if (!WebAddress.TryParseAbsolute(address, out var uri))
         {
@@ -40,110 +20,10 @@ public static class WebFetch
         {
             return Task.FromResult(WebResult.Failed($"Refused to fetch {uri}: only https addresses are fetched."));
         }
-        return Task.Run(() => Send(uri, maxBytes, timeout, cancel), CancellationToken.None);
-    }
-
-    private static async Task<WebResult> Send(Uri uri, long maxBytes, TimeSpan timeout, CancellationToken cancel)
-    {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        deadline.CancelAfter(timeout);
-        try
+        if (world.App.Platform<IWebFetcher>() is not { } fetcher)
         {
-            var (answer, refusal) = await Follow(uri, deadline.Token).ConfigureAwait(false);
-            if (answer is null)
-            {
-                return refusal!;
-            }
-            using var response = answer;
-            var status = (int)response.StatusCode;
-            if (!response.IsSuccessStatusCode)
-            {
-                return WebResult.Failed($"GET {uri} answered HTTP {status}.", status);
-            }
-            if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
-            {
-                return WebResult.Failed($"Refused {uri}: {length} bytes is more than the limit of {maxBytes}.", status);
-            }
-            var body = await ReadLimited(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
-            if (body is null)
-            {
-                return WebResult.Failed($"Refused {uri}: the body grew past the limit of {maxBytes} bytes.", status);
-            }
-            // The header exactly as the server sent it; the content-type test is made on that text.
-            string? contentType = null;
-            if (response.Content.Headers.NonValidated.TryGetValues("Content-Type", out var values))
-            {
-                contentType = string.Join(", ", values);
-            }
-            return new WebResult(true, status, contentType, body, "");
+            return Task.FromResult(WebResult.Failed($"Did not fetch {uri}: this host has no network."));
         }
-        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
-        {
-            return WebResult.Failed($"GET {uri} timed out after {timeout.TotalSeconds:0.#} s.");
-        }
-        catch (OperationCanceledException)
-        {
-            return WebResult.Failed($"GET {uri} was cancelled.");
-        }
-        catch (Exception e)
-        {
-            // Connection refused or reset, bad TLS, a broken chunk: all just "no answer".
-            return WebResult.Failed($"GET {uri} failed: {e.Message}");
-        }
-    }
-
-    /// <summary>
-    /// Asks for <paramref name="uri"/> and follows its redirects, each hop checked before it is
-    /// sent; the final answer, or why there is none.
-    /// </summary>
-    private static async Task<(HttpResponseMessage?, WebResult?)> Follow(Uri uri, CancellationToken cancel)
-    {
-        var current = uri;
-        for (var hop = 0; ; hop++)
-        {
-            var response = await Client.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-            var status = (int)response.StatusCode;
-            if (status is not (301 or 302 or 303 or 307 or 308))
-            {
-                return (response, null);
-            }
-            var location = response.Headers.Location;
-            response.Dispose();
-            if (location is null)
-            {
-                return (null, WebResult.Failed($"GET {current} answered HTTP {status} without saying where to.", status));
-            }
-            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
-            if (!WebAddress.MayFetch(next))
-            {
-                return (null, WebResult.Failed($"Refused {uri}: it redirected to {next}, which is not https."));
-            }
-            if (hop == MaxRedirects)
-            {
-                return (null, WebResult.Failed($"Refused {uri}: more than {MaxRedirects} redirects."));
-            }
-            current = next;
-        }
-    }
-
-    /// <summary>The whole body, or null as soon as it passes the limit (a missing or false length is not trusted).</summary>
-    private static async Task<byte[]?> ReadLimited(HttpContent content, long maxBytes, CancellationToken cancel)
-    {
-        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var memory = new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
-        {
-            var read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false);
-            if (read == 0)
-            {
-                return memory.ToArray();
-            }
-            if (memory.Length + read > maxBytes)
-            {
-                return null;
-            }
-            memory.Write(chunk, 0, read);
-        }
+        return fetcher.Get(uri, maxBytes, timeout, cancel);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pipsqueak.Game.Content.Photos;
 
 namespace Pipsqueak.Game.Tests.Photos;
@@ -38,10 +39,10 @@ public sealed class PhotoFitTests
         var m = fit.DecodedToPicture(400, 200);
 
         // Decoded twice as fine: stored (x, y) is decoded (2x, 2y); upright (u, v) = (100 - y, x).
-        Assert.Equal((0f, 0f), Round(m.Apply(2 * 62.5f, 2 * 100f)));
-        Assert.Equal((1200f, 900f), Round(m.Apply(2 * 137.5f, 0f)));
-        Assert.Equal((600f, 450f), Round(m.Apply(200f, 100f)));
+        Assert.Equal((0f, 0f), Round(Vector2.Transform(new(2 * 62.5f, 2 * 100f), m)));
+        Assert.Equal((1200f, 900f), Round(Vector2.Transform(new(2 * 137.5f, 0f), m)));
+        Assert.Equal((600f, 450f), Round(Vector2.Transform(new(200f, 100f), m)));
     }
 
-    private static (float, float) Round((float X, float Y) p) => (MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+    private static (float, float) Round(Vector2 p) => (MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
 }

@@ -263,50 +263,6 @@ public sealed class BannerLoaderTests
         Assert.Equal("ready", banner.State());
     }
 
-    public static TheoryData<string> BadVideos => new() { "a playlist", "noise under an mp4 head", "the first half of an mp4" };
-
-    [FfmpegTheory]
-    [MemberData(nameof(BadVideos))]
-    public void A_new_video_that_does_not_play_leaves_the_good_one_and_is_asked_for_again(string bad)
-    {
-        using var banner = new BannerWorld { TriesWithFfmpeg = true };
-        var sources = Directory.CreateTempSubdirectory("pipsqueak-videos-").FullName;
-        try
-        {
-            var good = File.ReadAllBytes(TestVideo.Make(sources, "good.mp4"));
-            var second = File.ReadAllBytes(TestVideo.Make(sources, "second.mp4", "testsrc2=size=64x48:rate=10"));
-            var description = banner.Serve("1", good);
-            banner.Start();
-            Assert.Equal("ready", banner.State());
-
-            banner.Serve("2", bad switch
-            {
-                "a playlist" => TestVideo.PlaylistNaming(Path.Combine(sources, "second.mp4")),
-                "noise under an mp4 head" => BannerWorld.Video(9, 20_000),
-                _ => good[..(good.Length / 2)],
-            });
-            banner.Start();
-
-            Assert.Contains(banner.Lines, l => l.StartsWith("Banner video refused", StringComparison.Ordinal));
-            Assert.Equal("ready", banner.State());
-            Assert.Equal(good, File.ReadAllBytes(banner.BannerFile));
-            Assert.Equal(description, File.ReadAllText(banner.JsonFile));
-            Assert.Equal(0, banner.Notified);
-
-            // Mended under the same version: the next start fetches it, tries it and keeps it.
-            banner.Serve("2", second);
-            banner.Start();
-            Assert.Equal("pending", banner.State());
-            Assert.Equal(second, File.ReadAllBytes(banner.BufferFile));
-            Assert.Equal(1, banner.Notified);
-            Assert.Empty(banner.Host.Errors);
-        }
-        finally
-        {
-            Directory.Delete(sources, recursive: true);
-        }
-    }
-
     public static TheoryData<string> Faults => new() { "404", "500", "reset", "silent", "oversized", "oversized-chunked", "plain-http", "file" };
 
     [Theory]

@@ -96,24 +96,6 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.Empty(_menu.Host.Urls.Opened);
     }
 
-    [FfmpegFact]
-    public void A_cached_video_plays_in_the_menu_banner_without_network()
-    {
-        var folder = _menu.World.App.DataFolder;
-        File.Move(TestVideo.Make(folder), folder + BannerLoader.BannerPartPath);
-        File.WriteAllText(folder + BannerLoader.jsonPartPath, BannerWorld.Description("1", "https://banner.example/promo.mp4"));
-
-        _menu.StartApp();
-        var player = _menu.Find($"{MainMenu}/{ServicesMenu.BannerName}/Video").GetComponent<VideoPlayer>()!;
-
-        Assert.True(RealTime.StepUntil(_menu.Host, () => player.FramesShown >= 3 || player.HasFailed), string.Join("\n", _menu.Host.Log));
-        Assert.True(player.IsPlaying);
-        Assert.IsType<SpriteSource.Pixels>(player.TargetRenderer!.Sprite!.Source);
-        Assert.Contains("Video should play: " + folder + BannerLoader.BannerPartPath, _menu.Host.Log.Select(l => l.Text));
-        AssertBannerShown(_menu.Find($"{MainMenu}/{ServicesMenu.BannerName}").GetComponent<AdBanner>()!, true);
-        player.Stop();
-    }
-
     private void AssertBannerShown(AdBanner banner, bool shown)
     {
         Assert.Equal(shown, banner.IsShown);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Pipsqueak.Game.Content.Photos;
 
 /// <summary>
@@ -75,24 +77,25 @@ public sealed class PhotoFit
     /// (the stored orientation) to the picture: draw the decoded pixels through it onto a
     /// <see cref="Width"/> x <see cref="Height"/> canvas and the picture is made.
     /// </summary>
-    public Affine DecodedToPicture(int decodedWidth, int decodedHeight)
+    public Matrix3x2 DecodedToPicture(int decodedWidth, int decodedHeight)
     {
         float w = StoredWidth, h = StoredHeight;
-        var toStored = Affine.Scale(w / decodedWidth, h / decodedHeight);
+        var toStored = Matrix3x2.CreateScale(w / decodedWidth, h / decodedHeight);
         // Stored point (x, y) to upright point (u, v); a quarter turn also swaps the sides.
         var toUpright = Orientation switch
         {
-            PhotoOrientation.TopRight => new Affine(-1, 0, w, 0, 1, 0),
-            PhotoOrientation.BottomRight => new Affine(-1, 0, w, 0, -1, h),
-            PhotoOrientation.BottomLeft => new Affine(1, 0, 0, 0, -1, h),
-            PhotoOrientation.LeftTop => new Affine(0, 1, 0, 1, 0, 0),
-            PhotoOrientation.RightTop => new Affine(0, -1, h, 1, 0, 0),
-            PhotoOrientation.RightBottom => new Affine(0, -1, h, -1, 0, w),
-            PhotoOrientation.LeftBottom => new Affine(0, 1, 0, -1, 0, w),
-            _ => Affine.Identity,
+            PhotoOrientation.TopRight => new Matrix3x2(-1, 0, 0, 1, w, 0),
+            PhotoOrientation.BottomRight => new Matrix3x2(-1, 0, 0, -1, w, h),
+            PhotoOrientation.BottomLeft => new Matrix3x2(1, 0, 0, -1, 0, h),
+            PhotoOrientation.LeftTop => new Matrix3x2(0, 1, 1, 0, 0, 0),
+            PhotoOrientation.RightTop => new Matrix3x2(0, 1, -1, 0, h, 0),
+            PhotoOrientation.RightBottom => new Matrix3x2(0, -1, -1, 0, h, w),
+            PhotoOrientation.LeftBottom => new Matrix3x2(0, -1, 1, 0, 0, w),
+            _ => Matrix3x2.Identity,
         };
         var scale = Width / Crop.Width;
-        var toPicture = Affine.Scale(scale, scale).After(Affine.Translate(-Crop.X, -Crop.Y));
-        return toPicture.After(toUpright).After(toStored);
+        // Row vectors: the first mapping applied is the leftmost factor.
+        var toPicture = Matrix3x2.CreateTranslation(-Crop.X, -Crop.Y) * Matrix3x2.CreateScale(scale);
+        return toStored * toUpright * toPicture;
     }
 }

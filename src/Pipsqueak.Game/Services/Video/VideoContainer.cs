@@ -10,8 +10,7 @@ public enum VideoContainerKind
 
 /// <summary>
 /// Recognises an MP4 (an "ftyp" box first) or a WebM/Matroska file (the EBML magic first) by its
-/// head, and names the ffmpeg demuxer for it. ffmpeg left to guess would take a playlist or any
-/// other text format and follow the addresses inside it, so the format is always forced.
+/// head. Only a file that passes is handed to a decoder, which reads it as that format and no other.
 /// </summary>
 public static class VideoContainer
 {
@@ -49,19 +48,4 @@ public static class VideoContainer
             return VideoContainerKind.None;
         }
     }
-
-    /// <summary>ffmpeg's demuxer for the kind.</summary>
-    public static string Demuxer(VideoContainerKind kind) => kind switch
-    {
-        VideoContainerKind.Mp4 => "mov",
-        VideoContainerKind.WebM => "matroska",
-        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
-
-    /// <summary>
-    /// The input options that make ffmpeg and ffprobe read this one local file as this one format
-    /// and open nothing else.
-    /// </summary>
-    public static IReadOnlyList<string> InputOptions(VideoContainerKind kind) =>
-        ["-protocol_whitelist", "file", "-f", Demuxer(kind)];
 }

@@ -28,8 +28,8 @@ public sealed class VideoPlayer : Component
     public float Width = 4f;
     public float Height = 2.25f;
 
-    /// <summary>Makes the decoder; tests hand in their own.</summary>
-    public Func<IVideoDecoder> DecoderFactory = static () => new FfmpegVideoDecoder();
+    /// <summary>Makes the decoder: the host's unless a test hands in its own.</summary>
+    public Func<IVideoDecoder>? DecoderFactory;
 
     // Names this player's frames apart from every other player's in the world; given at the first frame.
     private long _id;
@@ -79,7 +79,7 @@ public sealed class VideoPlayer : Component
         IsPrepared = false;
         try
         {
-            _decoder = DecoderFactory();
+            _decoder = DecoderFactory?.Invoke() ?? VideoDecoders.For(World);
             _decoder.Open(Url, IsLooping);
         }
         catch (Exception e)
