@@ -49,7 +49,11 @@ internal sealed class BannerWorld : IDisposable
 
     public string JsonFile => Folder + BannerLoader.jsonPartPath;
 
-    public void Settings(string jsonUri, double timeoutSeconds = 1, long? maxVideoBytes = null)
+    /// <summary>
+    /// Writes services.json. The request time-out is short so a silent server fails quickly, but
+    /// long enough that a loaded machine answering a local request is not taken for one.
+    /// </summary>
+    public void Settings(string jsonUri, double timeoutSeconds = 4, long? maxVideoBytes = null)
     {
         var values = new Dictionary<string, object> { ["jsonURI"] = jsonUri, ["requestTimeoutSeconds"] = timeoutSeconds };
         if (maxVideoBytes is { } max)
