@@ -74,7 +74,8 @@ publish() {
   # Its own intermediate folders, so a publish never disturbs the development build's.
   dotnet publish "$csproj" -c Release -r "$rid" --self-contained true "${mode[@]}" \
     --artifacts-path "$root/.publish/build" -o "$next" -nologo -v quiet
-  rm -f "$next"/*.dbg # native debug symbols of an AOT build: 35 MB no player needs
+  # Native debug symbols of an AOT build (35 MB) and the IL libraries' symbols it no longer uses.
+  [ "$aot" = true ] && rm -f "$next"/*.dbg "$next"/*.pdb
   "$root/packaging/desktop-files.sh" "$next"
   # Swap in whole, so a failed publish leaves the last good build in place.
   rm -rf "$out.old"

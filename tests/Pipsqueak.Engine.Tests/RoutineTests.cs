@@ -51,6 +51,38 @@ public class RoutineTests
         Assert.Contains(host.Errors, e => e.Contains("NoSuchRoutine"));
     }
 
+    /// <summary>A routine kept private in a base class, the way a game's shared base keeps its steps.</summary>
+    private abstract class Stepper : Component
+    {
+        public List<string> Steps { get; } = new();
+
+        private IEnumerator Walk(object? how)
+        {
+            Steps.Add($"walk {how ?? "plain"}");
+            yield return null;
+            Steps.Add("walked");
+        }
+    }
+
+    private sealed class Walker : Stepper;
+
+    [Theory]
+    [InlineData(null, "walk plain")]
+    [InlineData("fast", "walk fast")]
+    public void A_routine_started_by_name_is_found_on_a_base_class_and_gets_its_argument(string? argument, string first)
+    {
+        using var host = new HeadlessHost();
+        var walker = host.World.CreateObject("a").AddComponent<Walker>();
+
+        var routine = walker.StartRoutine("Walk", argument);
+
+        Assert.NotNull(routine);
+        Assert.Equal([first], walker.Steps);
+        host.Step(2);
+        Assert.Equal([first, "walked"], walker.Steps);
+        Assert.Empty(host.Errors);
+    }
+
     [Fact]
     public void Deactivating_the_object_or_destroying_the_component_ends_its_routines()
     {

@@ -113,7 +113,7 @@ public sealed class AutomationChannel
                 break;
             case "log":
                 var lines = new JsonArray();
-                while (_logLines.TryDequeue(out var l)) lines.Add(l.ToString());
+                while (_logLines.TryDequeue(out var l)) lines.Add((JsonNode?)l.ToString());
                 answer["ok"] = true;
                 answer["lines"] = lines;
                 break;
@@ -203,7 +203,7 @@ public sealed class AutomationChannel
     {
         if (!obj.ActiveInHierarchy) return;
         var components = new JsonArray();
-        foreach (var c in obj.Components) components.Add(c.GetType().Name);
+        foreach (var c in obj.Components) components.Add((JsonNode?)c.GetType().Name);
         var entry = new JsonObject
         {
             ["name"] = obj.Name,
@@ -217,7 +217,7 @@ public sealed class AutomationChannel
         if (obj.GetComponent<Renderer>() is { Enabled: true } renderer and not ParticleEffect) entry["alpha"] = Math.Round(renderer.Color.A, 3);
         // A button that has only just come on screen takes no press yet; a test taps once it would.
         if (obj.GetComponent<Button>() is { } button) entry["pressable"] = button.IsPressable;
-        list.Add(entry);
+        list.Add((JsonNode)entry);
         foreach (var child in obj.Children) AddActive(child, target, list);
     }
 
@@ -241,7 +241,7 @@ public sealed class AutomationChannel
             var request = node["request"]?.GetValue<string>() ?? throw new FormatException("no \"request\"");
             return (request.Trim().ToLowerInvariant(), node["path"]?.GetValue<string>(), node["id"]?.DeepClone());
         }
-        if (line.StartsWith('"')) line = JsonSerializer.Deserialize<string>(line) ?? "";
+        if (line.StartsWith('"')) line = JsonSerializer.Deserialize(line, AutomationJson.Default.String) ?? "";
         var space = line.IndexOf(' ');
         return space < 0
             ? (line.ToLowerInvariant(), null, null)

@@ -18,8 +18,6 @@ public static class ContactSheet
 {
     public const string IndexFile = "sheets.json";
 
-    private sealed record SheetIndex(string File, int Width, int Height, IReadOnlyList<PaintedCell> Cells);
-
     /// <summary>The sheets into <paramref name="folder"/>; 0 when all were written without an error line.</summary>
     public static int Write(string folder, TextWriter console)
     {
@@ -88,7 +86,7 @@ public static class ContactSheet
         });
 
         var written = index.OfType<SheetIndex>().ToList();
-        File.WriteAllText(Path.Combine(folder, IndexFile), JsonSerializer.Serialize(written, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(Path.Combine(folder, IndexFile), JsonSerializer.Serialize(written, ContactSheetJson.Default.ListSheetIndex));
         Report($"contact sheets: {written.Count} written to {Path.GetFullPath(folder)} in {clock.Elapsed.TotalSeconds:0.0} s");
         return errors == 0 && written.Count == makers.Count ? 0 : 1;
     }
@@ -102,3 +100,6 @@ public static class ContactSheet
         return sheet!;
     }
 }
+
+/// <summary>One sheet in sheets.json: its file, size and where each cell landed.</summary>
+internal sealed record SheetIndex(string File, int Width, int Height, IReadOnlyList<PaintedCell> Cells);

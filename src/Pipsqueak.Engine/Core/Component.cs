@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Pipsqueak.Engine;
 
@@ -20,9 +21,20 @@ namespace Pipsqueak.Engine;
 /// builder assigns are public fields in PascalCase; state a component computes for itself is
 /// private (<c>_camelCase</c>) or a get-only / private-set property; no lowercase public fields.
 /// </para>
+/// <para>
+/// The world finds a type's Update overrides and its routines by name, and a copy walks every field
+/// of every class up to this one, so trimming must keep all of them on every component type. The
+/// annotation here holds for the whole hierarchy; it is <c>All</c> because only <c>All</c> carries
+/// over to <see cref="Type.BaseType"/>, which the copier and the routine lookup climb for private
+/// members of base classes.
+/// </para>
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    /// <summary>What trimming keeps on every component type (see above).</summary>
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.All;
+
     private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>

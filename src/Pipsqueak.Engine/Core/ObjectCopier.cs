@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pipsqueak.Engine;
@@ -125,25 +126,24 @@ internal static class ObjectCopier
                     }
                     return result;
                 }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when CollectionCopies.IsList(list):
                 {
-                    var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var element in list)
+                    var result = CollectionCopies.CopyList(list);
+                    if (CollectionCopies.HoldsReferences(result))
                     {
-                        result.Add(element is null ? null : Remap(element, map));
+                        for (var i = 0; i < result.Count; i++)
+                        {
+                            if (result[i] is { } element)
+                            {
+                                result[i] = Remap(element, map);
+                            }
+                        }
                     }
                     return result;
                 }
-            case IDictionary dictionary when value.GetType().IsGenericType:
-                {
-                    // Parameter tables and the like: each copy gets its own.
-                    var result = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                    foreach (DictionaryEntry entry in dictionary)
-                    {
-                        result[entry.Key] = entry.Value;
-                    }
-                    return result;
-                }
+            case IDictionary dictionary when CollectionCopies.IsDictionary(dictionary):
+                // Parameter tables and the like: each copy gets its own.
+                return CollectionCopies.CopyDictionary(dictionary);
             default:
                 return value;
         }
@@ -163,10 +163,14 @@ internal static class ObjectCopier
         return result;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var cached))
+        {
+            return cached;
+        }
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        for (var current = type; current is not null && current != typeof(Component); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -176,6 +180,6 @@ internal static class ObjectCopier
                 }
             }
         }
-        return fields.ToArray();
-    });
+        return FieldCache.GetOrAdd(type, fields.ToArray());
+    }
 }

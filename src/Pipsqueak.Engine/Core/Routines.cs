@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pipsqueak.Engine;
@@ -35,7 +36,11 @@ internal sealed class Routines
     public Routine? StartByName(Component owner, string name, object? argument)
     {
         var type = owner.GetType();
-        var method = MethodCache.GetOrAdd((type, name), static key => FindRoutineMethod(key.Item1, key.Item2));
+        if (!MethodCache.TryGetValue((type, name), out var method))
+        {
+            method = FindRoutineMethod(type, name);
+            MethodCache.TryAdd((type, name), method);
+        }
         if (method is null)
         {
             _world.Log.Error($"{type.Name} has no routine named \"{name}\".");
@@ -46,7 +51,7 @@ internal sealed class Routines
         return Start(owner, body, name);
     }
 
-    private static MethodInfo? FindRoutineMethod(Type type, string name)
+    private static MethodInfo? FindRoutineMethod([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null; t = t.BaseType)

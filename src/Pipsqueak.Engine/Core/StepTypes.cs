@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pipsqueak.Engine;
@@ -8,16 +9,17 @@ internal static class StepTypes
 {
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Cache = new();
 
-    public static bool Has(Type type, bool late)
+    public static bool Has([DynamicallyAccessedMembers(Component.Reflected)] Type type, bool late)
     {
         if (!Cache.TryGetValue(type, out var flags))
         {
-            flags = Cache.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+            flags = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            Cache.TryAdd(type, flags);
         }
         return late ? flags.Late : flags.Update;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return method is not null && method.DeclaringType != typeof(Component);
