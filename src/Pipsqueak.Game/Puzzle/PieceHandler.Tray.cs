@@ -37,6 +37,10 @@ public sealed partial class PieceHandler
         {
             StartRoutine(MoveTowardsPlace(piece, false));
         }
+        if (IsJigsaw && OptionBoard(PieceCountOption) is { } assembled)
+        {
+            WholePicture?.Show(assembled, SpriteOfPuzzle);
+        }
     }
 
     /// <summary>
@@ -61,6 +65,8 @@ public sealed partial class PieceHandler
         var fading = mainPiece ? null : FadeRenderer(piece);
 
         yield return new WaitForSeconds(GlideDelay);
+        // The pieces set off: from now on they show the picture themselves.
+        WholePicture?.Hide();
 
         var done = false;
         while (!done)
