@@ -17,6 +17,18 @@ public sealed partial class PieceHandler
     public const float FadeSpeed = 4f;
     public const float ArrivalDistance = 0.1f;
 
+    /// <summary>
+    /// The largest share of its full size a piece has in the tray: lifted, it is shown at full size,
+    /// so it always grows in the child's hand, never shrinks.
+    /// </summary>
+    public const float MostTrayShare = 0.85f;
+
+    /// <summary>
+    /// What a tray piece must fit in, centred on its slot (world units, the gap to the slot's edge
+    /// taken off already); zero lets the piece be as large as its tray width makes it.
+    /// </summary>
+    public Vector2 SlotInside;
+
     public void FillTray()
     {
         SavedColliderSize.Clear();
@@ -117,6 +129,9 @@ public sealed partial class PieceHandler
             if (mainPiece && Vector2.Distance(piece.Position.XY(), targetPosition) < ArrivalDistance)
             {
                 done = true;
+                // The last step is smaller than a frame's glide: the piece settles squarely in its slot.
+                piece.Position = new Vector3(targetPosition, 0f);
+                piece.LocalScale = new Vector3(targetScale, 0f);
                 SetCollider(piece, true);
                 StartTutorial();
             }
@@ -170,6 +185,7 @@ public sealed partial class PieceHandler
             measure = OwnBounds(piece).Size.Length();
         }
         var factor = measure > 0f ? ScalerInPanel / measure : 1f;
+        factor = MathF.Min(factor, FitInSlot(piece, box));
         piece.LocalScale = new Vector3(factor, factor, piece.LocalScale.Z);
         piece.SetActive(true);
         if (box is not null)
@@ -201,6 +217,28 @@ public sealed partial class PieceHandler
             PositionInPanel.Add(piece);
         }
         PuzzlePieces.Remove(piece);
+    }
+
+    /// <summary>
+    /// The tray scale at which the whole piece, knobs and all, fits its slot and still grows when
+    /// lifted. The piece is centred by its collider, which need not be the middle of what is drawn,
+    /// so each side is measured from the collider's centre.
+    /// </summary>
+    private float FitInSlot(SceneObject piece, BoxCollider? box)
+    {
+        var fit = MostTrayShare;
+        var drawn = OwnBounds(piece);
+        var centre = box?.Bounds.Center ?? drawn.Center;
+        var reach = 2f * Vector2.Max((centre - drawn.Min).XY(), (drawn.Max - centre).XY());
+        if (SlotInside.X > 0f && reach.X > 0f)
+        {
+            fit = MathF.Min(fit, SlotInside.X / reach.X);
+        }
+        if (SlotInside.Y > 0f && reach.Y > 0f)
+        {
+            fit = MathF.Min(fit, SlotInside.Y / reach.Y);
+        }
+        return fit;
     }
 
     /// <summary>What the piece looks like at its current placement: its mask (a jigsaw piece) or its own sprite (an animal part).</summary>
