@@ -5,18 +5,23 @@ using Pipsqueak.Game.Content;
 namespace Pipsqueak.Game.Puzzle;
 
 /// <summary>
-/// The red flash on an outline after a wrong drop: a copy of the piece that belongs there glows up
-/// to full red in a quarter of a second, fades out in another quarter, and is removed.
+/// The soft "not here" glow on an outline after a wrong drop: a copy of the piece that belongs
+/// there lights up in a warm, half-clear honey colour in a fifth of a second, fades out gently over
+/// half a second, and is removed. Warm and faint on purpose: a cue, never an alarm.
 /// </summary>
 public sealed class WarningEffect : Component
 {
-    public const float Rate = 4f;
+    public const float RiseRate = 5f;
+    public const float FadeRate = 2f;
+
+    /// <summary>The glow's colour at its strongest.</summary>
+    public static readonly Color Glow = new(1f, 0.8f, 0.42f, 0.5f);
 
     public bool Backwards;
     public float Alpha;
     public SpriteRenderer? Sprite;
 
-    /// <summary>Shows the flash on <paramref name="outline"/> with a copy of the piece that belongs there.</summary>
+    /// <summary>Shows the glow on <paramref name="outline"/> with a copy of the piece that belongs there.</summary>
     public static void Flash(SceneObject outline)
     {
         if (outline.ChildCount == 0)
@@ -24,6 +29,7 @@ public sealed class WarningEffect : Component
             return;
         }
         var copy = outline.World.Instantiate(outline.GetChild(0), outline);
+        copy.GetComponent<GlideBack>()?.Stop();
         if (copy.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
@@ -40,18 +46,19 @@ public sealed class WarningEffect : Component
     {
         if (Sprite is not null)
         {
-            Sprite.Color = new Color(1f, 0f, 0f, Alpha);
+            // Eased both ways, so the glow swells and ebbs rather than blinking.
+            var strength = Alpha * Alpha * (3f - 2f * Alpha);
+            Sprite.Color = Glow with { A = Glow.A * strength };
         }
-        // Up to full red, then straight back down within the same frame: the peak is never held.
-        var step = Rate * World.Time.DeltaTime;
+        var dt = World.Time.DeltaTime;
         if (!Backwards)
         {
-            Alpha = MathUtil.MoveTowards(Alpha, 1f, step);
+            Alpha = MathUtil.MoveTowards(Alpha, 1f, RiseRate * dt);
             Backwards = Alpha >= 1f;
         }
-        if (Backwards)
+        else
         {
-            Alpha = MathUtil.MoveTowards(Alpha, 0f, step);
+            Alpha = MathUtil.MoveTowards(Alpha, 0f, FadeRate * dt);
         }
         if (Alpha <= 0f && Backwards)
         {
