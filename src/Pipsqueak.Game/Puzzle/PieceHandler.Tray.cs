@@ -25,7 +25,8 @@ public sealed partial class PieceHandler
 
     /// <summary>
     /// What a tray piece must fit in, centred on its slot (world units, the gap to the slot's edge
-    /// taken off already); zero lets the piece be as large as its tray width makes it.
+    /// taken off already); zero lets the piece be as large as its tray width makes it, and lifting
+    /// it may then shrink it.
     /// </summary>
     public Vector2 SlotInside;
 
@@ -226,15 +227,19 @@ public sealed partial class PieceHandler
     /// </summary>
     private float FitInSlot(SceneObject piece, BoxCollider? box)
     {
+        if (SlotInside.X <= 0f || SlotInside.Y <= 0f)
+        {
+            return float.MaxValue;
+        }
         var fit = MostTrayShare;
         var drawn = OwnBounds(piece);
         var centre = box?.Bounds.Center ?? drawn.Center;
         var reach = 2f * Vector2.Max((centre - drawn.Min).XY(), (drawn.Max - centre).XY());
-        if (SlotInside.X > 0f && reach.X > 0f)
+        if (reach.X > 0f)
         {
             fit = MathF.Min(fit, SlotInside.X / reach.X);
         }
-        if (SlotInside.Y > 0f && reach.Y > 0f)
+        if (reach.Y > 0f)
         {
             fit = MathF.Min(fit, SlotInside.Y / reach.Y);
         }
