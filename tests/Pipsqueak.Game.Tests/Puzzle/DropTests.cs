@@ -109,8 +109,9 @@ public sealed class DropTests
 
         // A soft warm glow at its strongest in a fifth of a second, never opaque, gone within a second.
         game.Host.StepSeconds(0.2f);
-        Assert.InRange(flash.Sprite!.Color.A, 0.4f, WarningEffect.Glow.A);
-        Assert.Equal(WarningEffect.Glow with { A = flash.Sprite.Color.A }, flash.Sprite.Color);
+        Assert.InRange(flash.Sprite!.Color.A, 0.45f, WarningEffect.Peak);
+        Assert.Equal(Color.White with { A = flash.Sprite.Color.A }, flash.Sprite.Color);
+        Assert.NotSame(near.GetChild(0).GetChild(0).GetComponent<SpriteRenderer>()!.Sprite, flash.Sprite.Sprite);
         game.Host.StepSeconds(0.6f);
         Assert.Equal(0, Flashes(game));
         Assert.Single(near.Children);
