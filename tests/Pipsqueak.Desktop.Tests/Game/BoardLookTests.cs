@@ -1,6 +1,6 @@
+using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Desktop.Tests.Harness;
 using Pipsqueak.Desktop.Tests.Whole;
-using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Game.Content;
 using SkiaSharp;
 using Xunit.Abstractions;
