@@ -35,6 +35,16 @@ public sealed class GlideBack : Component
     /// <summary>Puts a piece that is still on its way home straight there (it is being picked up again).</summary>
     public static void Land(SceneObject piece) => piece.GetComponent<GlideBack>()?.Settle();
 
+    /// <summary>Where the piece is gliding to, while it glides.</summary>
+    public Vector3 Destination => _toPosition;
+
+    /// <summary>Its home moved (the tray changed place with the window's shape): the rest of the way moves along.</summary>
+    public void Shift(Vector3 by)
+    {
+        _fromPosition += by;
+        _toPosition += by;
+    }
+
     /// <summary>Stops the glide where the piece is (a copy made of a gliding piece stays put).</summary>
     public void Stop() => Gliding = false;
 

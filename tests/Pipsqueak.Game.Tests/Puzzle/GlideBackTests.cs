@@ -76,4 +76,20 @@ public sealed class GlideBackTests
         Assert.Equal(trayScale, piece.LocalScale);
         Assert.Empty(game.Host.Errors);
     }
+
+    [Fact]
+    public void A_piece_gliding_home_when_the_window_turns_tall_lands_in_its_slots_new_place()
+    {
+        using var game = new GameSceneHost();
+        var (piece, _, _) = DropWrong(game);
+        var slot = game.Board.Panel!.GetChild(0);
+        var wide = slot.Position.XY();
+
+        game.World.Graphics.SetScreen(600, 800, 96f);
+        game.Host.StepSeconds(GlideBack.Duration + 0.1f);
+
+        var centre = piece.GetComponent<BoxCollider>()!.Bounds.Center.XY();
+        Assert.True(Vector2.Distance(wide, slot.Position.XY()) > 1f, "the slot moved with the window's shape");
+        Assert.InRange(Vector2.Distance(centre, slot.Position.XY()), 0f, 0.01f);
+    }
 }
