@@ -33,9 +33,31 @@ public static class AnimalFactory
             var outline = world.CreateObject("Outline", template);
             outline.LocalPosition = place;
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.Of(sprite.Source), sprite.Width, sprite.Height);
+            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
         return template;
+    }
+
+    /// <summary>Name of the rim under an animal's place, its outline's second child once the parts are in.</summary>
+    public const string RimName = "Rim";
+
+    /// <summary>
+    /// Gives each place of a prepared animal its rim, beneath all the places' fills. Added after
+    /// the parts are paired with their places, so each place's first child stays its part.
+    /// </summary>
+    public static void AddRims(SceneObject template)
+    {
+        foreach (var outline in template.Children)
+        {
+            if (outline.GetComponent<SpriteRenderer>() is not { Sprite: { Source: SpriteSource.Silhouette place } sprite })
+            {
+                continue;
+            }
+            var rim = outline.World.CreateObject(RimName, outline);
+            var renderer = rim.AddComponent<SpriteRenderer>();
+            renderer.Sprite = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            renderer.SortingOrder = 0;
+        }
     }
 }

@@ -61,6 +61,7 @@ public static class Catalogue
         foreach (var template in entry.PrefabsInCategory)
         {
             PreparedContent.SettlePieces(template);
+            AnimalFactory.AddRims(template);
         }
         return entry;
     }

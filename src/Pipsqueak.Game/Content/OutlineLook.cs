@@ -10,4 +10,21 @@ public static class OutlineLook
     public const float RimPixels = 3f;
 
     public static SpriteSource Of(SpriteSource shape) => new SpriteSource.Silhouette(shape, Fill, Rim, RimPixels);
+
+    /// <summary>
+    /// An animal's place is a solid shadow of the animal, so it reads at a glance against any
+    /// scenery: a deep, opaque fill with a light rim. The animal is made of overlapping parts, so
+    /// the rim is drawn apart from the fill (see <see cref="AnimalRim"/>) and every part's fill
+    /// covers the rims of the parts beneath: only the animal's own outer edge keeps its rim.
+    /// </summary>
+    public static readonly Color AnimalFill = new(0.31f, 0.27f, 0.42f);
+    public static readonly Color AnimalRimColour = new(1f, 0.98f, 0.94f, 0.95f);
+
+    /// <summary>The fill of a part's place, drawn inside its shape, clear of the rim.</summary>
+    public static SpriteSource AnimalPlace(SpriteSource shape) =>
+        new SpriteSource.Silhouette(shape, AnimalFill, AnimalFill with { A = 0f }, RimPixels);
+
+    /// <summary>The part's whole shape in the rim's colour, drawn beneath every fill.</summary>
+    public static SpriteSource AnimalRim(SpriteSource shape) =>
+        new SpriteSource.Silhouette(shape, AnimalRimColour, AnimalRimColour, RimPixels);
 }

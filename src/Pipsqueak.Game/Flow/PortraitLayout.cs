@@ -96,6 +96,15 @@ public sealed class PortraitLayout : Component
                 {
                     continue;
                 }
+                if (piece.GetComponent<GlideBack>() is { Gliding: true } glide)
+                {
+                    // On its way home from a wrong drop: home goes with its slot.
+                    if (Nearest(oldSlots, glide.Destination.XY()) is var home and >= 0)
+                    {
+                        glide.Shift(slotMoves[home]);
+                    }
+                    continue;
+                }
                 var dragged = Held == piece;
                 if (!_slotOf.TryGetValue(piece, out var slot) && (dragged || (slot = SlotUnder(piece, oldSlots)) < 0))
                 {

@@ -31,6 +31,10 @@ public sealed partial class PieceHandler
             animator.Enabled = true;
             animator.SetBool(PuzzleVocabulary.Celebrate, true);
         }
+        if (IsJigsaw && FinishedObject() is { } finished)
+        {
+            WholePicture?.Show(finished, SpriteOfPuzzle);
+        }
         Ui?.FinalUI();
     }
 

@@ -18,6 +18,19 @@ public sealed partial class PieceHandler
     public const float FadeSpeed = 4f;
     public const float ArrivalDistance = 0.1f;
 
+    /// <summary>
+    /// The largest share of its full size a piece has in the tray: lifted, it is shown at full size,
+    /// so it always grows in the child's hand, never shrinks.
+    /// </summary>
+    public const float MostTrayShare = 0.85f;
+
+    /// <summary>
+    /// What a tray piece must fit in, centred on its slot (world units, the gap to the slot's edge
+    /// taken off already); zero lets the piece be as large as its tray width makes it, and lifting
+    /// it may then shrink it.
+    /// </summary>
+    public Vector2 SlotInside;
+
     public void FillTray()
     {
         SavedColliderSize.Clear();
@@ -37,6 +50,10 @@ public sealed partial class PieceHandler
         foreach (var piece in PuzzlePieces.ToArray())
         {
             StartRoutine(MoveTowardsPlace(piece, false));
+        }
+        if (IsJigsaw && OptionBoard(PieceCountOption) is { } assembled)
+        {
+            WholePicture?.Show(assembled, SpriteOfPuzzle);
         }
     }
 
@@ -62,6 +79,8 @@ public sealed partial class PieceHandler
         var fading = mainPiece ? null : FadeRenderer(piece);
 
         yield return new WaitForSeconds(GlideDelay);
+        // The pieces set off: from now on they show the picture themselves.
+        WholePicture?.Hide();
 
         var done = false;
         while (!done)
@@ -112,6 +131,9 @@ public sealed partial class PieceHandler
             if (mainPiece && Vector2.Distance(piece.Position.XY(), targetPosition) < ArrivalDistance)
             {
                 done = true;
+                // The last step is smaller than a frame's glide: the piece settles squarely in its slot.
+                piece.Position = new Vector3(targetPosition, 0f);
+                piece.LocalScale = new Vector3(targetScale, 0f);
                 SetCollider(piece, true);
                 StartTutorial();
             }
@@ -165,6 +187,7 @@ public sealed partial class PieceHandler
             measure = OwnBounds(piece).Size.Length();
         }
         var factor = measure > 0f ? ScalerInPanel / measure : 1f;
+        factor = MathF.Min(factor, FitInSlot(piece, box));
         piece.LocalScale = new Vector3(factor, factor, piece.LocalScale.Z);
         piece.SetActive(true);
         if (box is not null)
@@ -196,6 +219,32 @@ public sealed partial class PieceHandler
             PositionInPanel.Add(piece);
         }
         PuzzlePieces.Remove(piece);
+    }
+
+    /// <summary>
+    /// The tray scale at which the whole piece, knobs and all, fits its slot and still grows when
+    /// lifted. The piece is centred by its collider, which need not be the middle of what is drawn,
+    /// so each side is measured from the collider's centre.
+    /// </summary>
+    private float FitInSlot(SceneObject piece, BoxCollider? box)
+    {
+        if (SlotInside.X <= 0f || SlotInside.Y <= 0f)
+        {
+            return float.MaxValue;
+        }
+        var fit = MostTrayShare;
+        var drawn = OwnBounds(piece);
+        var centre = box?.Bounds.Center ?? drawn.Center;
+        var reach = 2f * Vector2.Max((centre - drawn.Min).XY(), (drawn.Max - centre).XY());
+        if (reach.X > 0f)
+        {
+            fit = MathF.Min(fit, SlotInside.X / reach.X);
+        }
+        if (reach.Y > 0f)
+        {
+            fit = MathF.Min(fit, SlotInside.Y / reach.Y);
+        }
+        return fit;
     }
 
     /// <summary>What the piece looks like at its current placement: its mask (a jigsaw piece) or its own sprite (an animal part).</summary>

@@ -45,6 +45,9 @@ public sealed partial class PieceHandler : Component
     public TutorialHand? TutorialHand;
     public BackgroundMover? BackgroundMover;
 
+    /// <summary>The whole picture shown over a jigsaw while every piece lies in its place.</summary>
+    public WholePicture? WholePicture;
+
     /// <summary>Every random draw of the board (tray picks, pictures, mini-games); tests may seed it.</summary>
     public Random Random = new();
 
@@ -104,6 +107,7 @@ public sealed partial class PieceHandler : Component
     public void ActivatePuzzle(int option)
     {
         StopAllRoutines();
+        WholePicture?.Hide();
         foreach (var child in SceneObject.Children)
         {
             child.SetActive(false);

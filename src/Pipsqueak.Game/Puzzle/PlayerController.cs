@@ -11,7 +11,7 @@ namespace Pipsqueak.Game.Puzzle;
 /// <summary>
 /// Turns the child's finger into picks, drags and drops: a touch that begins on a piece lifts it,
 /// the piece follows the finger a little above and to the left of it, and on release it snaps into
-/// its outline when close enough or flies back while the nearest outline flashes red.
+/// its outline when close enough or glides back while the nearest outline glows softly.
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -150,6 +150,8 @@ public sealed class PlayerController : Component
         var target = hit.SceneObject;
         if (target.Tag == PuzzleVocabulary.PieceTag)
         {
+            // Still gliding home from a wrong drop: it lands first, so home stays where it was.
+            GlideBack.Land(target);
             if (Tutorial)
             {
                 Hand?.StartTutorialMove(target);
@@ -277,7 +279,7 @@ public sealed class PlayerController : Component
         {
             WarningEffect.Flash(outline);
         }
-        PutBack(piece);
+        GlideBack.Home(piece, PuzzlePieceStartPosition, PuzzlePieceStartScale);
         Character?.StartNamedRoutine("NoAnimation");
     }
 

@@ -6,20 +6,18 @@ using Pipsqueak.Game.Flow;
 namespace Pipsqueak.Game.Puzzle;
 
 /// <summary>
-/// Shows how to move a piece: while the child holds a piece, the hand carries a half-transparent
-/// copy of it from its resting place to the piece's spot, again and again. Two right drops
-/// complete the tutorial for the rest of the game scene.
+/// Shows how to move a piece: while the child holds a piece, the hand glides from its resting place
+/// to the piece's spot, again and again. Two right drops complete the tutorial for the rest of the
+/// game scene.
 /// </summary>
 public sealed class TutorialHand : Component
 {
-    /// <summary>From the spot to the hand: the hand's own scale puts the carried copy on the spot.</summary>
+    /// <summary>From the spot to the hand: the hand's own scale puts its fingertip on the spot.</summary>
     public static readonly Vector3 SpotOffset = new(-1.85f, 1.25f, 0f);
 
-    /// <summary>The copy's place and scales in the hand's own units.</summary>
+    /// <summary>The fingertip's sparkles in the hand's own units: with the spot offset they land on the spot.</summary>
     public static readonly Vector3 CopyPosition = new(85f, -60f, 0f);
 
-    public const float JigsawCopyScale = 16f;
-    public const float PartCopyScale = 45f;
     public const float Linger = 1f;
     public const float RestStep = 1.6f;
     public const float ArrivalDistance = 0.1f;
@@ -33,14 +31,10 @@ public sealed class TutorialHand : Component
     public int Times = 1;
     public SceneObject? FxTutorial;
     public bool DestinationReached;
-    public SceneObject? PuzzlePiece;
     public UiLayer? Canvas;
     public PlayerController? Player;
 
     private static readonly WaitForSeconds LingerWait = new(Linger);
-
-    /// <summary>The hand's picture, kept drawn over the copy it carries.</summary>
-    public SceneObject? Figure;
 
     protected override void Awake() => Anim = GetComponent<Animator>();
 
@@ -52,38 +46,19 @@ public sealed class TutorialHand : Component
         }
     }
 
+    /// <summary>
+    /// The child holds <paramref name="piece"/>: the hand glides from rest to the piece's spot with
+    /// its sparkles at the fingertip, showing the way. It carries no copy of the piece: the child's
+    /// own piece is already in view, and a second, see-through one over it only confuses.
+    /// </summary>
     public void StartTutorialMove(SceneObject piece)
     {
-        FxTutorial?.SetActive(false);
         PositionToMove = (piece.Parent?.Position ?? piece.Position) + SpotOffset;
-        PuzzlePiece = World.Instantiate(piece, SceneObject);
-        if (PuzzlePiece.GetComponent<BoxCollider>() is { } box)
-        {
-            box.Enabled = false;
-        }
-        var half = new Color(1f, 1f, 1f, 0.5f);
-        if (PuzzlePiece.ChildCount > 0)
-        {
-            PuzzlePiece.LocalScale = new Vector3(JigsawCopyScale, JigsawCopyScale, 0f);
-            if (PuzzlePiece.GetChild(0).GetComponent<SpriteRenderer>() is { } picture)
-            {
-                picture.Color = half;
-            }
-        }
-        else
-        {
-            if (PuzzlePiece.GetComponent<SpriteRenderer>() is { } part)
-            {
-                part.Color = half;
-            }
-            PuzzlePiece.LocalScale = new Vector3(PartCopyScale, PartCopyScale, 0f);
-        }
+        FxTutorial?.SetActive(true);
         if (Canvas is not null)
         {
             Canvas.SortingOrder = 1;
         }
-        PuzzlePiece.LocalPosition = CopyPosition;
-        Figure?.SetAsLastSibling();
         StartPosition = SceneObject.Position;
         StartMoving = true;
     }
@@ -122,7 +97,6 @@ public sealed class TutorialHand : Component
         StartMoving = false;
         FxTutorial?.SetActive(true);
         SceneObject.Position = StartPosition;
-        World.Destroy(PuzzlePiece);
         if (Anim is not null)
         {
             Anim.Enabled = true;

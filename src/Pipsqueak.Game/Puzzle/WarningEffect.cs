@@ -5,18 +5,31 @@ using Pipsqueak.Game.Content;
 namespace Pipsqueak.Game.Puzzle;
 
 /// <summary>
-/// The red flash on an outline after a wrong drop: a copy of the piece that belongs there glows up
-/// to full red in a quarter of a second, fades out in another quarter, and is removed.
+/// The soft "not here" glow on an outline after a wrong drop: the place, in the shape of the piece
+/// that belongs there, lights up in a warm, half-clear honey colour in a fifth of a second, fades
+/// out gently over half a second, and is removed. Warm and faint on purpose: a cue, never an alarm.
 /// </summary>
 public sealed class WarningEffect : Component
 {
-    public const float Rate = 4f;
+    public const float RiseRate = 5f;
+    public const float FadeRate = 2f;
+
+    /// <summary>How see-through the glow is at its strongest.</summary>
+    public const float Peak = 0.55f;
+
+    /// <summary>The glow's own colours: a honey fill with a deeper amber rim.</summary>
+    public static readonly Color Fill = new(1f, 0.85f, 0.5f);
+    public static readonly Color Rim = new(0.98f, 0.62f, 0.25f);
+    public const float RimPixels = 4f;
+
+    private static readonly SpriteSource Honey = new SpriteSource.SvgMarkup("warm-glow",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 4 4\"><rect width=\"4\" height=\"4\" fill=\"#ffd980\"/></svg>");
 
     public bool Backwards;
     public float Alpha;
     public SpriteRenderer? Sprite;
 
-    /// <summary>Shows the flash on <paramref name="outline"/> with a copy of the piece that belongs there.</summary>
+    /// <summary>Shows the glow on <paramref name="outline"/> with a copy of the piece that belongs there.</summary>
     public static void Flash(SceneObject outline)
     {
         if (outline.ChildCount == 0)
@@ -24,6 +37,7 @@ public sealed class WarningEffect : Component
             return;
         }
         var copy = outline.World.Instantiate(outline.GetChild(0), outline);
+        copy.GetComponent<GlideBack>()?.Stop();
         if (copy.GetComponent<BoxCollider>() is { } box)
         {
             box.Enabled = false;
@@ -31,7 +45,16 @@ public sealed class WarningEffect : Component
         copy.LocalPosition = Vector3.Zero;
         copy.LocalScale = new Vector3(1f, 1f, 0f);
         copy.SetActive(true);
-        (copy.ChildCount == 0 ? copy : copy.GetChild(0)).AddComponent<WarningEffect>();
+        var glowing = copy.ChildCount == 0 ? copy : copy.GetChild(0);
+        // The piece's own colours would tint murky: the glow shows a warm colour of its own in the
+        // piece's shape (a jigsaw picture is cut by the piece's mask, an animal part drawn as a silhouette).
+        if (glowing.GetComponent<SpriteRenderer>() is { Sprite: { } shown } renderer)
+        {
+            var source = glowing == copy ? new SpriteSource.Silhouette(shown.Source, Fill, Rim, RimPixels) : Honey;
+            renderer.Sprite = new Sprite(shown.Name + "-glow", source, shown.Width, shown.Height, shown.Pivot);
+            renderer.Color = Color.White with { A = 0f };
+        }
+        glowing.AddComponent<WarningEffect>();
     }
 
     protected override void Awake() => Sprite = GetComponent<SpriteRenderer>();
@@ -40,18 +63,19 @@ public sealed class WarningEffect : Component
     {
         if (Sprite is not null)
         {
-            Sprite.Color = new Color(1f, 0f, 0f, Alpha);
+            // Eased both ways, so the glow swells and ebbs rather than blinking.
+            var strength = Alpha * Alpha * (3f - 2f * Alpha);
+            Sprite.Color = Color.White with { A = Peak * strength };
         }
-        // Up to full red, then straight back down within the same frame: the peak is never held.
-        var step = Rate * World.Time.DeltaTime;
+        var dt = World.Time.DeltaTime;
         if (!Backwards)
         {
-            Alpha = MathUtil.MoveTowards(Alpha, 1f, step);
+            Alpha = MathUtil.MoveTowards(Alpha, 1f, RiseRate * dt);
             Backwards = Alpha >= 1f;
         }
-        if (Backwards)
+        else
         {
-            Alpha = MathUtil.MoveTowards(Alpha, 0f, step);
+            Alpha = MathUtil.MoveTowards(Alpha, 0f, FadeRate * dt);
         }
         if (Alpha <= 0f && Backwards)
         {

@@ -67,6 +67,10 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
         }
         finally
         {
+            // Let go well away from the board: the point the pointer last followed can lie on the
+            // held piece's own outline (the top-left one of four), which would place it.
+            game.MoveTo(20, 700);
+            game.WaitFrames(3);
             game.Pointer("mouseup", "1");
         }
         // Let go away from its outline, the piece flies back to the tray and play goes on, now in a tall window.

@@ -58,8 +58,13 @@ public sealed class PreparedContentTests
             {
                 Assert.Equal(PuzzleVocabulary.OutlineTag, outline.Tag);
                 Assert.StartsWith("EmptyLayer (", outline.Name);
-                var part = Assert.Single(outline.Children);
+                // The part first; after it only the place's rim, which nothing can touch.
+                var part = outline.GetChild(0);
                 Assert.StartsWith("BodyLayer (", part.Name);
+                var rim = Assert.Single(outline.Children.Skip(1));
+                Assert.Equal(AnimalFactory.RimName, rim.Name);
+                Assert.Null(rim.GetComponent<BoxCollider>());
+                Assert.NotEqual(PuzzleVocabulary.PieceTag, rim.Tag);
                 Assert.Equal(Vector3.Zero, part.LocalPosition);
                 Assert.Empty(part.Children);
                 Assert.Equal(part.GetComponent<SpriteRenderer>()!.Sprite!.Width, part.GetComponent<BoxCollider>()!.Size.X);

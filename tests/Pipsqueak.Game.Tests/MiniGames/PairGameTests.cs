@@ -122,6 +122,7 @@ public sealed class PairGameTests : IDisposable
         var food = Food(places[0]);
         var trayAt = food.Position;
         Carry(food, places[1].Position);
+        Host.StepSeconds(Pipsqueak.Game.Puzzle.GlideBack.Duration);
         Assert.Equal(trayAt, food.Position);
         Assert.Equal(4, game.PuzzlesLeft);
         Assert.False(_stage.FinalScreenShown);

@@ -45,6 +45,7 @@ public sealed class DropTests
         piece.Position = new Vector3(0f, -distance, 0f);
         host.TouchUpWorld(Vector3.Zero);
         host.Step();
+        host.StepSeconds(GlideBack.Duration);
 
         Assert.Equal(snaps, piece.LocalPosition == Vector3.Zero);
         Assert.Equal(snaps ? new Vector3(1f, 1f, 0f) : new Vector3(0.5f, 0.5f, 1f), piece.LocalScale);
@@ -77,6 +78,7 @@ public sealed class DropTests
         Assert.Equal(elsewhere.X - 0.5f, piece.Position.X, 3);
         game.Host.TouchUpWorld(elsewhere);
         game.Host.Step();
+        game.Host.StepSeconds(GlideBack.Duration);
 
         Assert.Equal(1, group.SortingOrder);
         Assert.Equal(tray.LocalScale, piece.LocalScale);
@@ -104,11 +106,12 @@ public sealed class DropTests
         Assert.Same(near.GetChild(0), near.Children[0]);
         Assert.NotEqual(Vector3.Zero, piece.LocalPosition);
 
-        // Full red in a quarter of a second, gone in another quarter.
-        game.Host.StepSeconds(0.25f);
-        Assert.InRange(flash.Sprite!.Color.A, 0.9f, 1f);
-        Assert.Equal(new Color(1f, 0f, 0f, flash.Sprite.Color.A), flash.Sprite.Color);
-        game.Host.StepSeconds(0.3f);
+        // A soft warm glow at its strongest in a fifth of a second, never opaque, gone within a second.
+        game.Host.StepSeconds(0.2f);
+        Assert.InRange(flash.Sprite!.Color.A, 0.45f, WarningEffect.Peak);
+        Assert.Equal(Color.White with { A = flash.Sprite.Color.A }, flash.Sprite.Color);
+        Assert.NotSame(near.GetChild(0).GetChild(0).GetComponent<SpriteRenderer>()!.Sprite, flash.Sprite.Sprite);
+        game.Host.StepSeconds(0.6f);
         Assert.Equal(0, Flashes(game));
         Assert.Single(near.Children);
     }
@@ -149,6 +152,7 @@ public sealed class DropTests
         var start = piece.Position;
 
         game.DragTo(piece, new Vector3(-7.5f, 4f, 0f));
+        game.Host.StepSeconds(GlideBack.Duration);
 
         Assert.Equal(0, Flashes(game));
         Near(start, piece.Position);

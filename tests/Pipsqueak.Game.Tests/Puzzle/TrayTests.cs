@@ -89,6 +89,8 @@ public sealed class TrayTests
     {
         using var game = new GameSceneHost();
         game.Animals.ScalerInPanel = scaler;
+        // The sizing rule alone, without the cap that keeps a piece inside its slot.
+        game.Animals.SlotInside = Vector2.Zero;
         game.StartAnimal(1);
         var board = game.Board;
         Assert.NotEmpty(board.PuzzlePieces);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Puzzle;
 
@@ -41,12 +42,9 @@ public sealed class TutorialHandTests
 
         Assert.Equal(target, hand.PositionToMove);
         Assert.Equal(1, hand.Canvas!.SortingOrder);
-        Assert.False(hand.FxTutorial!.ActiveSelf);
-        var copy = hand.PuzzlePiece!;
-        Assert.Same(hand.SceneObject, copy.Parent);
-        Assert.Equal(new Vector3(16f, 16f, 0f), copy.LocalScale);
-        Assert.Equal(0.5f, copy.GetChild(0).GetComponent<SpriteRenderer>()!.Color.A);
-        Assert.False(copy.GetComponent<BoxCollider>()!.Enabled);
+        // It shows the way with its sparkles and carries no second, see-through copy of the held piece.
+        Assert.True(hand.FxTutorial!.ActiveSelf);
+        Assert.DoesNotContain(hand.SceneObject.GetComponentsInChildren<BoxCollider>(includeInactive: true), c => c.SceneObject.Tag == PuzzleVocabulary.PieceTag);
 
         var distances = new List<float>();
         for (var t = 0; t < 180; t++)
@@ -103,11 +101,11 @@ public sealed class TutorialHandTests
         Assert.Equal(0, hand.Times);
         Assert.True(hand.SceneObject.ActiveSelf);
 
-        // The completing drop hides the hand together with the copy it carries.
+        // The completing drop hides the hand mid-glide.
         var second = game.Board.PositionInPanel[0];
         game.Host.TouchDownWorld(game.ReadyToTake(second));
         game.Host.Step();
-        var copy = hand.PuzzlePiece!;
+        Assert.True(hand.StartMoving);
         var finger = GameSceneHost.FingerFor(second.Parent!.Position);
         game.Host.TouchMoveWorld(finger);
         game.Host.Step();
@@ -115,8 +113,6 @@ public sealed class TutorialHandTests
         game.Host.Step(2);
 
         Assert.False(hand.SceneObject.ActiveSelf);
-        Assert.False(copy.IsDestroyed);
-        Assert.Same(hand.SceneObject, copy.Parent);
         Assert.True(hand.AlreadyHadTutorial);
         Assert.False(input.Tutorial);
         Assert.Equal(0, game.World.Settings.GetInt(SettingsKeys.HadTutorial));

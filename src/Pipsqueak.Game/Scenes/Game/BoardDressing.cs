@@ -34,6 +34,13 @@ public static class BoardDressing
         board.ImagePatternClone.Sprite = FrameSprite(w + 0.5f, h + 0.5f);
         board.ImagePatternClone.SortingOrder = 3;
 
+        // Over the pieces (a plain renderer on their layer draws above their sorting groups).
+        var whole = world.CreateObject("WholePicture");
+        var wholeRenderer = whole.AddComponent<SpriteRenderer>();
+        wholeRenderer.SortingLayer = PuzzleVocabulary.PuzzleLayer;
+        wholeRenderer.SortingOrder = 3;
+        board.WholePicture = whole.AddComponent<WholePicture>();
+
         foreach (var part in new[] { board.TransparentPanelClone, board.TransparentPanel, guide, frame })
         {
             part.AddComponent<BounceWithBoard>().Board = board;

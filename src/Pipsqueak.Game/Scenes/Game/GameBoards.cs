@@ -20,12 +20,14 @@ public static class GameBoards
             JigsawBoardFactory.Build(world, jigsaw, option).SetActive(false);
         }
         jigsawBoard.ScalerInPanel = GameLayout.JigsawTrayWidth / PictureFrame.BoardScale;
+        jigsawBoard.SlotInside = GameLayout.SlotInside;
         BoardDressing.Build(world, jigsawBoard);
 
         var animals = world.CreateObject("AnimalPuzzle");
         var animalBoard = animals.AddComponent<PieceHandler>();
         // Parts are sized by their diagonal in the tray, which suits their mixed shapes.
         animalBoard.ScalerInPanel = 1.5f;
+        animalBoard.SlotInside = GameLayout.SlotInside;
         // Two animals per mini-game, in step with the background travel's own count.
         animalBoard.TimesToMini = 2;
         animalBoard.PieceCountOption = 0;

@@ -21,6 +21,14 @@ public static class GameLayout
     /// <summary>Tray width of a jigsaw piece (its collider width at tray size), in world units.</summary>
     public const float JigsawTrayWidth = 2.1f;
 
+    /// <summary>A tray slot's art, and the rounded card it shows (the art's outer 10 of every 256 pixels are clear).</summary>
+    public static readonly Vector2 SlotArt = new(2.5f, 2f);
+    public static readonly Vector2 SlotCard = SlotArt * (236f / 256f);
+
+    /// <summary>What a tray piece fits in: the slot's card with a clear gap all round.</summary>
+    public static readonly Vector2 SlotInside = SlotCard - new Vector2(2 * TrayGap);
+    public const float TrayGap = 0.12f;
+
     public static Vector3 Slot(int i) => new(TrayX, SlotHeights[i], 0f);
 
     // On a window taller than wide the view is 12 units wide (and at least 16 high): the board at

@@ -9,7 +9,7 @@ public static class GameTray
     public static SceneObject Build(World world)
     {
         var tray = world.CreateObject("Tray");
-        var art = new Sprite("tray_slot", new SpriteSource.SvgFile("UI/tray_slot.svg"), 2.5f, 2f);
+        var art = new Sprite("tray_slot", new SpriteSource.SvgFile("UI/tray_slot.svg"), GameLayout.SlotArt.X, GameLayout.SlotArt.Y);
         for (var i = 0; i < GameLayout.SlotHeights.Length; i++)
         {
             var slot = world.CreateObject($"Slot {i}", tray);

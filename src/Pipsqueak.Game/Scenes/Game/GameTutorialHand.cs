@@ -6,13 +6,12 @@ using Pipsqueak.Game.Puzzle;
 namespace Pipsqueak.Game.Scenes.Game;
 
 /// <summary>
-/// The tutorial hand on its own user-interface layer. The hand object lives at the tiny scale the
-/// carried copy's authored numbers expect; it rests pointing at the top tray slot, so the copy it
-/// picks up appears right where the child's piece was.
+/// The tutorial hand on its own user-interface layer. The hand object lives at a tiny scale, its
+/// numbers in its own units; it rests pointing at the top tray slot, where the first piece waits.
 /// </summary>
 public static class GameTutorialHand
 {
-    /// <summary>The hand figure, in the hand's own units, with its fingertip just up-left of the copy.</summary>
+    /// <summary>The hand figure, in the hand's own units, with its fingertip just up-left of its sparkles.</summary>
     private const float FigureSize = 72f;
     private static readonly Vector3 FigureCentre = new(52f, -26f, 0f);
 
@@ -48,7 +47,6 @@ public static class GameTutorialHand
         var hand = handObject.AddComponent<TutorialHand>();
         hand.Canvas = canvas;
         hand.FxTutorial = glow;
-        hand.Figure = figure;
         handObject.AddComponent<Animator>().Controller = TapController();
         handObject.SetActive(false);
         return hand;
