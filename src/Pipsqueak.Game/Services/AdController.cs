@@ -8,11 +8,14 @@ namespace Pipsqueak.Game.Services;
 /// <summary>
 /// Sets the ad layer up once per run of the app and makes the app-wide start-up settings (one touch
 /// at a time, 60 frames a second). The menus ask for the banner and for an interstitial through the
-/// shared operations; an interstitial is never shown in the first minute after start-up.
+/// shared operations; an interstitial is never shown in the first minute after start-up (a
+/// tester may shorten that minute in services.json, <see cref="ServiceSettings.InterstitialIntervalSeconds"/>).
 /// </summary>
 public sealed class AdController : Component
 {
     public const float DelaySeconds = 60f;
+
+    private float _delaySeconds = DelaySeconds;
 
     protected override void Awake()
     {
@@ -35,7 +38,8 @@ public sealed class AdController : Component
         m.EventsOnMainThread = true;
         m.DebugMode = false;
         m.InterstitialsWhenVideoCostsLess = true;
-        m.InterstitialInterval = 60;
+        _delaySeconds = (float)ServiceSettings.Load(World).InterstitialIntervalSeconds;
+        m.InterstitialInterval = _delaySeconds;
         m.AdsOnReturn = true;
         // An ad over the parental gate, the leave question or a pop-up would hide what a grown-up is reading.
         m.HoldBack = () => AdFreeScreens.AnyUp(World);
@@ -55,7 +59,7 @@ public sealed class AdController : Component
 
     private IEnumerator DelayCanShowIE()
     {
-        yield return Wait.Seconds(DelaySeconds);
+        yield return Wait.Seconds(_delaySeconds);
         GameSession.Of(World).AdDelayPassed = true;
     }
 

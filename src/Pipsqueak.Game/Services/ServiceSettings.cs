@@ -21,6 +21,10 @@ public sealed record ServiceSettings
     public const string PrivacyUrlKey = "privacyUrl";
     public const string RequestTimeoutKey = "requestTimeoutSeconds";
     public const string MaxVideoBytesKey = "maxVideoBytes";
+    public const string InterstitialIntervalKey = "interstitialIntervalSeconds";
+
+    /// <summary>The shortest interstitial interval a settings file may ask for: a tester's wait, never an ad every moment.</summary>
+    public const double MinInterstitialIntervalSeconds = 5;
 
     // Settings files are a few lines; anything bigger is not ours.
     private const long MaxFileBytes = 64 * 1024;
@@ -40,6 +44,12 @@ public sealed record ServiceSettings
 
     /// <summary>The largest promotional video accepted; larger ones are refused before they fill memory.</summary>
     public long MaxVideoBytes { get; init; } = 50L * 1024 * 1024;
+
+    /// <summary>
+    /// Game time from start-up to the first interstitial, and between two. Shortened only to test
+    /// the ads without waiting a minute.
+    /// </summary>
+    public double InterstitialIntervalSeconds { get; init; } = AdController.DelaySeconds;
 
     /// <summary>A banner description is a handful of short strings.</summary>
     public long MaxDescriptionBytes { get; init; } = 64 * 1024;
@@ -87,6 +97,17 @@ public sealed record ServiceSettings
             {
                 // The limit only ever tightens: a settings file must not be a way to fill memory.
                 Ignore(world, $"Service setting {MaxVideoBytesKey} \"{max}\" ignored: expected 1 to {settings.MaxVideoBytes} bytes.");
+            }
+        }
+        if (values.TryGetValue(InterstitialIntervalKey, out var interval))
+        {
+            if (double.TryParse(interval, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= MinInterstitialIntervalSeconds && seconds <= 3600)
+            {
+                settings = settings with { InterstitialIntervalSeconds = seconds };
+            }
+            else
+            {
+                Ignore(world, $"Service setting {InterstitialIntervalKey} \"{interval}\" ignored: expected seconds between {MinInterstitialIntervalSeconds} and 3600.");
             }
         }
         return settings;
