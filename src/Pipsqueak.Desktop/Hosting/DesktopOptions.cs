@@ -24,4 +24,6 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 800;
     /// <summary>The language the game speaks (a code or a locale name); null follows the system.</summary>
     public string? Language { get; init; }
+    /// <summary>Test-only, honoured with <see cref="Automation"/> alone: seconds of play counted per second played.</summary>
+    public double? PlayMinutesScale { get; init; }
 }
