@@ -16,13 +16,26 @@ public sealed class PlayTimeKeeper : Component
     /// <summary>True in the game scene, where a puzzle can be in hand.</summary>
     public bool InPlay;
 
+    private bool _waitingLogged;
+
     protected override void Awake() => PlayTime.Of(World).Load();
 
     protected override void Update()
     {
         var time = PlayTime.Of(World);
         time.Count(World.Time.DeltaTime);
-        if (Rest is { IsResting: false } rest && time.ShouldRest(PuzzleInHand))
+        if (!time.IsUp)
+        {
+            _waitingLogged = false;
+            return;
+        }
+        var inHand = PuzzleInHand;
+        if (inHand && !_waitingLogged && !time.Resting)
+        {
+            _waitingLogged = true;
+            World.Log.Info($"Play time: {time.LimitMinutes} minutes are up; the puzzle in hand is finished first.");
+        }
+        if (Rest is { IsResting: false } rest && time.ShouldRest(inHand))
         {
             World.Log.Info($"Play time: {time.LimitMinutes} minutes are up; time to rest.");
             rest.Begin();

@@ -13,7 +13,7 @@ public sealed class RestScreen : Component
 {
     public const float DimSeconds = 2.5f;
     public const float FadeSeconds = 3f;
-    public const float DimmedAlpha = 0.7f;
+    public const float DimmedAlpha = 0.82f;
 
     /// <summary>The dark veil over the scenery, faded in.</summary>
     public SpriteRenderer? Dim;

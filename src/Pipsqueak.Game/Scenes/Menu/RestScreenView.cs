@@ -23,13 +23,14 @@ public static class RestScreenView
         "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 16 10\" width=\"160\" height=\"100\">" +
         "<rect width=\"16\" height=\"10\" fill=\"#141033\"/></svg>";
 
+    // A sleepy crescent with two stars: the outer circle's left side and a smaller inner arc.
     private const string Moon =
         "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 300 300\" width=\"300\" height=\"300\">" +
-        "<circle cx=\"150\" cy=\"150\" r=\"120\" fill=\"#fff3b0\" stroke=\"#3a2e4a\" stroke-width=\"12\"/>" +
-        "<circle cx=\"205\" cy=\"118\" r=\"104\" fill=\"#2a2260\"/>" +
-        "<circle cx=\"95\" cy=\"150\" r=\"8\" fill=\"#3a2e4a\"/><path d=\"M80 195 Q100 212 120 196\" stroke=\"#3a2e4a\" stroke-width=\"9\" fill=\"none\" stroke-linecap=\"round\"/>" +
-        "<path d=\"M232 40 l8 18 l20 2 l-15 13 l5 20 l-18 -10 l-18 10 l5 -20 l-15 -13 l20 -2 z\" fill=\"#ffe066\" stroke=\"#3a2e4a\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
-        "<path d=\"M262 190 l5 11 l12 1 l-9 8 l3 12 l-11 -6 l-11 6 l3 -12 l-9 -8 l12 -1 z\" fill=\"#ffe066\" stroke=\"#3a2e4a\" stroke-width=\"5\" stroke-linejoin=\"round\"/></svg>";
+        "<path d=\"M176 32 A120 120 0 1 0 268 190 A96 96 0 1 1 176 32 Z\" fill=\"#fff3b0\" stroke=\"#3a2e4a\" stroke-width=\"12\" stroke-linejoin=\"round\"/>" +
+        "<path d=\"M58 140 Q70 130 82 140\" stroke=\"#3a2e4a\" stroke-width=\"8\" fill=\"none\" stroke-linecap=\"round\"/>" +
+        "<path d=\"M66 190 Q82 202 98 188\" stroke=\"#3a2e4a\" stroke-width=\"8\" fill=\"none\" stroke-linecap=\"round\"/>" +
+        "<path d=\"M236 50 l8 18 l20 2 l-15 13 l5 20 l-18 -10 l-18 10 l5 -20 l-15 -13 l20 -2 z\" fill=\"#ffe066\" stroke=\"#3a2e4a\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
+        "<path d=\"M250 226 l5 11 l12 1 l-9 8 l3 12 l-11 -6 l-11 6 l3 -12 l-9 -8 l12 -1 z\" fill=\"#ffe066\" stroke=\"#3a2e4a\" stroke-width=\"5\" stroke-linejoin=\"round\"/></svg>";
 
     public static RestScreen Build(MenuKit kit, SceneObject root)
     {
