@@ -30,6 +30,12 @@ public sealed class ParentsCorner : Component
     /// <summary>Every label of the screen with its word, rewritten when the language changes.</summary>
     public List<(TextLabel Label, UiWord Word)> Words = new();
 
+    /// <summary>Labels that must stay inside a width (world units) in every language, with their full font size.</summary>
+    public Dictionary<TextLabel, (float FontSize, float Width)> Fits = new();
+
+    // A little wider than an average letter, so a long word never touches its tile's edge.
+    private const float LetterWidth = 0.6f;
+
     public SettingsMenu? Sound;
 
     /// <summary>Runs when the language changed, for the screens outside this one.</summary>
@@ -110,6 +116,10 @@ public sealed class ParentsCorner : Component
             LanguageName.Text = CornerSettings.Language(World) is { } chosen
                 ? Languages.OwnName(chosen)
                 : $"{UiText.Get(UiWord.SystemLanguage, language)} ({Languages.OwnName(language)})";
+        }
+        foreach (var (label, (size, width)) in Fits)
+        {
+            label.FontSize = Math.Min(size, width / (LetterWidth * Math.Max(1, label.Text.Length)));
         }
     }
 

@@ -9,7 +9,7 @@ namespace Pipsqueak.Desktop.Tests.Corner;
 /// <summary>
 /// The parents' corner in the real window: shut to a wrong answer, open to the right one; piece
 /// counts narrowed to one, so a picked picture goes straight to its board; the music slider
-/// heard at once and kept.
+/// heard at once and kept; the language stepped to Russian, its words drawn in a face that has them.
 /// </summary>
 public sealed class ParentsCornerTests(ITestOutputHelper output)
 {
@@ -61,12 +61,22 @@ public sealed class ParentsCornerTests(ITestOutputHelper output)
         window.Game.Pointer("mouseup", "1");
         window.Game.WaitFrames(2);
         grownUp.Shoot("corner-choices");
+
+        // The language tile steps from "automatic" through the languages; the corner's words follow at once.
+        for (var step = 0; step < 9; step++)
+        {
+            grownUp.Tap($"{Panel}/Button_Language");
+        }
+        Waiting.Until(() => Text(grownUp, $"{Panel}/Button_Language/Icon/Label") == "Русский", "the language tile at Russian");
+        Assert.Equal("Уголок родителей", Text(grownUp, $"{Panel}/Title"));
+        grownUp.Shoot("corner-in-russian");
         grownUp.Tap($"{Panel}/Button_Close");
         grownUp.WaitGone(Panel);
 
         var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(window.Game.DataDir, "settings.json")))!;
         Assert.Equal(1, stored["int"]!["PieceCounts"]!.GetValue<int>());
         Assert.InRange(stored["float"]!["MusicLevel"]!.GetValue<float>(), 0.35f, 0.65f);
+        Assert.Equal(('r' * 256) + 'u', stored["int"]!["Language"]!.GetValue<int>());
 
         // One piece count offered: a picked picture skips the piece-count pop-up.
         grownUp.Tap($"{WindowPlayer.MainMenu}/Button_Jigsaw");
@@ -78,6 +88,8 @@ public sealed class ParentsCornerTests(ITestOutputHelper output)
         Assert.Equal(4, grownUp.PlayPuzzle());
         Assert.Empty(grownUp.ErrorLines);
     }
+
+    private static string? Text(WindowPlayer player, string path) => WindowPlayer.Find(player.Objects(), path)?.Text;
 
     private static float Decibels(GameProcess game, string parameter) => game.Request("mixer")[parameter]!.GetValue<float>();
 }

@@ -35,7 +35,7 @@ public static class ParentsCornerScreen
         corner.ChosenTile = Tile("corner-chosen", "#ffd166", "#f4a93b");
         corner.PlainTile = Tile("corner-plain", "#ffffff", "#e6e0ef");
 
-        Word(corner, panel, "Title", UiWord.ParentsCorner, new Vector2(0f, 3.85f), 0.62f, TextAlignment.Center);
+        Word(corner, panel, "Title", UiWord.ParentsCorner, new Vector2(0f, 3.85f), 0.62f, TextAlignment.Center, width: 11.5f);
         var close = UiKit.Button(panel, "Button_Close", "UI/btn_close.svg", 1.3f, new Vector2(6.5f, 3.9f), corner.Close, kit.Sounds);
         _ = close;
 
@@ -51,6 +51,7 @@ public static class ParentsCornerScreen
             if (minutes == 0)
             {
                 corner.Words.Add((label, UiWord.Off));
+                corner.Fits[label] = (label.FontSize, 1.3f);
             }
             else
             {
@@ -59,6 +60,7 @@ public static class ParentsCornerScreen
                 label.SceneObject.LocalPosition = new Vector3(0f, 0.14f, 0f);
                 var unit = UiKit.Label(tile.SceneObject.Parent!, "Unit", "", 0.3f, new Vector2(0f, -0.3f), InkColor);
                 corner.Words.Add((unit, UiWord.Minutes));
+                corner.Fits[unit] = (unit.FontSize, 1.3f);
             }
         }
 
@@ -91,14 +93,18 @@ public static class ParentsCornerScreen
         var wide = WideTile("corner-language", 5.2f);
         var languageButton = UiKit.Button(panel, "Button_Language", wide, new Vector2(ChoicesX - 0.75f + 2.6f, languageY), corner.NextLanguage, kit.Sounds);
         corner.LanguageName = UiKit.Label(languageButton.SceneObject.FindChild("Icon")!, "Label", "", 0.44f, Vector2.Zero, InkColor);
+        corner.Fits[corner.LanguageName] = (0.44f, 4.7f);
         return corner;
     }
 
-    private static void Word(ParentsCorner corner, SceneObject panel, string name, UiWord word, Vector2 place, float size = WordSize, TextAlignment alignment = TextAlignment.Left)
+    // A row's word runs from the panel's left edge to just short of its first choice.
+    private static void Word(ParentsCorner corner, SceneObject panel, string name, UiWord word, Vector2 place, float size = WordSize,
+        TextAlignment alignment = TextAlignment.Left, float width = ChoicesX - 0.95f - LabelX)
     {
         var label = UiKit.Label(panel, name, word.ToString(), size, place, InkColor);
         label.Alignment = alignment;
         corner.Words.Add((label, word));
+        corner.Fits[label] = (size, width);
     }
 
     private static (SpriteRenderer Tile, TextLabel Label) Chip(MenuKit kit, SceneObject panel, string name, Vector2 place, Sprite tile, Action onClick)
