@@ -38,6 +38,9 @@ public sealed class ParentsCorner : Component
 
     public SettingsMenu? Sound;
 
+    /// <summary>The photos panel opened from the corner; it closes with it.</summary>
+    public SceneObject? Photos;
+
     /// <summary>Runs when the language changed, for the screens outside this one.</summary>
     public Action? LanguageChanged;
 
@@ -51,6 +54,7 @@ public sealed class ParentsCorner : Component
     public void Close()
     {
         Sound?.Store();
+        Photos?.SetActive(false);
         SceneObject.SetActive(false);
     }
 

@@ -90,10 +90,21 @@ public static class ParentsCornerScreen
         // Language: one wide tile that steps through them.
         const float languageY = -3.15f;
         Word(corner, panel, "Language", UiWord.Language, new Vector2(LabelX, languageY));
-        var wide = WideTile("corner-language", 5.2f);
-        var languageButton = UiKit.Button(panel, "Button_Language", wide, new Vector2(ChoicesX - 0.75f + 2.6f, languageY), corner.NextLanguage, kit.Sounds);
+        var wide = WideTile("corner-language", 4.9f);
+        var languageButton = UiKit.Button(panel, "Button_Language", wide, new Vector2(ChoicesX - 0.75f + 2.45f, languageY), corner.NextLanguage, kit.Sounds);
         corner.LanguageName = UiKit.Label(languageButton.SceneObject.FindChild("Icon")!, "Label", "", 0.44f, Vector2.Zero, InkColor);
-        corner.Fits[corner.LanguageName] = (0.44f, 4.7f);
+        corner.Fits[corner.LanguageName] = (0.44f, 4.4f);
+
+        // Photos: a panel of their own over the corner, opened from here.
+        var photos = CornerPhotosScreen.Build(kit, root, corner);
+        var photoButton = UiKit.Button(panel, "Button_Photos", WideTile("corner-photos", 3.4f), new Vector2(4.65f, languageY),
+            () => { photos.SceneObject.SetActive(true); corner.Refresh(); }, kit.Sounds);
+        var photoIcon = photoButton.SceneObject.FindChild("Icon")!;
+        UiKit.Picture(photoIcon, "Camera", Content.Photos.PhotoCategory.IconArt, new Vector2(0.9f, 0.9f), new Vector2(-1.05f, 0f));
+        var photoLabel = UiKit.Label(photoIcon, "Label", "", 0.42f, new Vector2(0.42f, 0f), InkColor);
+        corner.Words.Add((photoLabel, UiWord.Photos));
+        corner.Fits[photoLabel] = (0.42f, 2.0f);
+        corner.Photos = photos.SceneObject;
         return corner;
     }
 
