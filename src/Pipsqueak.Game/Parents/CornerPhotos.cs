@@ -147,7 +147,11 @@ public sealed class CornerPhotos : Component
         {
             var place = Pictures[i];
             var shown = i < photos.Count;
-            place.SceneObject.Parent?.SetActive(shown);
+            // The picture and its remove button come and go, the place itself stays.
+            foreach (var part in place.SceneObject.Parent?.Children ?? [])
+            {
+                part.SetActive(shown);
+            }
             if (!shown)
             {
                 continue;

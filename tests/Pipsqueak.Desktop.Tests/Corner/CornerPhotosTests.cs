@@ -69,7 +69,7 @@ public sealed class CornerPhotosTests(ITestOutputHelper output) : IDisposable
         grownUp.Tap($"{CornerDoor.Menu}/Jigsaw Shelf/Button_Back");
         CornerDoorAgain(grownUp);
         grownUp.Tap($"{Photos}/Photo 1/Button_Remove");
-        grownUp.WaitGone($"{Photos}/Photo 4");
+        grownUp.WaitGone($"{Photos}/Photo 4/Button_Remove");
         Assert.Equal(3, Directory.GetFiles(Path.Combine(window.Game.DataDir, "photos"), "added-*.png").Length);
         Assert.All(files, f => Assert.True(File.Exists(f), $"{f} was touched"));
         grownUp.Shoot("photos-one-removed");

@@ -44,8 +44,9 @@ public static class CornerPhotosScreen
             var picture = UiKit.Picture(place, "Picture", photos.EmptyPlace, Vector2.Zero);
             photos.Pictures.Add(picture);
             var p = i;
-            UiKit.Button(place, "Button_Remove", "UI/btn_close.svg", 0.8f, new Vector2(1.2f, 0.85f), () => photos.Remove(p), kit.Sounds);
-            place.SetActive(false);
+            var remove = UiKit.Button(place, "Button_Remove", "UI/btn_close.svg", 0.8f, new Vector2(1.2f, 0.85f), () => photos.Remove(p), kit.Sounds);
+            picture.SceneObject.SetActive(false);
+            remove.SceneObject.SetActive(false);
         }
         return photos;
     }
