@@ -34,7 +34,7 @@ public sealed class ParentsCorner : Component
     public Dictionary<TextLabel, (float FontSize, float Width)> Fits = new();
 
     // A little wider than an average letter, so a long word never touches its tile's edge.
-    private const float LetterWidth = 0.6f;
+    private const float LetterWidth = 0.72f;
 
     public SettingsMenu? Sound;
 

@@ -51,7 +51,7 @@ public static class ParentsCornerScreen
             if (minutes == 0)
             {
                 corner.Words.Add((label, UiWord.Off));
-                corner.Fits[label] = (label.FontSize, 1.3f);
+                corner.Fits[label] = (label.FontSize, 1.25f);
             }
             else
             {
@@ -97,7 +97,7 @@ public static class ParentsCornerScreen
 
         // Photos: a panel of their own over the corner, opened from here.
         var photos = CornerPhotosScreen.Build(kit, root, corner);
-        var photoButton = UiKit.Button(panel, "Button_Photos", WideTile("corner-photos", 3.4f), new Vector2(4.65f, languageY),
+        var photoButton = UiKit.Button(panel, "Button_Photos", WideTile("corner-photos", 3.3f), new Vector2(4.5f, languageY),
             () => { photos.SceneObject.SetActive(true); corner.Refresh(); }, kit.Sounds);
         var photoIcon = photoButton.SceneObject.FindChild("Icon")!;
         UiKit.Picture(photoIcon, "Camera", Content.Photos.PhotoCategory.IconArt, new Vector2(0.9f, 0.9f), new Vector2(-1.05f, 0f));
