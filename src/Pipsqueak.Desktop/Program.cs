@@ -63,6 +63,11 @@ public static class Program
             Description = "The language the characters speak: " + string.Join(", ", Languages.All) + " (default: the system's).",
             HelpName = "CODE",
         };
+        var playMinutesScale = new Option<double?>("--play-minutes-scale")
+        {
+            Description = "For tests, with --automation only: each second of play counts as this many, so a play time runs out quickly.",
+            HelpName = "N",
+        };
         var contactSheet = new Option<string?>("--contact-sheet")
         {
             Description = "Write PNG sheets of all the pictures, boards, animals and characters into this folder, then quit (no window).",
@@ -71,7 +76,7 @@ public static class Program
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language, playMinutesScale,
         };
         root.Validators.Add(result =>
         {
@@ -85,6 +90,8 @@ public static class Program
                 result.AddError("--contact-sheet needs the folder to write the sheets into.");
             if (result.GetValue(size) is { } s && ParseSize(s) == null)
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
+            if (result.GetValue(playMinutesScale) is { } scale && !(scale is >= 1 and <= 10000))
+                result.AddError("--play-minutes-scale must be a number from 1 to 10000.");
             if (result.GetValue(language) is { } code && LanguageChoice.Known(code) == null)
                 result.AddError($"--language must be one of {string.Join(", ", Languages.All)}, not \"{code}\".");
         });
@@ -119,6 +126,7 @@ public static class Program
                 Width = width,
                 Height = height,
                 Language = result.GetValue(language),
+                PlayMinutesScale = result.GetValue(playMinutesScale),
             });
         });
         return root.Parse(args).Invoke();

@@ -18,6 +18,9 @@ public interface IAutomationTarget
     ScreenRect? ScreenRectOf(SceneObject obj);
     /// <summary>Writes the next drawn frame to a file; the callback gets null or the reason it failed.</summary>
     void RequestScreenshot(string path, Action<string?> done);
+
+    /// <summary>The test's stand-in for the system's file chooser: the next choice returns these paths.</summary>
+    bool ChooseFilesNext(IReadOnlyList<string> paths);
 }
 
 /// <summary>
@@ -32,6 +35,10 @@ public interface IAutomationTarget
 /// longest pause), "screenshot" with a "path". A request is
 /// {"request": "objects", "id": 7} or the bare words ("screenshot /tmp/a.png"); the answer
 /// repeats the id.
+/// One request changes something, and only for a test: "choose-files" with "paths" (a JSON
+/// array, or the same array written out as the "path") makes the next use of the file chooser return those paths instead of showing the
+/// system's dialog, which no test can drive on a virtual screen. The channel exists only with
+/// --automation, so without it nothing can be handed in this way.
 /// Requests are read on a worker thread and answered on the main thread between frames.
 /// </summary>
 public sealed class AutomationChannel
@@ -82,6 +89,17 @@ public sealed class AutomationChannel
                 if (request == "screenshot")
                 {
                     Screenshot(target, path, answer);
+                    continue;
+                }
+                if (request == "choose-files")
+                {
+                    // The paths as a JSON array, in "paths" or written out in "path".
+                    var node = JsonNode.Parse(line) as JsonObject;
+                    var list = node?["paths"] ?? (path is { } text ? JsonNode.Parse(text) : null);
+                    var paths = (list as JsonArray)?.Select(p => p!.GetValue<string>()).ToList()
+                        ?? throw new FormatException("choose-files needs \"paths\", a JSON array");
+                    answer["ok"] = target.ChooseFilesNext(paths);
+                    Write(answer);
                     continue;
                 }
                 Answer(target, request, path, answer);

@@ -3,6 +3,7 @@ using Pipsqueak.Desktop.Automation;
 using Pipsqueak.Desktop.Platform.Video;
 using Pipsqueak.Desktop.Platform.Web;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Parents;
 using SDL;
 
 namespace Pipsqueak.Desktop.Hosting;
@@ -46,6 +47,26 @@ public static class DesktopApp
             file.Write(line);
         });
         world.Log.Info($"Language: {language.Code} (from {language.From}).");
+        var playTime = PlayTime.Of(world);
+        playTime.SystemLanguage = language.Code;
+        // The command line wins over a grown-up's choice in the parents' corner, which wins over the system.
+        if (options.Language is null && CornerSettings.Language(world) is { } chosen && chosen != language.Code)
+        {
+            world.App.Language = chosen;
+            world.Log.Info($"Language: {chosen} (from the parents' corner).");
+        }
+        if (options.PlayMinutesScale is { } scale)
+        {
+            if (options.Automation)
+            {
+                playTime.Scale = scale;
+                world.Log.Info($"Play time counts {scale} seconds for every second played (a test's --play-minutes-scale).");
+            }
+            else
+            {
+                world.Log.Info("--play-minutes-scale is for tests and counts only with --automation; play time runs at its real pace.");
+            }
+        }
         // A folder that cannot be made has been reported already; the log and the lock are only
         // more things it cannot hold.
         if (Directory.Exists(dataFolder))

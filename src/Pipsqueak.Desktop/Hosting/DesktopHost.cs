@@ -37,6 +37,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private readonly FramePacer _pacer = new();
     private readonly FrameStats _stats = new();
     private readonly AutomationChannel? _automation;
+    private readonly SdlFilePicker _picker;
     private readonly List<(string Path, Action<string?> Done)> _screenshots = new();
     private volatile bool _terminateRequested;
     private bool _windowLost;
@@ -74,6 +75,8 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         world.Audio.Backend = _audio;
         world.Graphics.Backend = new TimedRenderBackend(_screen, _stats);
         _pointers = new PointerRouter(_window, world.Input.Queue);
+        _picker = new SdlFilePicker(_window, log.Info, injectionAllowed: automation != null);
+        world.App.FilePicker = _picker;
         UpdateScreen();
         WireEvents();
         if (_window.VideoDriver == "x11") XlibErrors.Install(OnXError, LostDisplay);
@@ -177,6 +180,8 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     }
 
     public void RequestScreenshot(string path, Action<string?> done) => _screenshots.Add((path, done));
+
+    public bool ChooseFilesNext(IReadOnlyList<string> paths) => _picker.InjectNextChoice(paths);
 
     private void FailPendingScreenshots(string reason)
     {

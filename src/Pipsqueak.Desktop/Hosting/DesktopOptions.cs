@@ -27,4 +27,7 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
     /// <summary>What the game is told at start (photos, the toddler lock, service settings); handed to the world.</summary>
     public GameOptions Game { get; init; } = new();
+
+    /// <summary>Test-only, honoured with <see cref="Automation"/> alone: seconds of play counted per second played.</summary>
+    public double? PlayMinutesScale { get; init; }
 }

@@ -19,6 +19,11 @@ public sealed class TextRasterizer : IDisposable
 {
     private readonly Lazy<SKTypeface> _face;
 
+    // The system's faces for letters the game's font has none of (Cyrillic, Devanagari, Arabic,
+    // Chinese, Japanese), by the first such letter; null where the system has none either.
+    private readonly Dictionary<int, SKTypeface?> _fallbacks = new();
+    private readonly Lock _fallbackLock = new();
+
     public TextRasterizer(string fontPath, Action<string> log) =>
         _face = new Lazy<SKTypeface>(() =>
         {
@@ -42,7 +47,7 @@ public sealed class TextRasterizer : IDisposable
     /// <summary>Width and height in pixels the text would take at this size.</summary>
     public (float Width, float Height) Measure(string text, float pixelSize)
     {
-        using var font = MakeFont(pixelSize);
+        using var font = MakeFont(pixelSize, text);
         var lines = SplitLines(text);
         float width = 0;
         foreach (var line in lines) width = Math.Max(width, font.MeasureText(line));
@@ -69,7 +74,7 @@ public sealed class TextRasterizer : IDisposable
         SKColor? outline = null, float outlinePixels = 0f, Action<float, float>? placed = null) where T : class?
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0.5f) return null;
-        using var font = MakeFont(pixelSize);
+        using var font = MakeFont(pixelSize, text);
         var lines = SplitLines(text);
         var metrics = font.Metrics;
         float lineHeight = LineHeight(font);
@@ -106,11 +111,94 @@ public sealed class TextRasterizer : IDisposable
     /// <summary>The empty border kept around text so anti-aliasing and outlines are not cut.</summary>
     public static float MarginFor(float outlinePixels) => MathF.Ceiling(2 + Math.Max(0, outlinePixels));
 
-    private SKFont MakeFont(float pixelSize) => new(Typeface, pixelSize, 1f, 0f)
+    private SKFont MakeFont(float pixelSize, string text) => new(FaceFor(text), pixelSize, 1f, 0f)
     {
         Edging = SKFontEdging.Antialias,
         Subpixel = true,
     };
+
+    /// <summary>The game's face, or for text with letters it lacks, a system face that has them (the whole text in one face, so it reads evenly).</summary>
+    private SKTypeface FaceFor(string text)
+    {
+        var face = Typeface;
+        SKFont? probe = null;
+        try
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value < 128 || (probe ??= new SKFont(face)).ContainsGlyph(rune.Value)) continue;
+                return Fallback(face, rune.Value);
+            }
+        }
+        finally
+        {
+            probe?.Dispose();
+        }
+        return face;
+    }
+
+    private SKTypeface Fallback(SKTypeface face, int letter)
+    {
+        lock (_fallbackLock)
+        {
+            if (!_fallbacks.TryGetValue(letter, out var fallback))
+            {
+                fallback = _fallbacks.Values.FirstOrDefault(f => f != null && Has(f, letter))
+                    ?? SKFontManager.Default.MatchCharacter(face.FamilyName, face.FontStyle, null, letter)
+                    ?? FromSystemFolders(letter, face.FontStyle.Weight >= (int)SKFontStyleWeight.SemiBold);
+                _fallbacks[letter] = fallback;
+            }
+            return fallback ?? face;
+        }
+    }
+
+    // Skia without fontconfig knows no system fonts: the font folders are looked through, sans
+    // faces of the right weight first, and only the face that has the letter is kept.
+    private SKTypeface? FromSystemFolders(int letter, bool bold)
+    {
+        _systemFontFiles ??= SystemFontFiles(bold);
+        foreach (var file in _systemFontFiles)
+        {
+            var candidate = SKTypeface.FromFile(file, 0);
+            if (candidate == null) continue;
+            if (Has(candidate, letter)) return candidate;
+            candidate.Dispose();
+        }
+        return null;
+    }
+
+    private List<string>? _systemFontFiles;
+
+    private static List<string> SystemFontFiles(bool bold)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string[] folders = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"),
+            "/System/Library/Fonts", "/Library/Fonts", Environment.GetFolderPath(Environment.SpecialFolder.Fonts)];
+        var files = new List<string>();
+        foreach (var folder in folders.Where(f => f.Length > 0 && Directory.Exists(f)).Distinct())
+        {
+            try
+            {
+                files.AddRange(Directory.EnumerateFiles(folder, "*.*", SearchOption.AllDirectories)
+                    .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        static bool Is(string file, string word) => Path.GetFileName(file).Contains(word, StringComparison.OrdinalIgnoreCase);
+        return files
+            .OrderByDescending(f => Is(f, "Sans") && !Is(f, "Mono") && !Is(f, "Serif"))
+            .ThenByDescending(f => Is(f, "Bold") == bold && !Is(f, "Oblique") && !Is(f, "Italic") && !Is(f, "Condensed"))
+            .ThenBy(f => f, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    private static bool Has(SKTypeface face, int letter)
+    {
+        using var font = new SKFont(face);
+        return font.ContainsGlyph(letter);
+    }
 
     private static float LineHeight(SKFont font) => font.Metrics.Descent - font.Metrics.Ascent;
 
@@ -119,5 +207,10 @@ public sealed class TextRasterizer : IDisposable
     public void Dispose()
     {
         if (_face.IsValueCreated) _face.Value.Dispose();
+        lock (_fallbackLock)
+        {
+            foreach (var face in _fallbacks.Values.Distinct()) face?.Dispose();
+            _fallbacks.Clear();
+        }
     }
 }

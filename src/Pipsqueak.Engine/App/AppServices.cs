@@ -44,6 +44,9 @@ public sealed class AppServices
     /// </summary>
     public string Language { get; set; }
 
+    /// <summary>The system's file chooser, where the host has one; null in a headless host.</summary>
+    public IFilePicker? FilePicker { get; set; }
+
     /// <summary>Set when the game asks to close; the host ends the frame loop.</summary>
     public bool QuitRequested { get; private set; }
 

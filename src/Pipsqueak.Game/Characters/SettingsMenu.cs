@@ -20,22 +20,79 @@ public sealed class SettingsMenu : Component
     public bool MusicActive = true;
     public bool EffectActive = true;
 
+    /// <summary>How loud the music is while on, 0 to 1 (the grown-ups' slider).</summary>
+    public float MusicLevel = 1f;
+
+    /// <summary>How loud the effects are while on, 0 to 1.</summary>
+    public float EffectsLevel = 1f;
+
     private bool _loaded;
 
     protected override void Awake() => LoadData();
 
+    /// <summary>Raised when a switch or a level changes, so a slider on screen can follow.</summary>
+    public event Action? Changed;
+
     public void TurnMusic()
     {
         MusicActive = !MusicActive;
-        MusicSign?.SetActive(!MusicActive);
-        ActiveMixer.SetFloat(MusicVolume, MusicActive ? OnDecibels : OffDecibels);
+        // Switched on at a level of nothing would sound the same as off.
+        if (MusicActive && MusicLevel <= 0f)
+        {
+            MusicLevel = 1f;
+        }
+        ApplyMusic();
     }
 
     public void TurnEffect()
     {
         EffectActive = !EffectActive;
+        if (EffectActive && EffectsLevel <= 0f)
+        {
+            EffectsLevel = 1f;
+        }
+        ApplyEffects();
+    }
+
+    /// <summary>The music slider: heard at once; all the way down is the switch off, anything above it on.</summary>
+    public void SetMusicLevel(float level)
+    {
+        MusicLevel = Math.Clamp(float.IsFinite(level) ? level : 1f, 0f, 1f);
+        MusicActive = MusicLevel > 0f;
+        ApplyMusic();
+    }
+
+    public void SetEffectsLevel(float level)
+    {
+        EffectsLevel = Math.Clamp(float.IsFinite(level) ? level : 1f, 0f, 1f);
+        EffectActive = EffectsLevel > 0f;
+        ApplyEffects();
+    }
+
+    /// <summary>The mixer's decibels for a switch and its level: the level is heard as loudness, so half way sounds half as loud.</summary>
+    public static float Decibels(bool active, float level) =>
+        !active || level <= 0f ? OffDecibels : Math.Max(OffDecibels, 20f * MathF.Log10(level));
+
+    /// <summary>What the stored switches and levels ask of the mixer, for a scene without the settings pop-up.</summary>
+    public static void ApplyStored(World world, Mixer mixer)
+    {
+        var stored = new Flow.LoadData(world);
+        mixer.SetFloat(MusicVolume, Decibels(stored.GetBool(SettingsKeys.MusicActive), Parents.CornerSettings.Level(world, SettingsKeys.MusicLevel)));
+        mixer.SetFloat(EffectsVolume, Decibels(stored.GetBool(SettingsKeys.EffectsActive), Parents.CornerSettings.Level(world, SettingsKeys.EffectsLevel)));
+    }
+
+    private void ApplyMusic()
+    {
+        MusicSign?.SetActive(!MusicActive);
+        ActiveMixer.SetFloat(MusicVolume, Decibels(MusicActive, MusicLevel));
+        Changed?.Invoke();
+    }
+
+    private void ApplyEffects()
+    {
         EffectsSign?.SetActive(!EffectActive);
-        ActiveMixer.SetFloat(EffectsVolume, EffectActive ? OnDecibels : OffDecibels);
+        ActiveMixer.SetFloat(EffectsVolume, Decibels(EffectActive, EffectsLevel));
+        Changed?.Invoke();
     }
 
     /// <summary>Reads the stored switches; each turn flips its flag back, so flags, signs and mixer all end up matching the store.</summary>
@@ -44,6 +101,8 @@ public sealed class SettingsMenu : Component
         var stored = new Flow.LoadData(World);
         MusicActive = !stored.GetBool(SettingsKeys.MusicActive);
         EffectActive = !stored.GetBool(SettingsKeys.EffectsActive);
+        MusicLevel = Parents.CornerSettings.Level(World, SettingsKeys.MusicLevel);
+        EffectsLevel = Parents.CornerSettings.Level(World, SettingsKeys.EffectsLevel);
         TurnEffect();
         TurnMusic();
         _loaded = true;
@@ -63,7 +122,8 @@ public sealed class SettingsMenu : Component
 
     private Mixer ActiveMixer => Mixer ?? World.Audio.Mixer;
 
-    private void Store()
+    /// <summary>Writes the switches and levels now (the parents' corner closing, besides the usual moments).</summary>
+    public void Store()
     {
         // Switches that were never read would overwrite the child's choice with the defaults.
         if (!_loaded)
@@ -73,5 +133,7 @@ public sealed class SettingsMenu : Component
         var save = new SaveData(World);
         save.Save(SettingsKeys.MusicActive, MusicActive);
         save.Save(SettingsKeys.EffectsActive, EffectActive);
+        save.Save(SettingsKeys.MusicLevel, MusicLevel);
+        save.Save(SettingsKeys.EffectsLevel, EffectsLevel);
     }
 }

@@ -20,4 +20,25 @@ public static class SettingsKeys
 
     /// <summary>Boolean (inverted): whether the tutorial hand has been shown; written, never read back.</summary>
     public const string HadTutorial = "hadTutor";
+
+    /// <summary>Integer: the grown-ups' play time in minutes, 0 for no limit; absent reads 0.</summary>
+    public const string PlayMinutes = "PlayMinutes";
+
+    /// <summary>Integer: the day (yyyymmdd, local time) the used play time belongs to.</summary>
+    public const string PlayDay = "PlayDay";
+
+    /// <summary>Float: seconds of play used on <see cref="PlayDay"/>.</summary>
+    public const string PlaySecondsUsed = "PlaySecondsUsed";
+
+    /// <summary>Integer: which of the six piece counts the child is offered, one bit each (bit 0 the fewest); absent offers all.</summary>
+    public const string PieceCounts = "PieceCounts";
+
+    /// <summary>Float 0 to 1: how loud the music is while switched on; absent is full.</summary>
+    public const string MusicLevel = "MusicLevel";
+
+    /// <summary>Float 0 to 1: how loud the sound effects are while switched on; absent is full.</summary>
+    public const string EffectsLevel = "EffectsLevel";
+
+    /// <summary>Integer: the language a grown-up chose, its two letters packed (first * 256 + second); absent or 0 follows the system.</summary>
+    public const string Language = "Language";
 }

@@ -122,7 +122,15 @@ public sealed class UIManager : Component
         {
             return;
         }
-        if (manager.PieceCountOption != GameManager.NoPieceCount)
+        var offered = Parents.CornerSettings.PieceCounts(World);
+        // A single count offered needs no question; a count chosen earlier that is no longer offered asks again.
+        if (Parents.CornerSettings.SinglePieceCount(offered) is { } only)
+        {
+            manager.PieceCountOption = only;
+            manager.JigsawPuzzleStart(picture, category);
+            return;
+        }
+        if (manager.PieceCountOption != GameManager.NoPieceCount && Parents.CornerSettings.Offers(offered, manager.PieceCountOption))
         {
             manager.JigsawPuzzleStart(picture, category);
             return;

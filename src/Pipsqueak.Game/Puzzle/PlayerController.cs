@@ -61,10 +61,7 @@ public sealed class PlayerController : Component
 
     public void LoadData()
     {
-        var stored = new LoadData(World);
-        var target = Mixer ?? World.Audio.Mixer;
-        target.SetFloat(SettingsMenu.MusicVolume, stored.GetBool(SettingsKeys.MusicActive) ? SettingsMenu.OnDecibels : SettingsMenu.OffDecibels);
-        target.SetFloat(SettingsMenu.EffectsVolume, stored.GetBool(SettingsKeys.EffectsActive) ? SettingsMenu.OnDecibels : SettingsMenu.OffDecibels);
+        SettingsMenu.ApplyStored(World, Mixer ?? World.Audio.Mixer);
     }
 
     public void MouseClick()

@@ -12,4 +12,25 @@ public static class Languages
     /// </summary>
     public static readonly IReadOnlyList<string> All =
         ["en", "es", "fr", "de", "pt", "it", "nl", "pl", "ru", "uk", "tr", "zh", "ja", "hi", "ar"];
+
+    /// <summary>Each language's name in itself, as a grown-up looking for theirs would read it.</summary>
+    public static string OwnName(string code) => code switch
+    {
+        "en" => "English",
+        "es" => "Español",
+        "fr" => "Français",
+        "de" => "Deutsch",
+        "pt" => "Português",
+        "it" => "Italiano",
+        "nl" => "Nederlands",
+        "pl" => "Polski",
+        "ru" => "Русский",
+        "uk" => "Українська",
+        "tr" => "Türkçe",
+        "zh" => "中文",
+        "ja" => "日本語",
+        "hi" => "हिन्दी",
+        "ar" => "العربية",
+        _ => code,
+    };
 }

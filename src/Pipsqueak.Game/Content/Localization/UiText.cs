@@ -28,23 +28,24 @@ public static class UiText
     }
 
     // In the order of UiWord: how much is, grown-ups only, leave the game?, yes, no, settings,
-    // music, sounds, back, language.
+    // music, sounds, back, language, parents' corner, play time, off, min,
+    // pieces, photos, add photos, automatic.
     private static readonly FrozenDictionary<string, FrozenDictionary<UiWord, string>> Table = new Dictionary<string, FrozenDictionary<UiWord, string>>
     {
-        ["en"] = Words("How much is", "Grown-ups only", "Leave the game?", "Yes", "No", "Settings", "Music", "Sounds", "Back", "Language"),
-        ["es"] = Words("¿Cuánto es?", "Solo para adultos", "¿Salir del juego?", "Sí", "No", "Ajustes", "Música", "Sonidos", "Atrás", "Idioma"),
-        ["fr"] = Words("Combien font ?", "Réservé aux adultes", "Quitter le jeu ?", "Oui", "Non", "Réglages", "Musique", "Sons", "Retour", "Langue"),
-        ["de"] = Words("Wie viel ist", "Nur für Erwachsene", "Spiel verlassen?", "Ja", "Nein", "Einstellungen", "Musik", "Töne", "Zurück", "Sprache"),
-        ["pt"] = Words("Quanto é", "Só para adultos", "Sair do jogo?", "Sim", "Não", "Configurações", "Música", "Sons", "Voltar", "Idioma"),
-        ["it"] = Words("Quanto fa", "Solo per adulti", "Uscire dal gioco?", "Sì", "No", "Impostazioni", "Musica", "Suoni", "Indietro", "Lingua"),
-        ["nl"] = Words("Hoeveel is", "Alleen voor volwassenen", "Het spel verlaten?", "Ja", "Nee", "Instellingen", "Muziek", "Geluiden", "Terug", "Taal"),
-        ["pl"] = Words("Ile to jest", "Tylko dla dorosłych", "Wyjść z gry?", "Tak", "Nie", "Ustawienia", "Muzyka", "Dźwięki", "Wstecz", "Język"),
-        ["ru"] = Words("Сколько будет", "Только для взрослых", "Выйти из игры?", "Да", "Нет", "Настройки", "Музыка", "Звуки", "Назад", "Язык"),
-        ["uk"] = Words("Скільки буде", "Лише для дорослих", "Вийти з гри?", "Так", "Ні", "Налаштування", "Музика", "Звуки", "Назад", "Мова"),
-        ["tr"] = Words("Kaç eder", "Sadece yetişkinler için", "Oyundan çıkılsın mı?", "Evet", "Hayır", "Ayarlar", "Müzik", "Sesler", "Geri", "Dil"),
-        ["zh"] = Words("等于多少", "仅限家长", "退出游戏吗？", "是", "否", "设置", "音乐", "音效", "返回", "语言"),
-        ["ja"] = Words("いくつ？", "おとなのかたへ", "ゲームをやめますか？", "はい", "いいえ", "せってい", "おんがく", "こうかおん", "もどる", "ことば"),
-        ["hi"] = Words("कितना होता है", "केवल बड़ों के लिए", "खेल छोड़ें?", "हाँ", "नहीं", "सेटिंग्स", "संगीत", "आवाज़ें", "वापस", "भाषा"),
-        ["ar"] = Words("كم يساوي", "للكبار فقط", "هل تريد الخروج من اللعبة؟", "نعم", "لا", "الإعدادات", "الموسيقى", "الأصوات", "رجوع", "اللغة"),
+        ["en"] = Words("How much is", "Grown-ups only", "Leave the game?", "Yes", "No", "Settings", "Music", "Sounds", "Back", "Language", "Parents' corner", "Play time", "Off", "min", "Pieces", "Photos", "Add photos", "Automatic"),
+        ["es"] = Words("¿Cuánto es?", "Solo para adultos", "¿Salir del juego?", "Sí", "No", "Ajustes", "Música", "Sonidos", "Atrás", "Idioma", "Rincón de padres", "Tiempo de juego", "No", "min", "Piezas", "Fotos", "Añadir fotos", "Automático"),
+        ["fr"] = Words("Combien font ?", "Réservé aux adultes", "Quitter le jeu ?", "Oui", "Non", "Réglages", "Musique", "Sons", "Retour", "Langue", "Coin des parents", "Temps de jeu", "Non", "min", "Pièces", "Photos", "Ajouter des photos", "Automatique"),
+        ["de"] = Words("Wie viel ist", "Nur für Erwachsene", "Spiel verlassen?", "Ja", "Nein", "Einstellungen", "Musik", "Töne", "Zurück", "Sprache", "Elternecke", "Spielzeit", "Aus", "Min.", "Teile", "Fotos", "Fotos hinzufügen", "Automatisch"),
+        ["pt"] = Words("Quanto é", "Só para adultos", "Sair do jogo?", "Sim", "Não", "Configurações", "Música", "Sons", "Voltar", "Idioma", "Cantinho dos pais", "Tempo de jogo", "Não", "min", "Peças", "Fotos", "Adicionar fotos", "Automático"),
+        ["it"] = Words("Quanto fa", "Solo per adulti", "Uscire dal gioco?", "Sì", "No", "Impostazioni", "Musica", "Suoni", "Indietro", "Lingua", "Angolo dei genitori", "Tempo di gioco", "No", "min", "Pezzi", "Foto", "Aggiungi foto", "Automatica"),
+        ["nl"] = Words("Hoeveel is", "Alleen voor volwassenen", "Het spel verlaten?", "Ja", "Nee", "Instellingen", "Muziek", "Geluiden", "Terug", "Taal", "Ouderhoek", "Speeltijd", "Uit", "min", "Stukjes", "Foto's", "Foto's toevoegen", "Automatisch"),
+        ["pl"] = Words("Ile to jest", "Tylko dla dorosłych", "Wyjść z gry?", "Tak", "Nie", "Ustawienia", "Muzyka", "Dźwięki", "Wstecz", "Język", "Kącik rodzica", "Czas gry", "Wył.", "min", "Elementy", "Zdjęcia", "Dodaj zdjęcia", "Automatycznie"),
+        ["ru"] = Words("Сколько будет", "Только для взрослых", "Выйти из игры?", "Да", "Нет", "Настройки", "Музыка", "Звуки", "Назад", "Язык", "Уголок родителей", "Время игры", "Выкл.", "мин", "Детали", "Фото", "Добавить фото", "Автоматически"),
+        ["uk"] = Words("Скільки буде", "Лише для дорослих", "Вийти з гри?", "Так", "Ні", "Налаштування", "Музика", "Звуки", "Назад", "Мова", "Куточок батьків", "Час гри", "Вимк.", "хв", "Деталі", "Фото", "Додати фото", "Автоматично"),
+        ["tr"] = Words("Kaç eder", "Sadece yetişkinler için", "Oyundan çıkılsın mı?", "Evet", "Hayır", "Ayarlar", "Müzik", "Sesler", "Geri", "Dil", "Ebeveyn köşesi", "Oyun süresi", "Kapalı", "dk", "Parçalar", "Fotoğraflar", "Fotoğraf ekle", "Otomatik"),
+        ["zh"] = Words("等于多少", "仅限家长", "退出游戏吗？", "是", "否", "设置", "音乐", "音效", "返回", "语言", "家长专区", "游戏时间", "关", "分钟", "拼块", "照片", "添加照片", "自动"),
+        ["ja"] = Words("いくつ？", "おとなのかたへ", "ゲームをやめますか？", "はい", "いいえ", "せってい", "おんがく", "こうかおん", "もどる", "ことば", "おうちのかたへ", "あそぶじかん", "なし", "ふん", "ピース", "しゃしん", "しゃしんをふやす", "じどう"),
+        ["hi"] = Words("कितना होता है", "केवल बड़ों के लिए", "खेल छोड़ें?", "हाँ", "नहीं", "सेटिंग्स", "संगीत", "आवाज़ें", "वापस", "भाषा", "माता-पिता का कोना", "खेलने का समय", "बंद", "मिनट", "टुकड़े", "फ़ोटो", "फ़ोटो जोड़ें", "अपने आप"),
+        ["ar"] = Words("كم يساوي", "للكبار فقط", "هل تريد الخروج من اللعبة؟", "نعم", "لا", "الإعدادات", "الموسيقى", "الأصوات", "رجوع", "اللغة", "ركن الوالدين", "وقت اللعب", "إيقاف", "دقيقة", "القطع", "الصور", "إضافة صور", "تلقائي"),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 }

@@ -14,4 +14,20 @@ public enum UiWord
     Sounds,
     Back,
     Language,
+
+    /// <summary>The title of the grown-ups' own screen.</summary>
+    ParentsCorner,
+    PlayTime,
+
+    /// <summary>No play-time limit.</summary>
+    Off,
+
+    /// <summary>Short for minutes, after a number ("10 min").</summary>
+    Minutes,
+    Pieces,
+    Photos,
+    AddPhotos,
+
+    /// <summary>The language choice that follows the computer's own.</summary>
+    SystemLanguage,
 }

@@ -39,12 +39,15 @@ public static class GameUi
         // Beside the board's corner, moved down only where a wide window's view is too low for it.
         UiKit.Anchor(pieceCount.SceneObject, 0, 1, new Vector2(0f, 0.85f));
         pieceCount.GetComponent<EdgeAnchor>()!.OnlyInside = true;
+        // With a single piece count offered there is nothing to change to.
+        pieceGroup.AddComponent<OnlyWithPieceChoice>();
         ui.PuzzleAmountButtonUI = pieceGroup;
 
         ui.FinalPanel = UiFinalScreen.Build(kit, root);
         ui.PuzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButtonChange);
         ui.SureWantToLeaveUI = LeaveQuestion.Build(kit, root, () => buttons.ChangeSceneButton(GameManager.LoadingScene), "UI/btn_home.svg");
         var gate = ParentalGateScreen.Build(kit, root);
+        PlayTimeView.Build(kit, root, ui.SceneObject, inPlay: true);
         ToddlerLock.Install(world);
         return new GameUiParts(buttons, pieceGroup, ui.FinalPanel, gate);
     }

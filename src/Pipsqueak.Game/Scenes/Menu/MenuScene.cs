@@ -4,6 +4,7 @@ using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Content.Photos;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
+using Pipsqueak.Game.Parents;
 
 namespace Pipsqueak.Game.Scenes.Menu;
 
@@ -51,9 +52,13 @@ public static class MenuScene
         ui.PicturesChooseUI = PictureBookScreen.Build<JigsawBook>(kit, root, "Jigsaw Book", buttons.ChoosePicturePuzzle);
         ui.AnimalChooseUI = PictureBookScreen.Build<AnimalBook>(kit, root, "Animal Book", buttons.ChooseAnimalPuzzle);
         ui.PuzzlePiecesPopUpUI = PieceCountPopUp.Build(kit, root, buttons.PuzzleAmountButton);
-        ui.SettingsPopUpUI = SettingsPopUp.Build(kit, root, settings);
+        // The corner comes after the settings pop-up it is opened from, so it is drawn over it.
+        ParentsCorner? corner = null;
+        ui.SettingsPopUpUI = SettingsPopUp.Build(kit, root, settings, () => corner);
+        corner = ParentsCornerScreen.Build(kit, root, settings);
         ui.SureWantToLeaveUI = LeaveQuestion.Build(kit, root, buttons.QuitGameButton);
         ParentalGateScreen.Build(kit, root);
+        PlayTimeView.Build(kit, root, entry, inPlay: false);
         // The banner, links and version read the data folder; a failure there costs those alone.
         try
         {

@@ -17,6 +17,9 @@ public static class PieceCountPopUp
     {
         var (screen, panel) = UiKit.PopUp(root, "Piece Count", new Vector2(11f, 8.25f));
         var names = MenuButtons.PieceCountButtons.OrderBy(p => p.Value).Select(p => p.Key).ToList();
+        // Only the counts a grown-up offers show, laid out afresh each time the pop-up opens.
+        var layout = screen.AddComponent<PieceCountLayout>();
+        layout.Centre = new Vector2(0f, -0.125f);
         for (var option = 0; option < names.Count; option++)
         {
             var column = option % 3;
@@ -24,6 +27,7 @@ public static class PieceCountPopUp
             var place = new Vector2((column - 1) * 3.1f, row == 0 ? 1.45f : -1.7f);
             Button? button = null;
             button = UiKit.Button(panel, names[option], $"UI/pieces_{PieceCounts[option]}.svg", 2.5f, place, () => onPick(button!.SceneObject));
+            layout.Buttons.Add(button.SceneObject);
         }
         UiKit.CloseButton(kit.Buttons, panel, "UI/btn_close.svg", 1.4f, new Vector2(4.9f, 3.5f));
         return screen;

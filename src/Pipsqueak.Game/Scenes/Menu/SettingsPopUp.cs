@@ -2,13 +2,14 @@ using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Content.Photos;
+using Pipsqueak.Game.Parents;
 
 namespace Pipsqueak.Game.Scenes.Menu;
 
 /// <summary>The sound settings: a music switch and an effects switch, each crossed out by its sign while off.</summary>
 public static class SettingsPopUp
 {
-    public static SceneObject Build(MenuKit kit, SceneObject root, SettingsMenu settings)
+    public static SceneObject Build(MenuKit kit, SceneObject root, SettingsMenu settings, Func<ParentsCorner?>? corner = null)
     {
         var (screen, panel) = UiKit.PopUp(root, "Settings", new Vector2(9f, 6.75f));
         settings.MusicSign = Switch(kit, panel, "Button_Music", "UI/btn_music.svg", new Vector2(-2f, -0.2f), settings.TurnMusic);
@@ -19,6 +20,12 @@ public static class SettingsPopUp
         var folderPopUp = PhotoFolderPopUp.Build(kit, root);
         UiKit.Button(panel, "Button_Photos", PhotoCategory.IconArt, 1.4f, new Vector2(0f, -1.85f),
             () => PhotoFolderDoor.AskThenOpen(kit.World, folder => PhotoFolderPopUp.Show(folderPopUp, folder)), kit.Sounds);
+        if (corner is not null)
+        {
+            // The grown-ups' own screen, reached only through the gate.
+            UiKit.Button(panel, "Button_Grownups", "UI/btn_grownups.svg", 1.4f, new Vector2(-3.9f, 2.8f),
+                () => ParentsCornerDoor.AskThenOpen(kit.World, corner(), screen), kit.Sounds);
+        }
         return screen;
     }
 
