@@ -18,6 +18,8 @@ public static class ContactSheet
 {
     public const string IndexFile = "sheets.json";
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private sealed record SheetIndex(string File, int Width, int Height, IReadOnlyList<PaintedCell> Cells);
 
     /// <summary>The sheets into <paramref name="folder"/>; 0 when all were written without an error line.</summary>
@@ -88,7 +90,7 @@ public static class ContactSheet
         });
 
         var written = index.OfType<SheetIndex>().ToList();
-        File.WriteAllText(Path.Combine(folder, IndexFile), JsonSerializer.Serialize(written, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(Path.Combine(folder, IndexFile), JsonSerializer.Serialize(written, Indented));
         Report($"contact sheets: {written.Count} written to {Path.GetFullPath(folder)} in {clock.Elapsed.TotalSeconds:0.0} s");
         return errors == 0 && written.Count == makers.Count ? 0 : 1;
     }
