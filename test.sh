@@ -1,5 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test: headless engine and game tests, then the window tests under a virtual X server.
+# Runs every test: first the format check and the animal book check, then the build (analyzers
+# and style rules, warnings as errors), the headless engine and game tests, then the window tests
+# under a virtual X server.
 # The window tests need xvfb, xdotool and ffmpeg, the packaging check desktop-file-utils and
 # librsvg2-bin; they are installed with apt when missing. Last, the packaging check installs the
 # published game into a throw-away home folder and uninstalls it (packaging/check.sh).
@@ -21,9 +23,36 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
-dotnet build Pipsqueak.slnx -c Release -nologo -v quiet
+# Checks that need no test run first: the animal book pictures against their parts, and the
+# code's formatting (`dotnet format`, run beside the build so it costs no extra time; the
+# analyzers and style rules themselves run in the build, warnings as errors).
+if command -v python3 >/dev/null 2>&1; then
+  if ! python3 tools/compose_animals.py --check; then
+    echo "test.sh: FAILED: an animal's book.svg is stale; run 'python3 tools/compose_animals.py' and commit the result"
+    exit 1
+  fi
+else
+  echo "test.sh: python3 not found, skipping only the animal book check (tools/compose_animals.py --check)"
+fi
+dotnet restore Pipsqueak.slnx -v quiet
+format_log=$(mktemp)
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+trap 'rm -f "$format_log" "$log"' EXIT
+dotnet format Pipsqueak.slnx --verify-no-changes --no-restore -v quiet >"$format_log" 2>&1 &
+format_pid=$!
+build_status=0
+dotnet build Pipsqueak.slnx -c Release --no-restore -nologo -v quiet || build_status=$?
+format_status=0
+wait "$format_pid" || format_status=$?
+if [ "$format_status" -ne 0 ]; then
+  cat "$format_log"
+  echo "test.sh: FAILED: the code is not formatted; run 'dotnet format Pipsqueak.slnx' and commit the result"
+  exit 1
+fi
+if [ "$build_status" -ne 0 ]; then
+  echo "test.sh: FAILED: the build failed (see the errors above)"
+  exit "$build_status"
+fi
 status=0
 dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet "$@" 2>&1 | tee "$log" || status=$?
 

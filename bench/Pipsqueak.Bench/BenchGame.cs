@@ -68,11 +68,14 @@ internal sealed partial class BenchGame : IDisposable
         Waiting.Until(() =>
         {
             foreach (var (time, line) in _lines)
+            {
                 if (match(line))
                 {
                     at = time;
                     return true;
                 }
+            }
+
             if (_process.HasExited) throw new InvalidOperationException($"the game exited before {what}");
             return false;
         }, what, timeout);
@@ -120,8 +123,11 @@ internal sealed partial class BenchGame : IDisposable
         get
         {
             foreach (var line in File.ReadLines($"/proc/{Pid}/status"))
+            {
                 if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
                     return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+            }
+
             throw new InvalidDataException("no VmHWM line");
         }
     }
@@ -138,8 +144,8 @@ internal sealed partial class BenchGame : IDisposable
     {
         if (!_process.HasExited)
         {
-            Kill(_process.Id, SigTerm);
-            if (!_process.WaitForExit(10000))
+            // A SIGTERM that could not be sent (kill returns -1) leaves only the hard stop.
+            if (Kill(_process.Id, SigTerm) != 0 || !_process.WaitForExit(10000))
             {
                 _process.Kill();
                 _process.WaitForExit(5000);

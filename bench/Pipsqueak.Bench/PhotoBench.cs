@@ -118,7 +118,8 @@ public static class PhotoBench
             {
                 try
                 {
-                    MallocTrim(0);
+                    // It says only whether any memory went back; either way the load goes on.
+                    _ = MallocTrim(0);
                 }
                 catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
                 {

@@ -11,6 +11,8 @@ namespace Pipsqueak.Bench;
 /// </summary>
 public static class Program
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public static int Main(string[] args)
     {
         var json = args.Contains("--json");
@@ -49,7 +51,7 @@ public static class Program
         if (json)
         {
             var obj = figures.ToDictionary(f => f.Name, f => Math.Round(f.Value, 3));
-            Console.WriteLine(JsonSerializer.Serialize(obj, new JsonSerializerOptions { WriteIndented = true }));
+            Console.WriteLine(JsonSerializer.Serialize(obj, Indented));
             return 0;
         }
         Console.WriteLine($"{"figure",-36} {"value",14} {"unit",-10} goal");

@@ -10,7 +10,7 @@ public sealed class DamageTests
 
     private static readonly object[] Owners = Enumerable.Range(0, 8).Select(_ => new object()).ToArray();
 
-    private static IReadOnlyList<PixelRect> Damage(DamageTracker<string> tracker, params Item[] items)
+    private static List<PixelRect> Damage(DamageTracker<string> tracker, params Item[] items)
     {
         var region = new DamageRegion();
         tracker.BeginFrame();

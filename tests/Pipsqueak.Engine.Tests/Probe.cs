@@ -23,7 +23,7 @@ internal sealed class Probe : Component
     protected internal override void OnQuit() => Calls.Add("Quit");
     protected internal override void OnTriggerEnter(Collider other) => Calls.Add("Trigger:" + other.SceneObject.Name);
 
-    public IEnumerator Counting(List<string> log)
+    public static IEnumerator Counting(List<string> log)
     {
         log.Add("step1");
         yield return null;
@@ -34,7 +34,7 @@ internal sealed class Probe : Component
         log.Add("step4");
     }
 
-    public IEnumerator Forever(List<string> log)
+    public static IEnumerator Forever(List<string> log)
     {
         while (true)
         {

@@ -12,7 +12,7 @@ public class RoutineTests
         var probe = host.World.CreateObject("a").AddComponent<Probe>();
         var log = new List<string>();
 
-        var routine = probe.StartRoutine(probe.Counting(log));
+        var routine = probe.StartRoutine(Probe.Counting(log));
         Assert.Equal(["step1"], log);
         host.Step();
         Assert.Equal(["step1", "step2"], log);
@@ -30,8 +30,8 @@ public class RoutineTests
         var probe = host.World.CreateObject("a").AddComponent<Probe>();
         var first = new List<string>();
         var second = new List<string>();
-        var r1 = probe.StartRoutine(probe.Forever(first));
-        probe.StartRoutine(probe.Forever(second));
+        var r1 = probe.StartRoutine(Probe.Forever(first));
+        probe.StartRoutine(Probe.Forever(second));
         host.Step();
         probe.StopRoutine(r1);
         host.Step();
@@ -93,9 +93,9 @@ public class RoutineTests
         var la = new List<string>();
         var lb = new List<string>();
         var lc = new List<string>();
-        a.StartRoutine(a.Forever(la));
-        b.StartRoutine(b.Forever(lb));
-        c.StartRoutine(c.Forever(lc));
+        a.StartRoutine(Probe.Forever(la));
+        b.StartRoutine(Probe.Forever(lb));
+        c.StartRoutine(Probe.Forever(lc));
 
         a.SceneObject.SetActive(false);
         host.World.Destroy(b);

@@ -21,7 +21,8 @@ public static class CharacterSheet
     public static Sheet Build(HeadlessHost host)
     {
         var sheet = new Sheet(FileName, "Characters: idle, fly, yes, no, hi", FigureAnimationNames.All.Count * Moments.Length,
-            CellAnchor.Origin, cellPixels: 200) { ColumnGroup = Moments.Length };
+            CellAnchor.Origin, cellPixels: 200)
+        { ColumnGroup = Moments.Length };
         var posed = new List<(SkeletonView View, string Animation, float Time)>();
         host.Build(world =>
         {

@@ -37,8 +37,11 @@ public static unsafe class PngWriter
             var image = new RgbaImage(w, h);
             var src = (byte*)rgba->pixels;
             fixed (byte* dst = image.Pixels)
+            {
                 for (int y = 0; y < h; y++)
                     Buffer.MemoryCopy(src + y * pitch, dst + y * w * 4, w * 4, w * 4);
+            }
+
             return image;
         }
         finally

@@ -30,7 +30,10 @@ public sealed unsafe class SdlWindow : IDisposable
         // go straight to X11 then (an explicit SDL_VIDEO_DRIVER still wins).
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
             && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11"u8);
+        }
+
         SdlException.Check(SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO), "SDL_InitSubSystem(VIDEO)");
 
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;

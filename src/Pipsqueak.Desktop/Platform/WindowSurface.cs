@@ -136,11 +136,14 @@ public sealed unsafe class WindowSurface : IDisposable
         {
             bool scaled = Width != _window.Width || Height != _window.Height;
             if (_buffer != null)
+            {
                 for (int i = 0; i < rects.Count; i++)
                 {
                     if (scaled) SDL_BlitSurfaceScaled(_buffer, &r[i], _surface, &w[i], SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
                     else SDL_BlitSurface(_buffer, &r[i], _surface, &r[i]);
                 }
+            }
+
             SDL_UpdateWindowSurfaceRects(_windowHandle, w, rects.Count);
         }
     }

@@ -104,19 +104,19 @@ public readonly struct ArtRequest
         switch (_kind)
         {
             case Kind.Source when art.CanDraw(_source!):
-            {
-                var (source, w, h) = (_source!, Width, Height);
-                // A crop is the whole picture, larger, drawn with its corner off the image.
-                var whole = _crop.IsWhole ? new SKRect(0, 0, w, h) : _crop.WholeIn(w, h);
-                return make(w, h, canvas => art.Draw(canvas, source, whole));
-            }
+                {
+                    var (source, w, h) = (_source!, Width, Height);
+                    // A crop is the whole picture, larger, drawn with its corner off the image.
+                    var whole = _crop.IsWhole ? new SKRect(0, 0, w, h) : _crop.WholeIn(w, h);
+                    return make(w, h, canvas => art.Draw(canvas, source, whole));
+                }
             case Kind.Masked when art.CanDraw(_source!) && art.CanDraw(_mask!):
-            {
-                var (picture, mask, w, h) = (_source!, _mask!, Width, Height);
-                var toPixels = _pictureInMask * Matrix3x2.CreateScale(w, h);
-                var sk = new SKMatrix(toPixels.M11, toPixels.M21, toPixels.M31, toPixels.M12, toPixels.M22, toPixels.M32, 0, 0, 1);
-                return make(w, h, canvas => art.DrawMasked(canvas, picture, sk, mask, new SKRect(0, 0, w, h)));
-            }
+                {
+                    var (picture, mask, w, h) = (_source!, _mask!, Width, Height);
+                    var toPixels = _pictureInMask * Matrix3x2.CreateScale(w, h);
+                    var sk = new SKMatrix(toPixels.M11, toPixels.M21, toPixels.M31, toPixels.M12, toPixels.M22, toPixels.M32, 0, 0, 1);
+                    return make(w, h, canvas => art.DrawMasked(canvas, picture, sk, mask, new SKRect(0, 0, w, h)));
+                }
             case Kind.Text:
                 return _font!.Render(_text!, Height, SKColors.White, _alignment, make);
             default:

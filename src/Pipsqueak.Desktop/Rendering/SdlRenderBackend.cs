@@ -64,8 +64,10 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
 
         _quads.SetClip(new SDL_Rect
         {
-            x = (int)MathF.Floor(viewport.X), y = (int)MathF.Floor(viewport.Y),
-            w = (int)MathF.Ceiling(viewport.Width), h = (int)MathF.Ceiling(viewport.Height),
+            x = (int)MathF.Floor(viewport.X),
+            y = (int)MathF.Floor(viewport.Y),
+            w = (int)MathF.Ceiling(viewport.Width),
+            h = (int)MathF.Ceiling(viewport.Height),
         });
         var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
         float ppu = camera.PixelsPerUnit;
@@ -84,8 +86,10 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
         for (int i = 0; i < n; i++)
             bars[i] = new SDL_FRect { x = found[i].X, y = found[i].Y, w = found[i].Width, h = found[i].Height };
         if (n > 0)
+        {
             fixed (SDL_FRect* rects = bars)
                 SDL_RenderFillRects(_renderer, rects, n);
+        }
     }
 
     bool IArtCanvas<CachedTexture>.TryGet(in ArtRequest request, out CachedTexture image)

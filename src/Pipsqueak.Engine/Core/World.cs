@@ -234,7 +234,7 @@ public sealed class World
         return obj;
     }
 
-    internal void AddRoot(SceneObject obj, Scene scene)
+    internal static void AddRoot(SceneObject obj, Scene scene)
     {
         obj.MoveToScene(scene);
         scene.Roots.Add(obj);

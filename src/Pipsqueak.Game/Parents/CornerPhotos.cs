@@ -1,6 +1,6 @@
 using Pipsqueak.Engine;
-using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Content.Photos;
+using Pipsqueak.Game.Flow;
 
 namespace Pipsqueak.Game.Parents;
 

@@ -17,7 +17,7 @@ namespace Pipsqueak.Game.Services;
 /// description, so the next start asks for it again. One loader lives for the whole run of the app.
 /// Every failure ends the current attempt with a log line; nothing is retried until the next Initialize.
 /// </summary>
-public sealed class BannerLoader : Component
+public sealed class BannerLoader : Component, IDisposable
 {
     public const string jsonPartPath = "/BannerInfo.json";
     public const string BannerPartPath = "/Banner.mp4";
@@ -47,6 +47,7 @@ public sealed class BannerLoader : Component
     public TimeSpan TrialTimeout = TimeSpan.FromSeconds(30);
 
     private readonly CancellationTokenSource _cancel = new();
+    private bool _disposed;
     private ServiceSettings _settings = new();
     // The requests in flight, if any; a stopped routine leaves its request to finish on its own.
     private Task<WebResult>? _descriptionRequest;
@@ -112,16 +113,34 @@ public sealed class BannerLoader : Component
 
     protected override void OnDestroy()
     {
-        // Requests still in flight are dropped; their results have nowhere to go.
-        _cancel.Cancel();
-        _trial?.Dispose();
-        _trial = null;
+        Dispose();
         var session = GameSession.Of(World);
         if (session.BannerLoader == this)
         {
             session.BannerLoader = null;
         }
     }
+
+    /// <summary>
+    /// Drops the requests still in flight (their results have nowhere to go) and the video on
+    /// trial. Destroying the loader does this; a request already running sees the cancelled
+    /// token and ends on its own.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _cancel.Cancel();
+        _cancel.Dispose();
+        _trial?.Dispose();
+        _trial = null;
+    }
+
+    // A request asked for after the loader is gone starts cancelled.
+    private CancellationToken Stopping => _disposed ? new CancellationToken(canceled: true) : _cancel.Token;
 
     public void Initialize()
     {
@@ -310,7 +329,7 @@ public sealed class BannerLoader : Component
 
     private IEnumerator GetBannerRoutine(string uri)
     {
-        var request = _descriptionRequest = WebFetch.Get(World, uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, _cancel.Token);
+        var request = _descriptionRequest = WebFetch.Get(World, uri, _settings.MaxDescriptionBytes, _settings.RequestTimeout, Stopping);
         yield return Completion(request);
         if (Succeeded(request.Result, "Links Download Error") is not { } response)
         {
@@ -411,7 +430,7 @@ public sealed class BannerLoader : Component
             World.Log.Info("UriIsBroken");
             yield break;
         }
-        var request = WebFetch.Get(World, address, _settings.MaxVideoBytes, _settings.RequestTimeout, _cancel.Token);
+        var request = WebFetch.Get(World, address, _settings.MaxVideoBytes, _settings.RequestTimeout, Stopping);
         yield return Completion(request);
         if (Succeeded(request.Result, "Video Download Error") is not { } response)
         {

@@ -123,7 +123,7 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
         Assert.Empty(child.ErrorLines);
     }
 
-    private void ThroughTheShapes(WindowGame window, string screen, bool tray = false)
+    private static void ThroughTheShapes(WindowGame window, string screen, bool tray = false)
     {
         var child = window.Child;
         foreach (var (name, width, height) in Shapes)
@@ -138,9 +138,14 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
             foreach (var b in buttons) AssertInside(b.Rect!.Value, width, height, $"{b.Path} on the {screen} at {name}");
             // A screen opened over another hides it; buttons are compared with those of their own screen.
             for (int i = 0; i < buttons.Count; i++)
+            {
                 for (int j = i + 1; j < buttons.Count; j++)
+                {
                     if (ScreenOf(buttons[i].Path) == ScreenOf(buttons[j].Path))
                         Assert.False(Overlap(buttons[i].Rect!.Value, buttons[j].Rect!.Value), $"{buttons[i].Path} {buttons[i].Rect} and {buttons[j].Path} {buttons[j].Rect} overlap on the {screen} at {name}");
+                }
+            }
+
             if (tray)
             {
                 foreach (var piece in child.Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null))
@@ -213,7 +218,11 @@ public sealed class WindowShapeTests(ITestOutputHelper output)
             for (int x = 0; x < shot.Width && flat; x += 3) flat = Screenshot.Near(shot.At(x, y), first, 2);
             if (flat && start >= 0 && Screenshot.Near(first, colour, 2)) { }
             else if (flat) { start = y; colour = first; }
-            else start = -1;
+            else
+            {
+                start = -1;
+            }
+
             if (start >= 0 && y - start + 1 > best.Rows) best = (start, y - start + 1, colour);
         }
         return best;

@@ -139,7 +139,7 @@ public sealed class PhotoSceneTests
         Assert.True(ui.CategoryBooksUI!.ActiveSelf);
         Assert.Equal(last, ui.CurrentBookSide);
         Assert.Equal(ui.BookSides.Select((_, i) => i == last), ui.BookSides.Select(s => s.ActiveSelf));
-        Assert.Equal(PhotoBookName, ui.BookSides[last].Children.Last().Name);
+        Assert.Equal(PhotoBookName, ui.BookSides[last].Children[^1].Name);
         menu.Tap($"{lastSide}/{PhotoBookName}");
         Assert.Equal(PhotoIndex, ui.PicturesChooseUI!.GetComponent<JigsawBook>()!.CurrentCategoryID);
         Assert.Empty(menu.Host.Errors);

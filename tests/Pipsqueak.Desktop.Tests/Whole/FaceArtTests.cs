@@ -22,8 +22,11 @@ public sealed class FaceArtTests
             var image = art.Rasterise(new SpriteSource.SvgFile(Path.GetRelativePath(assets, file)), 200, 190);
             int inked = 0;
             for (int y = 0; y < image.Height; y++)
+            {
                 for (int x = 0; x < image.Width; x++)
                     if (image[x, y].A > 128) inked++;
+            }
+
             double share = inked / (double)(image.Width * image.Height);
             Assert.True(share < 0.08, $"{set}/{Path.GetFileName(file)} covers {share:P0} of its box");
         }

@@ -123,7 +123,7 @@ public class FigurePoseTests
                 }
             }
         }
-        var json = JsonSerializer.Serialize(poses, new JsonSerializerOptions { WriteIndented = false });
+        var json = JsonSerializer.Serialize(poses);
         File.WriteAllText(Path.Combine(AppContext.BaseDirectory, "character_poses.json"), json);
         Assert.Equal(6 * 5 - 1, poses.Select(p => (p.Figure, p.Animation)).Distinct().Count());
     }

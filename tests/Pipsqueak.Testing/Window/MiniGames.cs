@@ -121,7 +121,11 @@ public static class MiniGames
                 last = now;
                 since = t;
             }
-            else if (t - since > 0.7) return now;
+            else if (t - since > 0.7)
+            {
+                return now;
+            }
+
             child.Game.WaitFrames(3);
         }
     }

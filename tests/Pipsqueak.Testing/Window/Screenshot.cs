@@ -25,8 +25,11 @@ public sealed class Screenshot
     {
         int hits = 0, all = 0;
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
             for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++, all++)
                 if (Near(_bitmap.GetPixel(x, y), color, tolerance)) hits++;
+        }
+
         return all == 0 ? 0 : (double)hits / all;
     }
 
@@ -50,8 +53,11 @@ public sealed class Screenshot
     {
         int changed = 0, all = 0;
         for (int py = (int)Math.Max(0, y); py < Math.Min(Math.Min(Height, other.Height), y + h); py += 4)
+        {
             for (int px = (int)Math.Max(0, x); px < Math.Min(Math.Min(Width, other.Width), x + w); px += 4, all++)
                 if (!Near(_bitmap.GetPixel(px, py), other._bitmap.GetPixel(px, py), tolerance)) changed++;
+        }
+
         return all == 0 ? 0 : (double)changed / all;
     }
 
@@ -62,8 +68,11 @@ public sealed class Screenshot
     {
         var seen = new HashSet<uint>();
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y += 4)
+        {
             for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x += 4)
                 seen.Add((uint)_bitmap.GetPixel(x, y));
+        }
+
         return seen.Count;
     }
 }

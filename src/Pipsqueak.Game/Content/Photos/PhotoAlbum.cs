@@ -67,7 +67,7 @@ public sealed class PhotoAlbum
     /// Loads the folder. Blocking and thread-safe: call it from a worker. Never throws for
     /// anything found in the folder; each file left out gets one line.
     /// </summary>
-    public static PhotoAlbum Load(string folder, IPhotoDecoder decoder, PhotoLimits limits, PhotoAlbum? previous = null, int parallelism = 0, CancellationToken cancel = default, IPhotoFileOpener? opener = null)
+    public static PhotoAlbum Load(string folder, IPhotoDecoder decoder, PhotoLimits limits, PhotoAlbum? previous = null, int parallelism = 0, IPhotoFileOpener? opener = null, CancellationToken cancel = default)
     {
         if (parallelism <= 0)
         {
