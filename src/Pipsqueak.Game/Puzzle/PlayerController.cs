@@ -21,6 +21,13 @@ public sealed class PlayerController : Component
     public const float SnapDistance = 2f;
     public const float WarningRadius = 1.9f;
 
+    /// <summary>
+    /// A finger let go less than this far (world units) from where it touched the piece only tapped
+    /// it: the piece was never carried, so it goes back even where its place lies within snapping
+    /// reach of its slot (the tall layout puts the tray right under the board).
+    /// </summary>
+    public const float TapTravel = 0.25f;
+
     public Mixer? Mixer;
     public bool Drag;
     public bool HitObject;
@@ -38,6 +45,7 @@ public sealed class PlayerController : Component
     public bool Tutorial = true;
     public TutorialHand? Hand;
     private Camera? _view;
+    private Vector2 _touchedAt;
 
     protected override void Awake()
     {
@@ -160,6 +168,7 @@ public sealed class PlayerController : Component
                 SortingGroup.SortingOrder = 2;
             }
             ObjectToDrag = target;
+            _touchedAt = point.XY();
             PuzzlePieceStartPosition = target.Position.XY();
             PuzzlePieceStartScale = target.LocalScale;
             target.LocalScale = new Vector3(1f, 1f, 0f);
@@ -179,6 +188,11 @@ public sealed class PlayerController : Component
     {
         if (!Release(out var piece))
         {
+            return;
+        }
+        if (View() is { } camera && Vector2.Distance(camera.ScreenToWorld(Touch.Position).XY(), _touchedAt) < TapTravel)
+        {
+            Tapped(piece);
             return;
         }
         var place = piece.Parent?.Position.XY() ?? piece.Position.XY();
@@ -228,6 +242,16 @@ public sealed class PlayerController : Component
         Drag = false;
         HitObject = false;
         return true;
+    }
+
+    /// <summary>A piece only tapped goes home at its tray size again, with no glow and no "no": nothing was done wrong.</summary>
+    private void Tapped(SceneObject piece)
+    {
+        if (Tutorial)
+        {
+            Hand?.DropPiece();
+        }
+        GlideBack.Home(piece, PuzzlePieceStartPosition, PuzzlePieceStartScale);
     }
 
     private void PutBack(SceneObject piece)

@@ -54,6 +54,89 @@ public sealed class DropTests
         Assert.Equal(flashes ? 1 : 0, host.World.FindObjectsOfType<WarningEffect>().Count);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.2f, false)]
+    [InlineData(0.5f, true)]
+    public void A_piece_only_tapped_goes_back_even_when_its_place_is_within_snapping_reach(float travel, bool snaps)
+    {
+        // The piece lies so near its place that the lift alone (half left, one up) holds it 0.7 from it.
+        using var host = new HeadlessHost();
+        SceneObject piece = null!;
+        host.Build(world =>
+        {
+            world.CreateObject("Main Camera").AddComponent<Camera>().SceneObject.Tag = "MainCamera";
+            world.CreateObject("Input").AddComponent<PlayerController>();
+            var outline = world.CreateObject("Pieceplace");
+            outline.Tag = PuzzleVocabulary.OutlineTag;
+            outline.AddComponent<BoxCollider>();
+            piece = world.CreateObject("Piece", outline);
+            piece.Tag = PuzzleVocabulary.PieceTag;
+            piece.AddComponent<BoxCollider>();
+            piece.AddComponent<SortingGroup>();
+            piece.LocalPosition = new Vector3(1f, -0.5f, 0f);
+            piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        });
+        GameSession.Of(host.World).InputBlocked = false;
+        var start = piece.Position;
+
+        host.TouchDownWorld(start);
+        host.Step();
+        var release = start + new Vector3(-travel, 0f, 0f);
+        host.TouchMoveWorld(release);
+        host.Step();
+        Assert.True(Vector2.Distance(piece.Position.XY(), Vector2.Zero) < PlayerController.SnapDistance);
+        host.TouchUpWorld(release);
+        host.Step();
+        host.StepSeconds(GlideBack.Duration);
+
+        Assert.Equal(snaps, piece.LocalPosition == Vector3.Zero);
+        Assert.Equal(!snaps, piece.GetComponent<BoxCollider>()!.Enabled);
+        if (!snaps)
+        {
+            Near(start, piece.Position);
+            Assert.Equal(new Vector3(0.5f, 0.5f, 1f), piece.LocalScale);
+            Assert.Empty(host.World.FindObjectsOfType<WarningEffect>());
+        }
+    }
+
+    [Fact]
+    public void In_a_tall_window_tapping_a_tray_piece_whose_place_is_just_above_the_tray_leaves_it_in_the_tray()
+    {
+        // The tall layout puts the tray right under the board: with this draw the first slot holds
+        // a piece of the board's bottom row, whose place is within snapping reach of the lifted piece.
+        using var game = new GameSceneHost(720, 1280);
+        game.Jigsaw.Random = new Random(0);
+        game.StartJigsaw(2);
+        game.WaitForTray();
+        var board = game.Board;
+        var tapped = 0;
+        foreach (var piece in board.PositionInPanel.ToArray())
+        {
+            var grab = game.ReadyToTake(piece);
+            var lifted = grab.XY() + PlayerController.HoldOffset;
+            if (Vector2.Distance(lifted, piece.Parent!.Position.XY()) >= PlayerController.SnapDistance)
+            {
+                continue;
+            }
+            tapped++;
+            var home = piece.Position;
+            game.Host.TouchDownWorld(grab);
+            game.Host.Step();
+            game.Host.TouchUpWorld(grab);
+            game.Host.Step();
+            game.Host.StepSeconds(GlideBack.Duration);
+
+            Assert.Contains(piece, board.PositionInPanel);
+            Assert.NotEqual(Vector3.Zero, piece.LocalPosition);
+            Near(home, piece.Position);
+            Assert.True(piece.GetComponent<BoxCollider>()!.Enabled);
+            Assert.Equal(9, board.PuzzlesLeft);
+        }
+        Assert.True(tapped > 0, "no tray piece of this draw lies within snapping reach of its place");
+        Assert.True(game.PlayToTheEnd());
+    }
+
     [Fact]
     public void A_held_piece_is_drawn_on_top_at_full_size_half_left_and_one_above_the_finger()
     {
