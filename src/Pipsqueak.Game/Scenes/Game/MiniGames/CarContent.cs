@@ -69,7 +69,7 @@ public static class CarContent
             MiniGameArt.Show(world, root, $"Road {tile.Column},{tile.Row}", tile.IsCorner ? corner : straight, path.Center(tile), 1, tile.Rotation);
         }
 
-        var carObject = BuildCar(world, root, path.Center(path.Tiles[0]));
+        var carObject = BuildCar(world, root, path.Center(path.Tiles[0]), cast.Sound("car_engine"));
         var steering = carObject.GetComponent<Car>()!;
         steering.Game = game;
         steering.Roads = BuildLanes(world, root, path);
@@ -85,9 +85,10 @@ public static class CarContent
         game.BlastPrefab = BuildBlast(world, root);
     }
 
-    private static SceneObject BuildCar(World world, SceneObject root, Vector2 at)
+    private static SceneObject BuildCar(World world, SceneObject root, Vector2 at, AudioClip? engine)
     {
         var car = MiniGameArt.Marker(world, root, "Car", at);
+        car.AddComponent<RunningSound>().Source = MiniGameArt.LoopedSound(car, engine, MiniGameArt.EngineVolume);
         var trigger = car.AddComponent<BoxCollider>();
         trigger.Size = new Vector2(0.8f, 0.6f);
         trigger.IsTrigger = true;
