@@ -36,6 +36,10 @@ public sealed class MiniGameTests(ITestOutputHelper output)
                 Assert.True(won.Count < 4, "a fifth mini-game: one pass should hold each mini-game once");
                 MiniGames.WaitUntilSettled(child);
                 child.Shoot($"{mini.Name}-start", 5);
+                if (mini.Name == "car")
+                {
+                    BumpIntoTheLadybird(child, mini.Root);
+                }
                 mini.Play(child, mini.Root);
                 child.WaitFor(WindowGame.Next);
                 child.Shoot($"{mini.Name}-won");
@@ -60,5 +64,31 @@ public sealed class MiniGameTests(ITestOutputHelper output)
             }, "a mini-game or the next puzzle", WindowPlayer.Patience);
         }
         Assert.Empty(child.ErrorLines);
+    }
+
+    /// <summary>
+    /// Leads the car at the ladybird until it bumps, and keeps a picture of the car once it is back:
+    /// on the road a little way behind, looking along it.
+    /// </summary>
+    private static void BumpIntoTheLadybird(WindowPlayer child, string root)
+    {
+        var car = WindowPlayer.Area(child.Objects(), root + "/Car") ?? throw new InvalidOperationException("no car on screen");
+        float startX = car.CenterX, startY = car.CenterY;
+        child.Game.MoveTo(startX, startY);
+        child.Game.WaitFrames(1);
+        child.Game.Pointer("mousedown", "1");
+        child.Game.WaitFrames(1);
+        // The finger follows the ladybird; the car follows the finger as far as the road lets it.
+        Waiting.Until(() =>
+        {
+            var objects = child.Objects();
+            if (WindowPlayer.Area(objects, root + "/Car") is null) return true;
+            if (WindowPlayer.Area(objects, root + "/Enemy") is { } bug) child.Game.MoveTo(bug.CenterX, bug.CenterY);
+            child.Game.WaitFrames(2);
+            return false;
+        }, "the car to bump into the ladybird", WindowPlayer.Patience);
+        child.Game.Pointer("mouseup", "1");
+        child.WaitFor(root + "/Car");
+        child.Shoot("car-after-bump", 10);
     }
 }

@@ -60,7 +60,7 @@ internal static class FigureAnimations
     private static void No(SkeletonData data, FigureFace face)
     {
         new AnimationBuilder(data, FigureAnimationNames.No, 1.4f)
-            .Move(Face, 0f, 0f, 0f, 0.12f, -0.2f, 0f, 0.3f, 0.2f, 0f, 0.48f, -0.2f, 0f, 0.66f, 0.18f, 0f, 0.84f, -0.12f, 0f, 1.0f, 0f, 0f)
+            .Move(Face, 0f, 0f, 0f, 0.12f, -0.28f, 0f, 0.3f, 0.28f, 0f, 0.48f, -0.28f, 0f, 0.66f, 0.24f, 0f, 0.84f, -0.14f, 0f, 1.0f, 0f, 0f)
             .Scale(Head, 0f, 1f, 1f, 0.12f, 0.95f, 1f, 0.21f, 1f, 1f, 0.3f, 0.95f, 1f, 0.39f, 1f, 1f, 0.48f, 0.95f, 1f, 0.57f, 1f, 1f, 0.66f, 0.96f, 1f, 0.75f, 1f, 1f, 0.84f, 0.98f, 1f, 1.0f, 1f, 1f)
             .Move(Head, 0f, 0f, 0f, 0.12f, -0.05f, -0.03f, 0.3f, 0.05f, -0.03f, 0.48f, -0.05f, -0.03f, 0.66f, 0.045f, -0.03f, 0.84f, -0.03f, -0.02f, 1.0f, 0f, 0f)
             .Rotate(Head, 0f, 0f, 0.12f, 2f, 0.3f, -2f, 0.48f, 2f, 0.66f, -2f, 0.84f, 1f, 1.0f, 0f)
