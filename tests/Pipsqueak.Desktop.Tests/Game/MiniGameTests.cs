@@ -72,18 +72,28 @@ public sealed class MiniGameTests(ITestOutputHelper output)
     /// </summary>
     private static void BumpIntoTheLadybird(WindowPlayer child, string root)
     {
-        var car = WindowPlayer.Area(child.Objects(), root + "/Car") ?? throw new InvalidOperationException("no car on screen");
-        float startX = car.CenterX, startY = car.CenterY;
-        child.Game.MoveTo(startX, startY);
+        var objects = child.Objects();
+        var car = WindowPlayer.Area(objects, root + "/Car") ?? throw new InvalidOperationException("no car on screen");
+        var tiles = objects.Where(o => o.Path.StartsWith(root + "/Road ", StringComparison.Ordinal) && o.Rect != null).Select(o => o.Rect!.Value).ToList();
+        float tile = tiles[0].W;
+        child.Game.MoveTo(car.CenterX, car.CenterY);
         child.Game.WaitFrames(1);
         child.Game.Pointer("mousedown", "1");
         child.Game.WaitFrames(1);
-        // The finger follows the ladybird; the car follows the finger as far as the road lets it.
+        // Pressed on the car, the car follows the finger itself: along the road to the ladybird's
+        // stretch, then at the ladybird, as far as the road lets it.
+        var next = 1;
         Waiting.Until(() =>
         {
-            var objects = child.Objects();
-            if (WindowPlayer.Area(objects, root + "/Car") is null) return true;
-            if (WindowPlayer.Area(objects, root + "/Enemy") is { } bug) child.Game.MoveTo(bug.CenterX, bug.CenterY);
+            var now = child.Objects();
+            if (WindowPlayer.Area(now, root + "/Car") is not { } c) return true;
+            if (WindowPlayer.Area(now, root + "/Enemy") is not { } bug) return false;
+            // The ladybird walks beside a stretch, a little under half a tile above its middle:
+            // once the car is on that stretch, the finger aims just inside the lane on her side.
+            bool near = MathF.Abs(c.CenterY - bug.CenterY - 0.42f * tile) < 0.2f * tile;
+            if (!near && next < tiles.Count && MathF.Abs(c.CenterX - tiles[next].CenterX) + MathF.Abs(c.CenterY - tiles[next].CenterY) < 0.3f * tile) next++;
+            var (x, y) = near || next >= tiles.Count ? (bug.CenterX, bug.CenterY + 0.3f * tile) : (tiles[next].CenterX, tiles[next].CenterY);
+            child.Game.MoveTo(x, y);
             child.Game.WaitFrames(2);
             return false;
         }, "the car to bump into the ladybird", WindowPlayer.Patience);
