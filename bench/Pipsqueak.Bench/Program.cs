@@ -72,5 +72,6 @@ public static class Program
         yield return ("desktop", () => DesktopBench.Run().ToList());
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());
+        yield return ("travel", () => TravelBench.Run().ToList());
     }
 }

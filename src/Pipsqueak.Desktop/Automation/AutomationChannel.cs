@@ -30,7 +30,7 @@ public interface IAutomationTarget
 /// a press now; with a "path", only that
 /// object and those under it), "scene" (the loaded
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
-/// unchanged, and average drawing costs since the last "frames"), "mixer" (the mixer's volume
+/// unchanged, average drawing costs and the longest frame since the last "frames"), "mixer" (the mixer's volume
 /// parameters in decibels), "gc" (collections by generation, pauses over 2 ms seen so far, the
 /// longest pause), "screenshot" with a "path". A request is
 /// {"request": "objects", "id": 7} or the bare words ("screenshot /tmp/a.png"); the answer
@@ -156,6 +156,7 @@ public sealed class AutomationChannel
                 answer["draw_cpu_ms"] = Milliseconds(averages.DrawCpuMs);
                 answer["draw_wall_ms"] = Milliseconds(averages.DrawWallMs);
                 answer["frame_wall_ms"] = Milliseconds(averages.FrameWallMs);
+                answer["worst_frame_wall_ms"] = Milliseconds(averages.WorstFrameWallMs);
                 answer["allocated_bytes_per_frame"] = Math.Round(averages.AllocatedBytes);
                 break;
             case "gc":

@@ -1,7 +1,7 @@
 namespace Pipsqueak.Desktop.Hosting;
 
-/// <summary>Averages over the frames since the last reading, in milliseconds.</summary>
-public readonly record struct FrameAverages(int Frames, double DrawCpuMs, double DrawWallMs, double FrameWallMs, double AllocatedBytes);
+/// <summary>Averages over the frames since the last reading, in milliseconds, and the longest of those frames.</summary>
+public readonly record struct FrameAverages(int Frames, double DrawCpuMs, double DrawWallMs, double FrameWallMs, double AllocatedBytes, double WorstFrameWallMs);
 
 /// <summary>
 /// What the frame loop did: how many frames reached the screen, and what drawing cost. A still
@@ -10,7 +10,7 @@ public readonly record struct FrameAverages(int Frames, double DrawCpuMs, double
 public sealed class FrameStats
 {
     private int _frames;
-    private double _drawCpu, _drawWall, _frameWall, _allocated;
+    private double _drawCpu, _drawWall, _frameWall, _allocated, _worstFrameWall;
 
     /// <summary>Frames that changed what the window shows.</summary>
     public long Presented { get; private set; }
@@ -28,6 +28,7 @@ public sealed class FrameStats
     {
         _frames++;
         _frameWall += wallSeconds;
+        _worstFrameWall = Math.Max(_worstFrameWall, wallSeconds);
         _allocated += allocatedBytes;
         if (presented) Presented++;
         else Unchanged++;
@@ -37,9 +38,9 @@ public sealed class FrameStats
     public FrameAverages TakeAverages()
     {
         int n = Math.Max(1, _frames);
-        var result = new FrameAverages(_frames, _drawCpu * 1000 / n, _drawWall * 1000 / n, _frameWall * 1000 / n, _allocated / n);
+        var result = new FrameAverages(_frames, _drawCpu * 1000 / n, _drawWall * 1000 / n, _frameWall * 1000 / n, _allocated / n, _worstFrameWall * 1000);
         _frames = 0;
-        _drawCpu = _drawWall = _frameWall = _allocated = 0;
+        _drawCpu = _drawWall = _frameWall = _allocated = _worstFrameWall = 0;
         return result;
     }
 }

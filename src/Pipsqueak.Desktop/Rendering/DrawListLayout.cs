@@ -17,8 +17,12 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 64 64'><circle cx='32' cy='32' r='30' fill='#fff'/></svg>";
     private static readonly SpriteSource Dot = new SpriteSource.SvgMarkup("particle-dot", DotMarkup);
 
-    /// <summary>Art whose picture would hold this many windows' worth of pixels is cropped to what shows.</summary>
-    private const int OversizeFactor = 2;
+    /// <summary>
+    /// Art whose picture would hold this many windows' worth of pixels is cropped to what shows.
+    /// The travelling scenery (a little under three windows a layer) stays below it: it is
+    /// rasterised whole once, so a travel scrolls it without making a new part every few frames.
+    /// </summary>
+    private const int OversizeFactor = 3;
 
     private readonly ConditionalWeakTable<Renderer, KeyMemo> _keys = new();
 

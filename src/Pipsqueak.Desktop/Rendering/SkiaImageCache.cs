@@ -44,6 +44,23 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     public bool Contains(string asset, int width, int height) => _entries.ContainsKey(new Key(asset, width, height));
 
+    /// <summary>
+    /// The smallest picture already made of this asset that is at least this large, or null: a
+    /// shrinking picture can be shown from it, scaled down, without rasterising every size it passes.
+    /// </summary>
+    public SkiaArtImage? AtLeast(string asset, int width, int height)
+    {
+        Entry? best = null;
+        foreach (var (key, entry) in _entries)
+        {
+            if (key.Asset == asset && key.Width >= width && key.Height >= height && (best == null || entry.Image.Bytes < best.Image.Bytes))
+                best = entry;
+        }
+        if (best == null) return null;
+        best.LastUsedFrame = _frame;
+        return best.Image;
+    }
+
     /// <summary>The picture for a request, rasterised the first time; null when there is nothing to draw.</summary>
     public SkiaArtImage? Get(in ArtRequest request, SpriteArt art)
     {

@@ -50,6 +50,20 @@ public sealed class SteadySizes(long movingBudgetBytes)
         return (request.Width, request.Height);
     }
 
+    /// <summary>
+    /// Whether the renderer has shown this picture at one size for a while (or shows it for the
+    /// first time), for pictures that keep their snapped size: while it shrinks (a finished
+    /// picture flying off) the screen shows it from a larger picture already made.
+    /// </summary>
+    public bool IsSteady(Renderer renderer, in ArtRequest request)
+    {
+        var memo = _memos.GetOrCreateValue(renderer);
+        if (memo.Frame == 0) memo.Settled = SettleFrames;
+        else if (memo.Frame != _frame) memo.Settled = memo.Width == request.Width && memo.Height == request.Height ? memo.Settled + 1 : 0;
+        (memo.Width, memo.Height, memo.Frame) = (request.Width, request.Height, _frame);
+        return memo.Settled >= SettleFrames;
+    }
+
     private sealed class Memo
     {
         public int Width, Height, Settled;

@@ -14,8 +14,11 @@ namespace Pipsqueak.Desktop.Rendering;
 /// </summary>
 public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtImage>
 {
-    /// <summary>Rasterised pictures kept beyond this are let go as soon as they are not on screen.</summary>
-    private const long ImageBudgetBytes = 48L << 20;
+    /// <summary>
+    /// Rasterised pictures kept beyond this are let go as soon as they are not on screen. The game
+    /// scene's travelling scenery alone holds about 48 MB at 1280 x 800 (five layers kept whole).
+    /// </summary>
+    private const long ImageBudgetBytes = 80L << 20;
 
     /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
     private const long ParallelPixels = 250_000;
@@ -237,6 +240,12 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     bool IArtCanvas<SkiaArtImage>.TryGet(in ArtRequest request, out SkiaArtImage image)
     {
         var chosen = request;
+        if (request.KeepsSnappedSize && _item != null && !_images.Contains(request.Key, request.Width, request.Height)
+            && !_sizes.IsSteady(_item, request) && _images.AtLeast(request.Key, request.Width, request.Height) is { } larger)
+        {
+            image = larger;
+            return true;
+        }
         if (request.ShownWidth > 0 && _item != null && !request.KeepsSnappedSize)
         {
             var (w, h) = _sizes.For(_item, request, _images);

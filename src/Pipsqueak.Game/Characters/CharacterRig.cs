@@ -26,6 +26,7 @@ public static class CharacterRig
         (audio.BramYesClips, audio.BramWrongClips, audio.BramWaitingClips, audio.BramWinningClips) = Lines(sounds, "Bram");
         (audio.PellaYesClips, audio.PellaWrongClips, audio.PellaWaitingClips, audio.PellaWinningClips) = Lines(sounds, "Pella");
         (audio.OrielYesClips, audio.OrielWrongClips, audio.OrielWaitingClips, audio.OrielWinningClips) = Lines(sounds, "Oriel");
+        (audio.BramHiClips, audio.PellaHiClips, audio.OrielHiClips) = (sounds.Voices("Bram", "hi"), sounds.Voices("Pella", "hi"), sounds.Voices("Oriel", "hi"));
 
         var controller = kid.AddComponent<KidController>();
         var views = new List<SkeletonView>();
@@ -55,6 +56,7 @@ public static class CharacterRig
         var audio = mom.AddComponent<MomAudio>();
         audio.Voices = sounds;
         (audio.YesClips, audio.WrongClips, audio.WaitingClips, audio.WinningClips) = Lines(sounds, "Mom");
+        audio.HiClips = sounds.Voices("Mom", "hi");
         var controller = mom.AddComponent<MomController>();
         controller.Skeleton = Figure(world, mom, FigureLooks.Mom, sorting);
         return controller;

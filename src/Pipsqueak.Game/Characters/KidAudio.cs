@@ -22,6 +22,12 @@ public sealed class KidAudio : Component
     public List<AudioClip> OrielWrongClips = new();
     public List<AudioClip> OrielWaitingClips = new();
     public List<AudioClip> OrielYesClips = new();
+    public List<AudioClip> BramHiClips = new();
+    public List<AudioClip> PellaHiClips = new();
+    public List<AudioClip> OrielHiClips = new();
+
+    /// <summary>A greeting is said a little softer than a reaction: it comes as the scene opens, before anything happened.</summary>
+    public const float HiVolume = 0.8f;
 
     /// <summary>Where the same lines are found in the child's language; without it the lists are spoken as they are.</summary>
     public SoundLibrary? Voices;
@@ -39,6 +45,9 @@ public sealed class KidAudio : Component
     public void PlayWaitingClips(int skeletOrder) => Speak(Pick(skeletOrder, BramWaitingClips, PellaWaitingClips, OrielWaitingClips));
 
     public void PlayWinSound(int skeletOrder) => Speak(Pick(skeletOrder, BramWinningClips, PellaWinningClips, OrielWinningClips));
+
+    /// <summary>"Hi!" in the figure's voice, as it arrives.</summary>
+    public void PlayHiClips(int skeletOrder) => Speak(Pick(skeletOrder, BramHiClips, PellaHiClips, OrielHiClips), HiVolume);
 
     /// <summary>A random index below <paramref name="count"/> other than the previous pick, remembered for the next.</summary>
     public int RandomNumberFromCount(int count)
@@ -59,7 +68,7 @@ public sealed class KidAudio : Component
             _ => oriel,
         };
 
-    private void Speak(List<AudioClip> clips)
+    private void Speak(List<AudioClip> clips, float volume = 1f)
     {
         // Oriel may have no lines at all; then the kid reacts silently.
         if (clips.Count == 0)
@@ -67,6 +76,6 @@ public sealed class KidAudio : Component
             return;
         }
         var index = RandomNumberFromCount(clips.Count);
-        _source?.PlayOneShot(Voices?.InLanguage(clips[index], World.App.Language) ?? clips[index]);
+        _source?.PlayOneShot(Voices?.InLanguage(clips[index], World.App.Language) ?? clips[index], volume);
     }
 }

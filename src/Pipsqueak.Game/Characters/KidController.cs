@@ -112,6 +112,7 @@ public sealed class KidController : Component, IReactingCharacter
         if (greets)
         {
             SetAnimation(Current()!.Value.Hi!, false, 1f);
+            _voice?.PlayHiClips(skeletonOrder);
         }
         yield return new WaitForSeconds(2f);
         if (Current() is { Hi: not null } figure)

@@ -11,6 +11,7 @@ public sealed class MomAudio : Component
     public List<AudioClip> WrongClips = new();
     public List<AudioClip> WaitingClips = new();
     public List<AudioClip> YesClips = new();
+    public List<AudioClip> HiClips = new();
 
     private int previousSound;
 
@@ -32,14 +33,17 @@ public sealed class MomAudio : Component
 
     public void PlayWinSound() => Speak(WinningClips);
 
-    private void Speak(List<AudioClip> clips)
+    /// <summary>"Hi!" as she comes in, a little softer than a reaction.</summary>
+    public void PlayHiClips() => Speak(HiClips, KidAudio.HiVolume);
+
+    private void Speak(List<AudioClip> clips, float volume = 1f)
     {
         LatestPick = VoicePick.Next(Rng, clips.Count, previousSound);
         if (LatestPick < 0)
         {
             return;
         }
-        _source?.PlayOneShot(Voices?.InLanguage(clips[LatestPick], World.App.Language) ?? clips[LatestPick]);
+        _source?.PlayOneShot(Voices?.InLanguage(clips[LatestPick], World.App.Language) ?? clips[LatestPick], volume);
         previousSound = LatestPick;
     }
 }

@@ -57,6 +57,7 @@ public sealed class MomController : Component, IReactingCharacter
     {
         yield return new WaitForSeconds(0.5f);
         SetAnimation(Hi, false);
+        _voice?.PlayHiClips();
         yield return new WaitForSeconds(2f);
         SetAnimation(Idle, true);
     }

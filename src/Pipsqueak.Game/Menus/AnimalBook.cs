@@ -21,6 +21,7 @@ public sealed class AnimalBook : BookScroll
         CurrentPage = p + 1;
         ShowPage(p * 4);
         ShowPageArrows();
+        TurnFrames(1);
     }
 
     protected override bool HasNextPage => CurrentPage < Pages || (CurrentPage == Pages && Pictures.Count % 4 != 0);

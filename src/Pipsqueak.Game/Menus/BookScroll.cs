@@ -42,7 +42,12 @@ public abstract class BookScroll : Component
         ShowPage(0);
         CurrentPage = 1;
         ShowPageArrows();
+        var opening = !SceneObject.ActiveInHierarchy;
         SceneObject.SetActive(true);
+        if (opening)
+        {
+            ScreenTransition.Play(SceneObject, new Vector2(0f, -0.6f));
+        }
     }
 
     public void PreviousPage()
@@ -56,6 +61,26 @@ public abstract class BookScroll : Component
         CurrentPage = p - 1;
         ShowPage((p - 2) * 4);
         ShowPageArrows();
+        TurnFrames(-1);
+    }
+
+    /// <summary>
+    /// The new page's frames glide in from the side the page turns from. They are shown afresh,
+    /// so like any newly shown button they take no press until they have settled.
+    /// </summary>
+    protected void TurnFrames(int direction)
+    {
+        foreach (var image in FrameImages)
+        {
+            var holder = image.SceneObject.Parent ?? image.SceneObject;
+            if (!holder.ActiveSelf)
+            {
+                continue;
+            }
+            holder.SetActive(false);
+            holder.SetActive(true);
+            ScreenTransition.Play(holder, new Vector2(direction * UIManager.SideSlide, 0f));
+        }
     }
 
     /// <summary>Whether the page after the current one has pictures to show.</summary>

@@ -27,6 +27,7 @@ public sealed class JigsawBook : BookScroll
         CurrentPage = p + 1;
         ShowPage(p * 4);
         ShowPageArrows();
+        TurnFrames(1);
     }
 
     protected override bool HasNextPage =>

@@ -112,6 +112,8 @@ public sealed class UIManager : Component
             BookSides[CurrentBookSide].SetActive(false);
         }
         BookSides[next].SetActive(true);
+        // The new side comes in from the way the shelf turns.
+        ScreenTransition.Play(BookSides[next], new System.Numerics.Vector2(pages * SideSlide, 0f));
         CurrentBookSide = next;
     }
 
@@ -232,7 +234,20 @@ public sealed class UIManager : Component
         return GameManager;
     }
 
-    private static void Show(SceneObject? screen) => screen?.SetActive(true);
+    /// <summary>How far a shelf side or a book page glides in from, in world units.</summary>
+    public const float SideSlide = 3f;
+
+    /// <summary>A screen or pop-up not yet on screen rises a little into place and fades up.</summary>
+    private static void Show(SceneObject? screen)
+    {
+        if (screen is null || screen.ActiveInHierarchy)
+        {
+            screen?.SetActive(true);
+            return;
+        }
+        screen.SetActive(true);
+        ScreenTransition.Play(screen, new System.Numerics.Vector2(0f, -0.6f));
+    }
 
     private static void Hide(SceneObject? screen) => screen?.SetActive(false);
 }

@@ -23,6 +23,15 @@ public sealed class Car : Component
     public bool Dragging;
     public SceneObject? Hand;
 
+    /// <summary>
+    /// The middle of the road from the start to the flag, in the units of the car's parent: where a
+    /// bumped car goes back along, and which way it then faces.
+    /// </summary>
+    public List<Vector2> RoadMiddle = new();
+
+    /// <summary>Game time until which the enemy cannot bump the car again (just after it came back).</summary>
+    public double SafeUntil;
+
     protected override void Update()
     {
         if (Dragging)
@@ -60,6 +69,10 @@ public sealed class Car : Component
                 break;
         }
     }
+
+    /// <summary>The middle of the road in world units, where the car's own position is.</summary>
+    public List<Vector2> RoadMiddleInWorld() =>
+        SceneObject.Parent is { } parent ? RoadMiddle.Select(p => Vector2.Transform(p, parent.LocalToWorld)).ToList() : RoadMiddle;
 
     private Vector2 ToWorld(Vector2 screen) =>
         World.Graphics.MainCamera?.ScreenToWorld(screen).XY() ?? Vector2.Zero;
@@ -115,7 +128,7 @@ public sealed class Car : Component
             Game?.Final();
             Dragging = false;
         }
-        if (name == EnemyName)
+        if (name == EnemyName && World.Time.Time >= SafeUntil)
         {
             Game?.Death();
             Dragging = false;

@@ -7,11 +7,18 @@ namespace Pipsqueak.Game.MiniGames;
 
 /// <summary>
 /// The car game: the child steers a car along the roads to the flag while an enemy patrols. Touching
-/// the enemy makes the car explode and come back to its start a second later.
+/// the enemy makes the car pop in a puff and come back a second later, a little way back along the
+/// road and facing along it: a small child loses a moment, never the whole drive.
 /// </summary>
 public sealed class CarGame : MiniGame
 {
     public const float CrashSeconds = 1f;
+
+    /// <summary>How far back along the road a bumped car comes back.</summary>
+    public const float BumpBack = 1.2f;
+
+    /// <summary>After coming back the car cannot be bumped again for this long, so it is never caught twice on one spot.</summary>
+    public const float SafeSeconds = 1.5f;
 
     public SceneObject? Car;
     public Vector2 CarStartPosition;
@@ -47,35 +54,57 @@ public sealed class CarGame : MiniGame
 
     private Component Host => RoutineHost is { IsActiveAndEnabled: true } ? RoutineHost : this;
 
-    /// <summary>The crash: the car goes up in a blast, and a second later car and enemy are back at their starts.</summary>
-    public IEnumerator DeathDelay() => Crash(quiet: false);
-
-    private IEnumerator Crash(bool quiet)
+    /// <summary>
+    /// The bump: the car goes up in a puff, and a second later it is back a little way behind where
+    /// it was, facing along the road. The enemy walks on.
+    /// </summary>
+    public IEnumerator DeathDelay()
     {
         if (Car is null)
         {
             World.Log.Error($"CarGame on \"{Name}\": no car is set, nothing to crash.");
             yield break;
         }
+        var at = Car.Position.XY();
         Car.SetActive(false);
-        if (!quiet)
-        {
-            Blast(Car.Position);
-            AudioSource?.Play();
-            Cheer(Mom, "NoAnimation");
-        }
+        Blast(Car.Position);
+        AudioSource?.Play();
+        Cheer(Mom, "NoAnimation");
+        yield return Wait.Seconds(CrashSeconds);
+        var line = Car.GetComponent<Car>()?.RoadMiddleInWorld() ?? [];
+        var (back, heading) = line.Count > 1 ? RoadLine.StepBack(line, at, BumpBack) : (CarStartPosition, Vector2.UnitX);
+        ComeBack(back, heading);
+    }
+
+    /// <summary>Off stage after leaving: put back at the start without blast, sound or a "no" from the mom.</summary>
+    private IEnumerator QuietReset()
+    {
+        Car?.SetActive(false);
         yield return Wait.Seconds(CrashSeconds);
         Restore();
     }
 
     private void Restore()
     {
-        if (Car is not null)
-        {
-            Car.SetActive(true);
-            Car.Position = CarStartPosition.ToVector3();
-        }
+        var line = Car?.GetComponent<Car>()?.RoadMiddleInWorld() ?? [];
+        ComeBack(CarStartPosition, line.Count > 1 ? RoadLine.At(line, 0f).Heading : Vector2.UnitX);
         ResetPatrol(atStart: true);
+    }
+
+    /// <summary>Shows the car at a point, already looking along the road, so it never swings round across it.</summary>
+    private void ComeBack(Vector2 at, Vector2 heading)
+    {
+        if (Car is null)
+        {
+            return;
+        }
+        Car.Position = at.ToVector3();
+        Car.SetActive(true);
+        Car.GetComponent<FaceTravel>()?.FaceAlong(heading);
+        if (Car.GetComponent<Car>() is { } steering)
+        {
+            steering.SafeUntil = World.Time.Time + SafeSeconds;
+        }
     }
 
     private void Blast(Vector3 where)
@@ -110,7 +139,7 @@ public sealed class CarGame : MiniGame
             Restore();
             return;
         }
-        Host.StartRoutine(Crash(quiet: true));
+        Host.StartRoutine(QuietReset());
     }
 
     private void SetSteering(bool on)

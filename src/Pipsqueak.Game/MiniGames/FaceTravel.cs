@@ -15,6 +15,16 @@ public sealed class FaceTravel : Component
 
     protected override void OnEnable() => _last = SceneObject.Position.XY();
 
+    /// <summary>Turns the picture at once to look along <paramref name="heading"/>, as if it had always been driving that way.</summary>
+    public void FaceAlong(Vector2 heading)
+    {
+        _last = SceneObject.Position.XY();
+        if (Picture is not null && heading.LengthSquared() > 1e-6f)
+        {
+            Picture.Rotation = MathF.Atan2(heading.Y, heading.X) * MathUtil.Rad2Deg;
+        }
+    }
+
     protected override void LateUpdate()
     {
         var p = SceneObject.Position.XY();

@@ -36,6 +36,10 @@ public sealed class MiniGameTests(ITestOutputHelper output)
                 Assert.True(won.Count < 4, "a fifth mini-game: one pass should hold each mini-game once");
                 MiniGames.WaitUntilSettled(child);
                 child.Shoot($"{mini.Name}-start", 5);
+                if (mini.Name == "car")
+                {
+                    BumpIntoTheLadybird(child, mini.Root);
+                }
                 mini.Play(child, mini.Root);
                 child.WaitFor(WindowGame.Next);
                 child.Shoot($"{mini.Name}-won");
@@ -60,5 +64,41 @@ public sealed class MiniGameTests(ITestOutputHelper output)
             }, "a mini-game or the next puzzle", WindowPlayer.Patience);
         }
         Assert.Empty(child.ErrorLines);
+    }
+
+    /// <summary>
+    /// Leads the car at the ladybird until it bumps, and keeps a picture of the car once it is back:
+    /// on the road a little way behind, looking along it.
+    /// </summary>
+    private static void BumpIntoTheLadybird(WindowPlayer child, string root)
+    {
+        var objects = child.Objects();
+        var car = WindowPlayer.Area(objects, root + "/Car") ?? throw new InvalidOperationException("no car on screen");
+        var tiles = objects.Where(o => o.Path.StartsWith(root + "/Road ", StringComparison.Ordinal) && o.Rect != null).Select(o => o.Rect!.Value).ToList();
+        float tile = tiles[0].W;
+        child.Game.MoveTo(car.CenterX, car.CenterY);
+        child.Game.WaitFrames(1);
+        child.Game.Pointer("mousedown", "1");
+        child.Game.WaitFrames(1);
+        // Pressed on the car, the car follows the finger itself: along the road to the ladybird's
+        // stretch, then at the ladybird, as far as the road lets it.
+        var next = 1;
+        Waiting.Until(() =>
+        {
+            var now = child.Objects();
+            if (WindowPlayer.Area(now, root + "/Car") is not { } c) return true;
+            if (WindowPlayer.Area(now, root + "/Enemy") is not { } bug) return false;
+            // The ladybird walks beside a stretch, a little under half a tile above its middle:
+            // once the car is on that stretch, the finger aims just inside the lane on her side.
+            bool near = MathF.Abs(c.CenterY - bug.CenterY - 0.42f * tile) < 0.2f * tile;
+            if (!near && next < tiles.Count && MathF.Abs(c.CenterX - tiles[next].CenterX) + MathF.Abs(c.CenterY - tiles[next].CenterY) < 0.3f * tile) next++;
+            var (x, y) = near || next >= tiles.Count ? (bug.CenterX, bug.CenterY + 0.3f * tile) : (tiles[next].CenterX, tiles[next].CenterY);
+            child.Game.MoveTo(x, y);
+            child.Game.WaitFrames(2);
+            return false;
+        }, "the car to bump into the ladybird", WindowPlayer.Patience);
+        child.Game.Pointer("mouseup", "1");
+        child.WaitFor(root + "/Car");
+        child.Shoot("car-after-bump", 10);
     }
 }

@@ -44,7 +44,13 @@ internal sealed class CharacterStage : IDisposable
     }
 
     /// <summary>Voice lines heard so far, as clip names ("Voices/Bram/yes_2").</summary>
-    public List<string> Voices => Host.Audio.Played.Select(p => p.Clip).Where(c => c.StartsWith("Voices/", StringComparison.Ordinal)).ToList();
+    /// <summary>Voice lines spoken so far, greetings left out: the reactions and the waiting lines.</summary>
+    public List<string> Voices => Host.Audio.Played.Select(p => p.Clip).Where(c => c.StartsWith("Voices/", StringComparison.Ordinal) && !IsGreeting(c)).ToList();
+
+    /// <summary>The "hi" lines spoken so far.</summary>
+    public List<string> Greetings => Host.Audio.Played.Select(p => p.Clip).Where(c => c.StartsWith("Voices/", StringComparison.Ordinal) && IsGreeting(c)).ToList();
+
+    private static bool IsGreeting(string clip) => clip.Contains("/hi_", StringComparison.Ordinal);
 
     public static string? Playing(SkeletonView? view) => view?.GetCurrent(0)?.Animation.Name;
 

@@ -79,18 +79,18 @@ public sealed class CarGameTests : IDisposable
     }
 
     [Fact]
-    public void Touching_the_enemy_blows_the_car_up_and_a_second_later_car_and_enemy_are_back_at_their_starts()
+    public void Touching_the_enemy_pops_the_car_and_a_second_later_it_is_back_a_little_way_behind()
     {
         var game = Show();
-        var enemy = Enemy(game);
         Host.StepSeconds(1.5f);
-        var crashAt = Car(game).Position;
-        var patrolStart = game.PatrolStartPosition;
-        Assert.NotEqual(patrolStart, game.Patrol!.Position.XY());
-        // Hold a finger down: after the crash it must not steer the car any more.
+        var line = Drive(game).RoadMiddleInWorld();
+        var crashAt = RoadLine.At(line, 3f).Point.ToVector3();
+        Car(game).Position = crashAt;
+        Host.Step();
+        // Hold a finger down: after the bump it must not steer the car any more.
         Host.TouchDownWorld(crashAt);
         Host.Step();
-        game.Patrol.Position = crashAt;
+        game.Patrol!.Position = crashAt;
         Host.Step();
 
         Assert.False(Car(game).ActiveSelf);
@@ -102,14 +102,65 @@ public sealed class CarGameTests : IDisposable
 
         Host.TouchMoveWorld(crashAt + new Vector3(2f, 0f, 0f));
         Assert.True(Host.StepUntil(() => Car(game).ActiveSelf, 1.1f));
-        Assert.Equal(game.CarStartPosition, Car(game).Position.XY());
-        Assert.Equal(patrolStart, game.Patrol.Position.XY());
-        Assert.Equal((0, 1), (enemy.Index, enemy.Counter));
+        var back = RoadLine.At(line, 3f - CarGame.BumpBack).Point;
+        Assert.Equal(back, Car(game).Position.XY(), new Vector2Comparer(0.01f));
+        // The enemy walks on; it is not sent home.
+        Assert.NotEqual(crashAt.XY(), game.Patrol.Position.XY());
         Host.TouchMoveWorld(crashAt + new Vector3(3f, 0f, 0f));
         Host.StepSeconds(0.5f);
-        Assert.Equal(game.CarStartPosition, Car(game).Position.XY());
+        Assert.Equal(back, Car(game).Position.XY(), new Vector2Comparer(0.01f));
         Host.StepSeconds(2f);
         Assert.DoesNotContain(_stage.World.FindObjectsOfType<TimedEffect>(), b => b.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Bumped on a straight stretch, just past a bend, or on the climb, the car comes back on the
+    /// road behind and looks along it, toward the flag, not across it.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(0, 5.4f)]
+    [InlineData(0, 7.2f)]
+    [InlineData(1, 3.6f)]
+    [InlineData(1, 9.6f)]
+    public void A_bumped_car_comes_back_on_the_road_facing_along_it(int network, float along)
+    {
+        var game = Show(network);
+        ParkEnemy(game);
+        var line = Drive(game).RoadMiddleInWorld();
+        var crashAt = RoadLine.At(line, along).Point.ToVector3();
+        Car(game).Position = crashAt;
+        Host.StepSeconds(0.5f);
+        game.Patrol!.Position = crashAt;
+        Host.Step();
+        game.Patrol.Position = new Vector3(-30f, 30f, 0f);
+        Assert.True(Host.StepUntil(() => Car(game).ActiveSelf, 1.1f));
+        Host.StepSeconds(0.5f);
+
+        var (back, heading) = RoadLine.At(line, along - CarGame.BumpBack);
+        Assert.Equal(back, Car(game).Position.XY(), new Vector2Comparer(0.01f));
+        var picture = Car(game).GetComponent<FaceTravel>()!.Picture!;
+        var facing = new Vector2(MathF.Cos(picture.Rotation * MathF.PI / 180f), MathF.Sin(picture.Rotation * MathF.PI / 180f));
+        Assert.True(Vector2.Dot(facing, heading) > 0.99f, $"the car faces {picture.Rotation} degrees on a road running {heading}");
+    }
+
+    /// <summary>Just back from a bump, the car is not caught again at once by an enemy standing by.</summary>
+    [Fact]
+    public void A_car_just_back_from_a_bump_is_not_bumped_again_at_once()
+    {
+        var game = Show();
+        Enemy(game).Enabled = false;
+        var crashAt = RoadLine.At(Drive(game).RoadMiddleInWorld(), 3f).Point.ToVector3();
+        Car(game).Position = crashAt;
+        Host.Step();
+        game.Patrol!.Position = crashAt;
+        Host.Step();
+        Assert.True(Host.StepUntil(() => Car(game).ActiveSelf, 1.1f));
+        _stage.Host.Audio.Clear();
+        game.Patrol.Position = Car(game).Position;
+        Host.StepSeconds(CarGame.SafeSeconds * 0.8f);
+        Assert.True(Car(game).ActiveSelf);
+        Assert.DoesNotContain("Level/crash", _stage.Sounds);
     }
 
     [Fact]

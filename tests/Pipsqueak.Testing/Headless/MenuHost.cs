@@ -57,6 +57,8 @@ internal sealed class MenuHost : IDisposable
     {
         var obj = Find(path);
         Assert.True(obj.ActiveInHierarchy, $"{path} is not on screen");
+        // A screen or page gliding in is looked at once it stands still, as a child's eye does.
+        Host.StepUntil(() => !World.FindObjectsOfType<ScreenTransition>().Any(t => t.IsRunning), 1f);
         Host.Tap(obj.Position);
     }
 

@@ -183,7 +183,10 @@ public static class MiniGames
         Waiting.Until(() => Won(child), "the car to reach the flag", WindowPlayer.Patience);
     }
 
-    /// <summary>Waits until the ladybird is well away from a tile, or walking away from it.</summary>
+    /// <summary>
+    /// Waits while the ladybird stands on the middle of a tile's road. She walks beside the road, so
+    /// this hardly ever waits; a car led along the middle gets past her.
+    /// </summary>
     private static void WaitForTheLadybird(WindowPlayer child, string root, Rect next, float tile)
     {
         float? lastDistance = null;
@@ -193,7 +196,7 @@ public static class MiniGames
             float d = MathF.Sqrt(MathF.Pow(bug.CenterX - next.CenterX, 2) + MathF.Pow(bug.CenterY - next.CenterY, 2));
             bool leaving = lastDistance is { } l && d > l + 0.5f;
             lastDistance = d;
-            if (d > tile * 1.3f || (leaving && d > tile * 0.6f)) return true;
+            if (d > tile * 0.35f || leaving) return true;
             child.Game.WaitFrames(2);
             return false;
         }, "the ladybird to walk away from the road ahead", WindowPlayer.Patience);

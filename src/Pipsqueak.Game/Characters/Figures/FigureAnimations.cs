@@ -53,18 +53,21 @@ internal static class FigureAnimations
             .Show(MouthSlot, (0f, face.Open), (1.15f, face.Smile));
     }
 
-    /// <summary>A sorry little head shake with a pout and open hands, and a slump of the shoulders.</summary>
+    /// <summary>
+    /// A clear head shake: the head turns left, right, left, right and back, the face sliding across
+    /// it as it turns, with a pout and sad eyes; the arms hang still and the shoulders droop a little.
+    /// </summary>
     private static void No(SkeletonData data, FigureFace face)
     {
         new AnimationBuilder(data, FigureAnimationNames.No, 1.4f)
-            .Rotate(Head, 0f, 0f, 0.15f, 13f, 0.35f, -13f, 0.55f, 11f, 0.75f, -11f, 0.95f, 6f, 1.15f, 0f)
-            .Move(Head, 0f, 0f, 0f, 0.15f, -0.04f, -0.03f, 0.35f, 0.04f, -0.03f, 0.55f, -0.035f, -0.03f, 0.75f, 0.035f, -0.03f, 0.95f, -0.015f, -0.02f, 1.15f, 0f, 0f)
-            .Scale(Torso, 0f, 1f, 1f, 0.2f, 1.03f, 0.96f, 1.1f, 1.03f, 0.96f, 1.35f, 1f, 1f)
-            .Rotate(ArmL, 0f, 0f, 0.2f, -18f, 1.05f, -18f, 1.35f, 0f)
-            .Rotate(ArmR, 0f, 0f, 0.2f, 18f, 1.05f, 18f, 1.35f, 0f)
-            .Rotate(ForearmL, 0f, 0f, 0.2f, -30f, 1.05f, -30f, 1.35f, 0f)
-            .Rotate(ForearmR, 0f, 0f, 0.2f, 30f, 1.05f, 30f, 1.35f, 0f)
-            .Show(EyesSlot, (0f, face.EyesSad), (0.5f, face.EyesClosed), (0.6f, face.EyesSad), (1.25f, face.EyesOpen))
+            .Move(Face, 0f, 0f, 0f, 0.12f, -0.28f, 0f, 0.3f, 0.28f, 0f, 0.48f, -0.28f, 0f, 0.66f, 0.24f, 0f, 0.84f, -0.14f, 0f, 1.0f, 0f, 0f)
+            .Scale(Head, 0f, 1f, 1f, 0.12f, 0.95f, 1f, 0.21f, 1f, 1f, 0.3f, 0.95f, 1f, 0.39f, 1f, 1f, 0.48f, 0.95f, 1f, 0.57f, 1f, 1f, 0.66f, 0.96f, 1f, 0.75f, 1f, 1f, 0.84f, 0.98f, 1f, 1.0f, 1f, 1f)
+            .Move(Head, 0f, 0f, 0f, 0.12f, -0.05f, -0.03f, 0.3f, 0.05f, -0.03f, 0.48f, -0.05f, -0.03f, 0.66f, 0.045f, -0.03f, 0.84f, -0.03f, -0.02f, 1.0f, 0f, 0f)
+            .Rotate(Head, 0f, 0f, 0.12f, 2f, 0.3f, -2f, 0.48f, 2f, 0.66f, -2f, 0.84f, 1f, 1.0f, 0f)
+            .Scale(Torso, 0f, 1f, 1f, 0.2f, 1.02f, 0.97f, 1.1f, 1.02f, 0.97f, 1.35f, 1f, 1f)
+            .Rotate(ArmL, 0f, 0f, 0.2f, 4f, 1.1f, 4f, 1.35f, 0f)
+            .Rotate(ArmR, 0f, 0f, 0.2f, -4f, 1.1f, -4f, 1.35f, 0f)
+            .Show(EyesSlot, (0f, face.EyesSad), (1.25f, face.EyesOpen))
             .Show(MouthSlot, (0f, face.Sad), (1.25f, face.Smile));
     }
 

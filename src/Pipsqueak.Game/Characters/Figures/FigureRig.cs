@@ -22,6 +22,9 @@ public static class FigureRig
     public const string LegR = "legR";
     public const string Cape = "cape";
 
+    /// <summary>Eyes and mouth ride on it, so the face can slide across the head as the head turns (a "no").</summary>
+    public const string Face = "face";
+
     public const string EyesSlot = "eyes";
     public const string MouthSlot = "mouth";
     public const string CapeSlot = "cape";
@@ -42,6 +45,7 @@ public static class FigureRig
         data.Bones.Add(new BoneData(LegL, 1, g.LegSpread, 0.02f));
         data.Bones.Add(new BoneData(LegR, 1, -g.LegSpread, 0.02f));
         data.Bones.Add(new BoneData(Cape, 2, Y: g.CapeHeight));
+        data.Bones.Add(new BoneData(Face, 3));
 
         // Slot order is drawing order, back to front. The cape shows only while flying.
         Slot(data, CapeSlot, Cape, null);
@@ -58,8 +62,8 @@ public static class FigureRig
         Slot(data, "body", Torso, Part(look, "body", g.Body));
         Slot(data, "head", Head, Part(look, "head", g.Head));
         var face = new FigureFace(look, g.Head);
-        Slot(data, EyesSlot, Head, face.EyesOpen);
-        Slot(data, MouthSlot, Head, face.Smile);
+        Slot(data, EyesSlot, Face, face.EyesOpen);
+        Slot(data, MouthSlot, Face, face.Smile);
         if (look.HairFront)
         {
             Slot(data, "hairFront", Head, Part(look, "hair_front", g.Head));

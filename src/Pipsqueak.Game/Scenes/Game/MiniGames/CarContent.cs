@@ -5,8 +5,10 @@ using Pipsqueak.Game.MiniGames;
 namespace Pipsqueak.Game.Scenes.Game.MiniGames;
 
 /// <summary>
-/// The car game's road networks: a winding road from the car to the flag, and a ladybird that keeps
-/// crossing it. Each network is one variant of the set the board picks from.
+/// The car game's road networks: a winding road from the car to the flag, and a ladybird that walks
+/// up and down along one side of a long straight stretch, half on the kerb. A car kept to the middle
+/// or the far side gets by; one that strays toward the ladybird is bumped back a little. Each network
+/// is one variant of the set the board picks from.
 /// </summary>
 public static class CarContent
 {
@@ -17,16 +19,21 @@ public static class CarContent
 
     private static readonly Vector2 Origin = new(-2 * Tile, -Tile);
 
+    /// <summary>How far from the middle of its road the ladybird walks: its edge reaches a little into the lane, leaving room to pass.</summary>
+    public const float PatrolBeside = 1.0f;
+
+    private static float BottomRoad => Origin.Y;
+
     private sealed record Network(string Name, (int Column, int Row)[] Cells, Vector2[] PatrolSpots, float PatrolSpeed);
 
     private static readonly Network[] Networks =
     [
-        // Up the hill: along the bottom, up the middle, out along the top; the bug crosses the climb.
+        // Up the hill: along the bottom, up the middle, out along the top; the bug walks beside the bottom stretch.
         new("Car Game Hill", [(0, 0), (1, 0), (2, 0), (2, 1), (2, 2), (3, 2), (4, 2)],
-            [new(-2.6f, 0f), new(2.6f, 0f)], 1.3f),
-        // Zigzag: down, along the bottom, up again; the bug crosses the way back up.
+            [new(-3.6f, BottomRoad + PatrolBeside), new(-1.3f, BottomRoad + PatrolBeside)], 1.0f),
+        // Zigzag: down, along the bottom, up again; the bug walks beside the bottom stretch, between the climbs.
         new("Car Game Zigzag", [(0, 2), (1, 2), (1, 1), (1, 0), (2, 0), (3, 0), (3, 1), (3, 2), (4, 2)],
-            [new(0f, 0f), new(4.9f, 0f)], 1.3f),
+            [new(-1.1f, BottomRoad + PatrolBeside), new(1.1f, BottomRoad + PatrolBeside)], 1.0f),
     ];
 
     /// <summary>The set of car game variants, active, with each variant inactive under it.</summary>
@@ -62,10 +69,11 @@ public static class CarContent
             MiniGameArt.Show(world, root, $"Road {tile.Column},{tile.Row}", tile.IsCorner ? corner : straight, path.Center(tile), 1, tile.Rotation);
         }
 
-        var carObject = BuildCar(world, root, path.Center(path.Tiles[0]));
+        var carObject = BuildCar(world, root, path.Center(path.Tiles[0]), cast.Sound("car_engine"));
         var steering = carObject.GetComponent<Car>()!;
         steering.Game = game;
         steering.Roads = BuildLanes(world, root, path);
+        steering.RoadMiddle = path.Bends();
         steering.TouchMarker = world.CreateObject("Finger", root);
         steering.Hand = BuildHand(world, root, path.Center(path.Tiles[0]));
         game.Car = carObject;
@@ -77,9 +85,10 @@ public static class CarContent
         game.BlastPrefab = BuildBlast(world, root);
     }
 
-    private static SceneObject BuildCar(World world, SceneObject root, Vector2 at)
+    private static SceneObject BuildCar(World world, SceneObject root, Vector2 at, AudioClip? engine)
     {
         var car = MiniGameArt.Marker(world, root, "Car", at);
+        car.AddComponent<RunningSound>().Source = MiniGameArt.LoopedSound(car, engine, MiniGameArt.EngineVolume);
         var trigger = car.AddComponent<BoxCollider>();
         trigger.Size = new Vector2(0.8f, 0.6f);
         trigger.IsTrigger = true;
@@ -108,7 +117,7 @@ public static class CarContent
     private static SceneObject BuildEnemy(World world, SceneObject root, Network network)
     {
         var spots = MiniGameArt.Marker(world, root, "Patrol Spots", Vector2.Zero);
-        // It starts at its far spot and first crosses the road to spot 0, well ahead of the car.
+        // It starts at its far spot and first walks back toward spot 0.
         var enemy = MiniGameArt.Show(world, root, Car.EnemyName, MiniGameArt.Picture("enemy", 1.3f, 1.3f), network.PatrolSpots[^1], 4);
         enemy.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 0.9f);
         var patrol = enemy.AddComponent<EnemyPatrol>();

@@ -14,6 +14,20 @@ internal static class MiniGameArt
     /// <summary>Where a mini-game stands: right of centre, leaving the left edge of the view to the mom.</summary>
     public static readonly Vector2 Stage = new(1.6f, -0.3f);
 
+    /// <summary>A vehicle's running sound sits softly under the voices and the game's other sounds.</summary>
+    public const float EngineVolume = 0.3f;
+
+    /// <summary>A sound source of its own on <paramref name="on"/>, on the effects group, looping its clip at a volume.</summary>
+    public static SoundSource LoopedSound(SceneObject on, AudioClip? clip, float volume)
+    {
+        var source = on.AddComponent<SoundSource>();
+        source.OutputGroup = "Effects";
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+
     public static Sprite Picture(string name, float width, float height, Vector2? pivot = null) =>
         new(name, new SpriteSource.SvgFile($"MiniGames/{name}.svg"), width, height, pivot);
 

@@ -96,6 +96,7 @@ public static class RailwayContent
         MiniGameArt.Show(world, root, "Flag", MiniGameArt.Picture("finish_flag", 1.1f, 1.4f, new Vector2(0.2f, 0.05f)), path.Edge(end, end.Out) + new Vector2(-0.2f, 0.3f), 3);
 
         var train = MiniGameArt.Marker(world, root, "Train", path.Center(path.Tiles[0]));
+        train.AddComponent<RunningSound>().Source = MiniGameArt.LoopedSound(train, cast.Sound("train"), MiniGameArt.EngineVolume);
         train.AddComponent<FaceTravel>().Picture = MiniGameArt.Show(world, train, "Picture", MiniGameArt.Picture("train", 1.8f, 1.2f), new Vector2(0f, 0f), 5);
         game.Train = train;
     }
