@@ -70,9 +70,18 @@ public static class Program
             HelpName = "DIR",
         };
 
+        var scan = new Option<bool>("--scan") { Description = "One-switch play: the things to choose light up in turn; any key or button chooses the lit one." };
+        var scanSeconds = new Option<float?>("--scan-seconds")
+        {
+            Description = "How long each thing stays lit while scanning, 1 to 4 seconds (default 2).",
+            HelpName = "SECONDS",
+        };
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "Less motion: no screen shake, no flying characters, shorter travels." };
+        var highContrast = new Option<bool>("--high-contrast") { Description = "Draw the pieces' outlines dark and thick." };
+
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language, scan, scanSeconds, reducedMotion, highContrast,
         };
         root.Validators.Add(result =>
         {
@@ -86,6 +95,8 @@ public static class Program
                 result.AddError("--contact-sheet needs the folder to write the sheets into.");
             if (result.GetValue(size) is { } s && ParseSize(s) == null)
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
+            if (result.GetValue(scanSeconds) is < 1f or > 4f or float.NaN)
+                result.AddError("--scan-seconds must be between 1 and 4.");
             if (result.GetValue(language) is { } code && LanguageChoice.Known(code) == null)
                 result.AddError($"--language must be one of {string.Join(", ", Languages.All)}, not \"{code}\".");
         });
@@ -115,6 +126,10 @@ public static class Program
                 Width = width,
                 Height = height,
                 Language = result.GetValue(language),
+                Scan = result.GetValue(scan),
+                ScanSeconds = result.GetValue(scanSeconds) ?? 2f,
+                ReducedMotion = result.GetValue(reducedMotion),
+                HighContrast = result.GetValue(highContrast),
             });
         });
         return root.Parse(args).Invoke();

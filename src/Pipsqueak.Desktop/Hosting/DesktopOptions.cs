@@ -24,4 +24,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 800;
     /// <summary>The language the game speaks (a code or a locale name); null follows the system.</summary>
     public string? Language { get; init; }
+    /// <summary>One-switch scanning, and how long each thing stays lit.</summary>
+    public bool Scan { get; init; }
+    public float ScanSeconds { get; init; } = 2f;
+    public bool ReducedMotion { get; init; }
+    public bool HighContrast { get; init; }
 }

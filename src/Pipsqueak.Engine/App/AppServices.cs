@@ -37,6 +37,9 @@ public sealed class AppServices
     /// </summary>
     public string Language { get; set; }
 
+    /// <summary>What this player needs: scanning, reduced motion, high contrast.</summary>
+    public AccessOptions Access { get; } = new();
+
     /// <summary>Set when the game asks to close; the host ends the frame loop.</summary>
     public bool QuitRequested { get; private set; }
 
