@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Access;
 
@@ -22,6 +23,7 @@ public sealed class Scanner : Component
     private float _litFor;
     private bool _carrying;
     private bool _releaseNext;
+    private int _liftCheckIn;
 
     /// <summary>The thing lit now, if any.</summary>
     public SceneObject? Lit => _lit;
@@ -49,6 +51,13 @@ public sealed class Scanner : Component
             Restart();
         }
         if (_carrying && !finger.IsDown) _carrying = false;
+        if (_carrying && _liftCheckIn > 0 && --_liftCheckIn == 0 && !World.FindObjectsOfType<PlayerController>().Any(p => p.Drag))
+        {
+            // The board did not take the press (its opening still running): the pieces light again.
+            finger.Up();
+            _carrying = false;
+            Restart();
+        }
         var round = _carrying ? Choosables.FreePlaces(World) : Choosables.OnScreen(World);
         if (round.Count == 0)
         {
@@ -79,6 +88,7 @@ public sealed class Scanner : Component
             case ChoosableKind.Piece:
                 finger.Down(thing.Centre);
                 _carrying = true;
+                _liftCheckIn = 3;
                 Restart();
                 break;
             case ChoosableKind.Place when World.Graphics.MainCamera is { } camera:

@@ -82,8 +82,10 @@ public sealed class ScanningTests : IDisposable
     [Fact]
     public void A_chosen_piece_is_carried_to_the_chosen_free_outline_and_let_go_there()
     {
+        Game.Puzzle.PlayerController? player = null;
         _host.Build(world =>
         {
+            player = world.CreateObject("Player").AddComponent<Game.Puzzle.PlayerController>();
             SceneCamera.Build(world, Color.White);
             AccessKit.Build(world);
             world.CreateObject("Touches").AddComponent<TouchLog>().Seen = _touches;
@@ -105,8 +107,17 @@ public sealed class ScanningTests : IDisposable
         _host.Step();
         var scanner = _host.World.Find(AccessKit.Name)!.GetComponent<Scanner>()!;
         Assert.Equal("right piece", scanner.Lit!.Name);
+
+        // While the board's opening runs it takes no press: the piece is not lifted and the pieces light again.
         _host.World.Input.Navigation.PressOther();
-        _host.Step(2);
+        _host.Step(5);
+        Assert.False(scanner.IsCarrying);
+        Assert.Equal("right piece", scanner.Lit!.Name);
+
+        _host.World.Input.Navigation.PressOther();
+        _host.Step(1);
+        player!.Drag = true;
+        _host.Step(3);
         Assert.True(scanner.IsCarrying);
         Assert.Equal("right", scanner.Lit!.Name);
         _host.World.Input.Navigation.PressOther();
@@ -114,7 +125,7 @@ public sealed class ScanningTests : IDisposable
 
         Assert.False(scanner.IsCarrying);
         var camera = _host.World.Graphics.MainCamera!;
-        var down = _touches.First(t => t.Phase == TouchPhase.Began).At;
+        var down = _touches.Last(t => t.Phase == TouchPhase.Began).At;
         var up = _touches.Last(t => t.Phase == TouchPhase.Ended).At;
         Assert.Equal(new Vector2(-6, -3), Round(camera.ScreenToWorld(down).XY()));
         // The finger lets go where the piece, hanging from it, lies on the outline.
