@@ -5,7 +5,7 @@ namespace Pipsqueak.Game.Access;
 
 /// <summary>
 /// Builds, once per run, the object that lets keys, a gamepad or one switch play every screen:
-/// the hand cursor and the scanning ring, on a layer above everything, kept across scene loads.
+/// the hand cursor and the scanning ring, on a layer above every screen, kept across scene loads.
 /// </summary>
 public static class AccessKit
 {
@@ -15,7 +15,8 @@ public static class AccessKit
     {
         if (world.Scenes.PersistentScene.RootObjects.Any(o => o.Name == Name)) return;
         var root = world.CreateObject(Name);
-        root.AddComponent<UiLayer>().SortingOrder = 20_000;
+        // Over every screen and house ad; only the grown-up's gate is drawn above it (nothing may hide the gate).
+        root.AddComponent<UiLayer>().SortingOrder = Scenes.Menu.ParentalGateScreen.SortingOrder - 1;
         world.Scenes.DontDestroyOnLoad(root);
 
         var hand = world.CreateObject("Hand Cursor", root);

@@ -33,7 +33,7 @@ public static class AnimalFactory
             var outline = world.CreateObject("Outline", template);
             outline.LocalPosition = place;
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.Of(sprite.Source), sprite.Width, sprite.Height);
+            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.Of(sprite.Source, world), sprite.Width, sprite.Height);
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
         return template;

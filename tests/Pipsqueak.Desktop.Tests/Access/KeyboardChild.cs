@@ -42,14 +42,17 @@ public sealed class KeyboardChild(WindowPlayer child)
     }
 
     /// <summary>Steers the fingertip to a window point with the arrows, a short hold at a time.</summary>
+    /// <remarks>Near something choosable the hand is drawn onto it; where it comes to rest close by, it has landed.</remarks>
     public void SteerTo(float x, float y, float near = 8f)
     {
+        (float X, float Y)? last = null;
         for (var step = 0; step < 400; step++)
         {
             var (tx, ty) = ShowHand();
             float dx = x - tx, dy = y - ty;
             var distance = MathF.Sqrt(dx * dx + dy * dy);
             if (distance <= near) return;
+            if (distance <= 40f && last is { } l && MathF.Abs(l.X - tx) < 1.5f && MathF.Abs(l.Y - ty) < 1.5f) return;
             var keys = new List<string>();
             if (MathF.Abs(dx) > near / 2) keys.Add(dx > 0 ? "Right" : "Left");
             if (MathF.Abs(dy) > near / 2) keys.Add(dy > 0 ? "Down" : "Up");
@@ -58,6 +61,7 @@ public sealed class KeyboardChild(WindowPlayer child)
             Game.WaitFrames(Math.Clamp((int)(distance / 10f), 1, 12));
             foreach (var k in keys) Game.Pointer("keyup", k);
             Game.WaitFrames(2);
+            last = Tip();
         }
         throw new TimeoutException($"the hand did not reach {x:0},{y:0}");
     }
@@ -85,8 +89,9 @@ public sealed class KeyboardChild(WindowPlayer child)
             var objects = Child.Objects();
             if (WindowPlayer.FinalScreen(objects) != null) return placed;
             var slots = WindowPlayer.Slots(objects);
+            // Board pieces wait in a tray slot; foods lie in their own tray, pressed on themselves.
             var waiting = Child.Pieces(objects)
-                .Where(p => !p.Placed && p.Piece.Rect is { } r && slots.Any(s => s.Contains(r.CenterX, r.CenterY)))
+                .Where(p => !p.Placed && p.Piece.Rect is { } r && (slots.Count == 0 || slots.Any(s => s.Contains(r.CenterX, r.CenterY))))
                 .ToList();
             if (waiting.Count == 0)
             {
@@ -95,7 +100,7 @@ public sealed class KeyboardChild(WindowPlayer child)
             }
             var target = waiting[0];
             var outline = target.Outline.Rect!.Value;
-            var slot = slots.First(s => s.Contains(target.Piece.Rect!.Value.CenterX, target.Piece.Rect!.Value.CenterY));
+            var slot = slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(target.Piece.Rect!.Value.CenterX, target.Piece.Rect!.Value.CenterY)) ?? target.Piece.Rect!.Value;
             SteerTo(slot.CenterX, slot.CenterY);
             Press("Return");
             Game.WaitFrames(2);

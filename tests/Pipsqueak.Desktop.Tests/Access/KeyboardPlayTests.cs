@@ -39,4 +39,52 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
         Waiting.Until(() => keys.Tip() == null, "the hand to hide when the mouse moves");
         Assert.Empty(window.Child.ErrorLines);
     }
+
+    [Fact]
+    public void Every_mini_game_is_won_with_the_keyboard()
+    {
+        using var window = new WindowGame(output, "keyboard-minigames");
+        var child = window.Child;
+        var keys = new KeyboardChild(child);
+        child.WaitFor($"{Menu}/Main Menu/Button_Jigsaw");
+        keys.FocusWindow();
+        child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
+        child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 0");
+        child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 0");
+        child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount (1)");
+        window.WaitForTheGameScene();
+
+        // Six-piece boards bring a mini-game after each one; the boards are played with the mouse.
+        var won = new List<string>();
+        string? leaving = null;
+        while (won.Count < 4)
+        {
+            if (MiniGames.Playing(child.Objects(), leaving) is { } mini)
+            {
+                Assert.DoesNotContain(mini.Name, won);
+                MiniGames.WaitUntilSettled(child);
+                if (mini.Name == "car") child.Shoot("car-with-hand", 0);
+                KeyboardMiniGames.Play(keys, mini);
+                child.WaitFor(WindowGame.Next);
+                child.Shoot($"{mini.Name}-won");
+                won.Add(mini.Name);
+                leaving = mini.Root;
+            }
+            else
+            {
+                child.PlayPuzzle();
+                child.WaitFor(WindowGame.Next);
+                leaving = null;
+            }
+            if (won.Count == 4) break;
+            child.Tap(WindowGame.Next);
+            child.WaitGone(WindowGame.Next);
+            Waiting.Until(() =>
+            {
+                var now = child.Objects();
+                return MiniGames.Playing(now, leaving) != null || child.Pieces(now).Any(p => !p.Placed);
+            }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+        }
+        Assert.Empty(child.ErrorLines);
+    }
 }
