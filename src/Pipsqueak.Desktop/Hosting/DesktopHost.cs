@@ -76,7 +76,6 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         world.Graphics.Backend = new TimedRenderBackend(_screen, _stats);
         _pointers = new PointerRouter(_window, world.Input.Queue);
         _navigation = new NavigationRouter(_window, world.Input.Navigation, world.App.RequestClose);
-        _window.OpenGamepads();
         UpdateScreen();
         WireEvents();
         if (_window.VideoDriver == "x11") XlibErrors.Install(OnXError, LostDisplay);
@@ -93,6 +92,9 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public void Run()
     {
         var world = World;
+        // Only now: the window is up before this, and a signal must find its handler registered
+        // by then (looking for gamepads takes a moment).
+        _window.OpenGamepads();
         while (!world.App.QuitRequested)
         {
             _window.PumpEvents();

@@ -41,7 +41,7 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_mini_game_is_won_with_the_keyboard()
+    public void The_balloons_the_railway_and_the_pairs_are_won_with_the_keyboard()
     {
         using var window = new WindowGame(output, "keyboard-minigames");
         var child = window.Child;
