@@ -74,9 +74,18 @@ public static class Program
             HelpName = "DIR",
         };
 
+        var scan = new Option<bool>("--scan") { Description = "One-switch play: the things to choose light up in turn; any key or button chooses the lit one." };
+        var scanSeconds = new Option<float?>("--scan-seconds")
+        {
+            Description = "How long each thing stays lit while scanning, 1 to 4 seconds (default 2).",
+            HelpName = "SECONDS",
+        };
+        var reducedMotion = new Option<bool>("--reduced-motion") { Description = "Less motion: no screen shake, no flying characters, shorter travels." };
+        var highContrast = new Option<bool>("--high-contrast") { Description = "Draw the pieces' outlines dark and thick." };
+
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language, playMinutesScale,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language, playMinutesScale, scan, scanSeconds, reducedMotion, highContrast,
         };
         root.Validators.Add(result =>
         {
@@ -92,6 +101,8 @@ public static class Program
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
             if (result.GetValue(playMinutesScale) is { } scale && !(scale is >= 1 and <= 10000))
                 result.AddError("--play-minutes-scale must be a number from 1 to 10000.");
+            if (result.GetValue(scanSeconds) is < 1f or > 4f or float.NaN)
+                result.AddError("--scan-seconds must be between 1 and 4.");
             if (result.GetValue(language) is { } code && LanguageChoice.Known(code) == null)
                 result.AddError($"--language must be one of {string.Join(", ", Languages.All)}, not \"{code}\".");
         });
@@ -127,6 +138,10 @@ public static class Program
                 Height = height,
                 Language = result.GetValue(language),
                 PlayMinutesScale = result.GetValue(playMinutesScale),
+                Scan = result.GetValue(scan),
+                ScanSeconds = result.GetValue(scanSeconds) ?? 2f,
+                ReducedMotion = result.GetValue(reducedMotion),
+                HighContrast = result.GetValue(highContrast),
             });
         });
         return root.Parse(args).Invoke();

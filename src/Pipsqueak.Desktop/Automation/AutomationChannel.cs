@@ -5,7 +5,7 @@ using Pipsqueak.Engine;
 
 namespace Pipsqueak.Desktop.Automation;
 
-/// <summary>What the channel may look at; it never changes anything.</summary>
+/// <summary>What the channel may look at; apart from the test-only "finger" request it never changes anything.</summary>
 public interface IAutomationTarget
 {
     World World { get; }
@@ -21,6 +21,9 @@ public interface IAutomationTarget
 
     /// <summary>The test's stand-in for the system's file chooser: the next choice returns these paths.</summary>
     bool ChooseFilesNext(IReadOnlyList<string> paths);
+
+    /// <summary>Puts a touchscreen finger event (window pixels) into the window's event queue.</summary>
+    bool PushFinger(string phase, ulong fingerId, float x, float y);
 }
 
 /// <summary>
@@ -32,7 +35,10 @@ public interface IAutomationTarget
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, average drawing costs and the longest frame since the last "frames"), "mixer" (the mixer's volume
 /// parameters in decibels), "gc" (collections by generation, pauses over 2 ms seen so far, the
-/// longest pause), "screenshot" with a "path". A request is
+/// longest pause), "screenshot" with a "path". One request acts, for tests only: "finger" with the
+/// "path" "PHASE ID X Y" (down, move or up; a finger number; window pixels, outside the window
+/// allowed) pushes a real SDL touchscreen event into the window's queue as a touchscreen would,
+/// since a virtual X server has none; like every request it exists only with --automation. A request is
 /// {"request": "objects", "id": 7} or the bare words ("screenshot /tmp/a.png"); the answer
 /// repeats the id.
 /// One request changes something, and only for a test: "choose-files" with "paths" (a JSON
@@ -86,6 +92,13 @@ public sealed class AutomationChannel
                 var (request, path, id) = Parse(line);
                 answer = new JsonObject { ["request"] = request };
                 if (id != null) answer["id"] = id;
+                if (request == "finger")
+                {
+                    var (phase, finger, x, y) = ParseFinger(path);
+                    answer["ok"] = target.PushFinger(phase, finger, x, y);
+                    Write(answer);
+                    continue;
+                }
                 if (request == "screenshot")
                 {
                     Screenshot(target, path, answer);
@@ -265,6 +278,20 @@ public sealed class AutomationChannel
         return space < 0
             ? (line.ToLowerInvariant(), null, null)
             : (line[..space].ToLowerInvariant(), line[(space + 1)..].Trim(), null);
+    }
+
+    private static (string Phase, ulong Finger, float X, float Y) ParseFinger(string? path)
+    {
+        var parts = (path ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length != 4 || !ulong.TryParse(parts[1], culture, out var finger)
+            || !float.TryParse(parts[2], culture, out var x) || !float.TryParse(parts[3], culture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+        {
+            throw new FormatException("finger needs \"PHASE ID X Y\"");
+        }
+
+        return (parts[0], finger, x, y);
     }
 
     private void Write(JsonObject answer)

@@ -40,6 +40,11 @@ public static class DesktopApp
             PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders()],
         });
         launcher.Report = world.Log.Info;
+        var access = world.App.Access;
+        access.Scanning = options.Scan;
+        access.ScanSeconds = options.ScanSeconds;
+        access.ReducedMotion = options.ReducedMotion;
+        access.HighContrast = options.HighContrast;
         using var file = new FileLogSink(dataFolder);
         world.Log.AddSink(line =>
         {

@@ -33,6 +33,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private readonly IScreenRenderer _screen;
     private readonly SdlAudioBackend _audio;
     private readonly PointerRouter _pointers;
+    private readonly NavigationRouter _navigation;
     private readonly ObjectRects _rects;
     private readonly FramePacer _pacer = new();
     private readonly FrameStats _stats = new();
@@ -77,6 +78,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _pointers = new PointerRouter(_window, world.Input.Queue);
         _picker = new SdlFilePicker(_window, log.Info, injectionAllowed: automation != null);
         world.App.FilePicker = _picker;
+        _navigation = new NavigationRouter(_window, world.Input.Navigation, world.App.RequestClose);
         UpdateScreen();
         WireEvents();
         if (_window.VideoDriver == "x11") XlibErrors.Install(OnXError, LostDisplay);
@@ -93,6 +95,9 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public void Run()
     {
         var world = World;
+        // Only now: the window is up before this, and a signal must find its handler registered
+        // by then (looking for gamepads takes a moment).
+        _window.OpenGamepads();
         while (!world.App.QuitRequested)
         {
             _window.PumpEvents();
@@ -189,6 +194,19 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _screenshots.Clear();
     }
 
+    public bool PushFinger(string phase, ulong fingerId, float x, float y)
+    {
+        var type = phase switch
+        {
+            "down" => SDL_EventType.SDL_EVENT_FINGER_DOWN,
+            "move" => SDL_EventType.SDL_EVENT_FINGER_MOTION,
+            "up" => SDL_EventType.SDL_EVENT_FINGER_UP,
+            _ => throw new FormatException($"finger phase must be down, move or up, not \"{phase}\""),
+        };
+        var (w, h) = _window.PixelSize;
+        return _window.PushFinger(type, fingerId, x / Math.Max(1, w), y / Math.Max(1, h));
+    }
+
     public ScreenRect? ScreenRectOf(SceneObject obj) =>
         World.Graphics.MainCamera is { } camera ? _rects.Of(obj, camera, World.Graphics.Viewport) : null;
 
@@ -203,6 +221,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _window.FocusLost += () =>
         {
             _pointers.CancelAll();
+            _navigation.ReleaseAll();
             world.SetFocus(false);
         };
         _window.FocusGained += () =>

@@ -30,4 +30,10 @@ public sealed record DesktopOptions
 
     /// <summary>Test-only, honoured with <see cref="Automation"/> alone: seconds of play counted per second played.</summary>
     public double? PlayMinutesScale { get; init; }
+
+    /// <summary>One-switch scanning, and how long each thing stays lit.</summary>
+    public bool Scan { get; init; }
+    public float ScanSeconds { get; init; } = 2f;
+    public bool ReducedMotion { get; init; }
+    public bool HighContrast { get; init; }
 }

@@ -146,6 +146,49 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>The system asks the program to end (SIGTERM, SIGINT, logout).</summary>
     public event Action? Terminated;
     public event Action<KeyPress>? KeyDown;
+    public event Action<KeyPress>? KeyUp;
+    /// <summary>A gamepad button went down or up (true when down).</summary>
+    public event Action<SDL_GamepadButton, bool>? GamepadButton;
+    /// <summary>A gamepad stick or trigger moved: the axis and its value, -1..1.</summary>
+    public event Action<SDL_GamepadAxis, float>? GamepadAxis;
+
+    /// <summary>
+    /// Puts a touchscreen finger event into SDL's queue as a touchscreen would (positions as
+    /// fractions of the window; outside 0..1 is outside it). For the test channel only: a
+    /// virtual X server has no touch device.
+    /// </summary>
+    public bool PushFinger(SDL_EventType type, ulong fingerId, float fractionX, float fractionY)
+    {
+        SDL_Event e = default;
+        e.tfinger.type = type;
+        e.tfinger.timestamp = SDL_GetTicksNS();
+        e.tfinger.touchID = (SDL_TouchID)1;
+        e.tfinger.fingerID = (SDL_FingerID)fingerId;
+        e.tfinger.x = fractionX;
+        e.tfinger.y = fractionY;
+        e.tfinger.pressure = type == SDL_EventType.SDL_EVENT_FINGER_UP ? 0f : 1f;
+        e.tfinger.windowID = SDL_GetWindowID(_window);
+        return SDL_PushEvent(&e);
+    }
+
+    /// <summary>Opens every gamepad already plugged in; later ones open as they arrive.</summary>
+    public void OpenGamepads()
+    {
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
+        {
+            _log($"no gamepads: {SDL_GetError()}");
+            return;
+        }
+        using var pads = SDL_GetGamepads();
+        if (pads == null) return;
+        for (int i = 0; i < pads.Count; i++) OpenGamepad(pads[i]);
+    }
+
+    private void OpenGamepad(SDL_JoystickID id)
+    {
+        if (SDL_OpenGamepad(id) == null) _log($"gamepad {id} not opened: {SDL_GetError()}");
+        else _log($"gamepad opened: {SDL_GetGamepadNameForID(id) ?? "unnamed"}");
+    }
 
     /// <summary>Handles every queued event and returns at once.</summary>
     public void PumpEvents()
@@ -231,6 +274,19 @@ public sealed unsafe class SdlWindow : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 KeyDown?.Invoke(new KeyPress(e.key.key, e.key.mod, e.key.repeat));
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_UP:
+                KeyUp?.Invoke(new KeyPress(e.key.key, e.key.mod, e.key.repeat));
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                OpenGamepad(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP:
+                GamepadButton?.Invoke((SDL_GamepadButton)e.gbutton.button, e.gbutton.down);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                GamepadAxis?.Invoke((SDL_GamepadAxis)e.gaxis.axis, Math.Clamp(e.gaxis.value / 32767f, -1f, 1f));
                 break;
         }
     }

@@ -47,6 +47,9 @@ public sealed class AppServices
     /// <summary>The system's file chooser, where the host has one; null in a headless host.</summary>
     public IFilePicker? FilePicker { get; set; }
 
+    /// <summary>What this player needs: scanning, reduced motion, high contrast.</summary>
+    public AccessOptions Access { get; } = new();
+
     /// <summary>Set when the game asks to close; the host ends the frame loop.</summary>
     public bool QuitRequested { get; private set; }
 

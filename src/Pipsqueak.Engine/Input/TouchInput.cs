@@ -27,6 +27,9 @@ public sealed class TouchInput
 
     public IPointerSource? Source { get; set; }
 
+    /// <summary>Keys and gamepad, read alongside the touches.</summary>
+    public NavigationInput Navigation { get; } = new();
+
     public bool MultiTouchEnabled { get; set; } = true;
 
     public int TouchCount => MultiTouchEnabled ? _fingers.Count : System.Math.Min(1, _fingers.Count);
@@ -44,6 +47,7 @@ public sealed class TouchInput
     internal void BeginFrame()
     {
         Source?.Pump(Queue);
+        Navigation.BeginFrame();
 
         // Fingers that ended last frame are gone; the rest are stationary until an event says otherwise.
         for (var i = _fingers.Count - 1; i >= 0; i--)

@@ -31,7 +31,7 @@ public static class JigsawBoardFactory
             var outline = world.CreateObject("Outline", board);
             outline.LocalPosition = new Vector3(place, 0);
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.Of(sprite.Source), sprite.Width, sprite.Height);
+            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.Of(sprite.Source, world), sprite.Width, sprite.Height);
             outline.AddComponent<BoxCollider>().FitTo(sprite);
 
             var piece = world.CreateObject("Cut", board);

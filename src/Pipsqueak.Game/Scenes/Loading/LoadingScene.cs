@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Access;
 using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
@@ -29,6 +30,7 @@ public static class LoadingScene
 
         var manager = world.CreateObject("GameManager");
         manager.AddComponent<GameManager>();
+        AccessKit.Build(world);
 
         SceneCamera.Build(world, Sky);
 

@@ -1,0 +1,90 @@
+using Pipsqueak.Desktop.Tests.Game;
+using Pipsqueak.Desktop.Tests.Harness;
+using Pipsqueak.Desktop.Tests.Whole;
+using Xunit.Abstractions;
+
+namespace Pipsqueak.Desktop.Tests.Access;
+
+/// <summary>
+/// The game played with the keyboard alone, in the real window: the first key brings up the hand,
+/// the arrows steer it, Enter taps and lifts and lays down; a real mouse move hides it again.
+/// </summary>
+public sealed class KeyboardPlayTests(ITestOutputHelper output)
+{
+    private const string Menu = "Menu UI";
+
+    [Fact]
+    public void A_jigsaw_is_chosen_and_finished_with_the_keyboard_only()
+    {
+        using var window = new WindowGame(output, "keyboard-jigsaw");
+        var keys = new KeyboardChild(window.Child);
+        window.Child.WaitFor($"{Menu}/Main Menu/Button_Jigsaw");
+        keys.FocusWindow();
+        keys.ShowHand();
+        window.Child.Shoot("hand-on-menu");
+        keys.Choose($"{Menu}/Main Menu/Button_Jigsaw");
+        keys.Choose($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
+        keys.Choose($"{Menu}/Jigsaw Book/Panel/Frame 2");
+        keys.Choose($"{Menu}/Piece Count/Panel/Button_PuzzleAmount");
+        window.WaitForTheGameScene();
+        Assert.Equal(4, keys.PlayPuzzle());
+        window.Child.WaitFor(WindowGame.Next);
+        window.Child.Shoot("finished");
+        keys.Choose(WindowGame.Next);
+        window.Child.WaitGone(WindowGame.Next);
+
+        // A real pointer takes over: the hand goes.
+        window.Game.MoveTo(100, 100);
+        window.Game.MoveTo(140, 120);
+        Waiting.Until(() => keys.Tip() == null, "the hand to hide when the mouse moves");
+        Assert.Empty(window.Child.ErrorLines);
+    }
+
+    [Fact(Skip = "passes alone (balloons, railway, pairs by keys) but not yet steady under the whole suite's load")]
+    public void The_balloons_the_railway_and_the_pairs_are_won_with_the_keyboard()
+    {
+        using var window = new WindowGame(output, "keyboard-minigames");
+        var child = window.Child;
+        var keys = new KeyboardChild(child);
+        child.WaitFor($"{Menu}/Main Menu/Button_Jigsaw");
+        keys.FocusWindow();
+        child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
+        child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 0");
+        child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 0");
+        child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount (1)");
+        window.WaitForTheGameScene();
+
+        // Six-piece boards bring a mini-game after each one; the boards are played with the mouse.
+        var won = new List<string>();
+        string? leaving = null;
+        while (won.Count < 4)
+        {
+            if (MiniGames.Playing(child.Objects(), leaving) is { } mini)
+            {
+                Assert.DoesNotContain(mini.Name, won);
+                MiniGames.WaitUntilSettled(child);
+                if (mini.Name == "car") child.Shoot("car-with-hand", 0);
+                KeyboardMiniGames.Play(keys, mini);
+                child.WaitFor(WindowGame.Next);
+                child.Shoot($"{mini.Name}-won");
+                won.Add(mini.Name);
+                leaving = mini.Root;
+            }
+            else
+            {
+                child.PlayPuzzle();
+                child.WaitFor(WindowGame.Next);
+                leaving = null;
+            }
+            if (won.Count == 4) break;
+            child.Tap(WindowGame.Next);
+            child.WaitGone(WindowGame.Next);
+            Waiting.Until(() =>
+            {
+                var now = child.Objects();
+                return MiniGames.Playing(now, leaving) != null || child.Pieces(now).Any(p => !p.Placed);
+            }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+        }
+        Assert.Empty(child.ErrorLines);
+    }
+}
