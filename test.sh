@@ -2,7 +2,7 @@
 # Runs every test: first the format check and the animal book check, then the build (analyzers
 # and style rules, warnings as errors), the headless engine and game tests, then the window tests
 # under a virtual X server.
-# The window tests need xvfb, xdotool and ffmpeg, the packaging check desktop-file-utils and
+# The window tests run against the published native build (./run.sh --publish) and need xvfb, xdotool and ffmpeg, the packaging check desktop-file-utils and
 # librsvg2-bin; they are installed with apt when missing. Last, the packaging check installs the
 # published game into a throw-away home folder and uninstalls it (packaging/check.sh).
 set -euo pipefail
@@ -53,6 +53,13 @@ if [ "$build_status" -ne 0 ]; then
   echo "test.sh: FAILED: the build failed (see the errors above)"
   exit "$build_status"
 fi
+# The window tests play what ships: the native build ./run.sh publishes (only when sources changed).
+if ! ./run.sh --publish; then
+  echo "test.sh: FAILED: the game could not be published"
+  exit 1
+fi
+PIPSQUEAK_GAME=$(ls -d "$PWD"/.publish/linux-*/pipsqueak | head -n 1)
+export PIPSQUEAK_GAME
 status=0
 dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet "$@" 2>&1 | tee "$log" || status=$?
 
