@@ -10,20 +10,6 @@ public sealed class AnimalBook : BookScroll
 
     protected override bool ShowsPartialPages => true;
 
-    public override void NextPage()
-    {
-        PlayPageTurn();
-        if (!HasNextPage)
-        {
-            return;
-        }
-        var p = CurrentPage;
-        CurrentPage = p + 1;
-        ShowPage(p * 4);
-        ShowPageArrows();
-        TurnFrames(1);
-    }
-
     protected override bool HasNextPage => CurrentPage < Pages || (CurrentPage == Pages && Pictures.Count % 4 != 0);
 
     public override void ChoosePicture(int frame)

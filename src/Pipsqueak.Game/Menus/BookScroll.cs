@@ -31,7 +31,19 @@ public abstract class BookScroll : Component
     /// <summary>The open category's pictures, in catalogue order.</summary>
     protected abstract IReadOnlyList<Sprite> Pictures { get; }
 
-    public abstract void NextPage();
+    public void NextPage()
+    {
+        PlayPageTurn();
+        if (!HasNextPage)
+        {
+            return;
+        }
+        var p = CurrentPage;
+        CurrentPage = p + 1;
+        ShowPage(p * 4);
+        ShowPageArrows();
+        TurnFrames(1);
+    }
 
     public abstract void ChoosePicture(int frame);
 

@@ -16,20 +16,6 @@ public sealed class JigsawBook : BookScroll
     protected override bool ShowsPartialPages =>
         PhotoCategory.IsBook(Database?.JigsawPuzzleData.Categories.ElementAtOrDefault(CurrentCategoryID));
 
-    public override void NextPage()
-    {
-        PlayPageTurn();
-        if (!HasNextPage)
-        {
-            return;
-        }
-        var p = CurrentPage;
-        CurrentPage = p + 1;
-        ShowPage(p * 4);
-        ShowPageArrows();
-        TurnFrames(1);
-    }
-
     protected override bool HasNextPage =>
         CurrentPage < Pages || (ShowsPartialPages && CurrentPage * 4 < Pictures.Count);
 

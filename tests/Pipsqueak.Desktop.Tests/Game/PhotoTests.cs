@@ -27,13 +27,7 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         var child = window.Child;
         child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
         // The photos' book is the last on the shelf, past the pictures that ship with the game.
-        var book = PhotoBook;
-        Waiting.Until(() =>
-        {
-            if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;
-            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
-            return false;
-        }, "the photos' book on the shelf", WindowPlayer.Patience);
+        var book = TurnToThePhotosBook(child);
         child.Shoot("shelf-with-photos");
         child.Tap(child.Objects().First(o => o.Path.EndsWith(book, StringComparison.Ordinal)).Path);
         child.WaitFor($"{Menu}/Jigsaw Book/Panel/Frame 3");
@@ -53,13 +47,7 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         using var window = new WindowGame(output, "photos-pages", "--photos", _photos);
         var child = window.Child;
         child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
-        var book = PhotoBook;
-        Waiting.Until(() =>
-        {
-            if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;
-            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
-            return false;
-        }, "the photos' book on the shelf", WindowPlayer.Patience);
+        var book = TurnToThePhotosBook(child);
         child.Tap(child.Objects().First(o => o.Path.EndsWith(book, StringComparison.Ordinal)).Path);
         const string Panel = Menu + "/Jigsaw Book/Panel";
         child.WaitFor($"{Panel}/Frame 3");
@@ -89,6 +77,19 @@ public sealed class PhotoTests(ITestOutputHelper output) : IDisposable
         child.Tap($"{Folder}/Button_Yes");
         child.WaitGone(Folder);
         Assert.Empty(child.ErrorLines);
+    }
+
+    /// <summary>Turns the shelf until the photos' book shows; answers its path's end.</summary>
+    private static string TurnToThePhotosBook(WindowPlayer child)
+    {
+        var book = PhotoBook;
+        Waiting.Until(() =>
+        {
+            if (child.Objects().Any(o => o.Path.EndsWith(book, StringComparison.Ordinal))) return true;
+            child.Tap($"{Menu}/Jigsaw Shelf/Button_PageRight");
+            return false;
+        }, "the photos' book on the shelf", WindowPlayer.Patience);
+        return book;
     }
 
     /// <summary>A made-up holiday snap: sky, hills, a sun and a house, each photo in other colours; the third one is tall.</summary>
