@@ -4,28 +4,47 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Game.Menus;
 
 /// <summary>
-/// A screen, a shelf side or a book page that comes on screen glides in from a little way off and
-/// fades up, instead of appearing at once. It takes no longer than the moment a newly shown button
-/// waits after a touch, so nothing on it can be pressed before it has settled.
+/// Screens, shelf sides and book pages glide instead of cutting. One that comes on screen glides in
+/// from a little way off and fades up; one that goes is hidden at once, so none of its buttons can
+/// be pressed any more, and a picture of it (a copy of what it draws, nothing else) glides the
+/// other way and fades out. While a picture of a leaving screen is up, a catcher over the whole
+/// view swallows every tap, and a newly shown screen's buttons wait the engine's settle, so a tap
+/// mid-transition presses nothing, on the old screen or the new one.
 /// </summary>
 public sealed class ScreenTransition : Component
 {
-    /// <summary>How long a screen takes to come in.</summary>
+    /// <summary>How long a screen takes to come in or go.</summary>
     public const float Seconds = 0.25f;
+
+    /// <summary>How long the plain fade takes when the player asked for less motion.</summary>
+    public const float ReducedMotionSeconds = 0.1f;
 
     private readonly List<(Renderer Renderer, Color Color)> _faded = new();
     private Vector3 _home;
-    private Vector2 _from;
+    private Vector2 _offset;
     private float _elapsed;
     private float _duration;
     private bool _running;
+    private bool _leaving;
+    private SceneObject? _catcher;
 
-    /// <summary>Whether the screen is still on its way in.</summary>
+    // On a screen that is leaving: the picture of it that glides away.
+    private SceneObject? _picture;
+
+    /// <summary>Whether the screen is still on its way in, or its picture on its way out.</summary>
     public bool IsRunning => _running;
 
     /// <summary>
+    /// How every transition moves for this player: its length, and whether it slides or only fades.
+    /// The one place that reads the player's motion setting.
+    /// </summary>
+    public static (float Seconds, bool Slides) MotionFor(World world) =>
+        world.App.Access.ReducedMotion ? (ReducedMotionSeconds, false) : (Seconds, true);
+
+    /// <summary>
     /// Brings <paramref name="screen"/> in from <paramref name="from"/> (local units off its place;
-    /// zero only fades). A screen already coming in starts again from its own place.
+    /// zero only fades). A screen already coming in starts again from its own place; a picture of
+    /// it still leaving goes at once.
     /// </summary>
     public static void Play(SceneObject? screen, Vector2 from)
     {
@@ -34,20 +53,51 @@ public sealed class ScreenTransition : Component
             return;
         }
         var transition = screen.GetComponent<ScreenTransition>() ?? screen.AddComponent<ScreenTransition>();
-        transition.Begin(from);
+        transition.DropPicture();
+        transition.Begin(from, leaving: false);
     }
 
-    private void Begin(Vector2 from)
+    /// <summary>
+    /// Hides <paramref name="screen"/> now and lets a picture of it glide towards
+    /// <paramref name="to"/> (local units off its place) as it fades out. A screen not on screen is
+    /// only hidden.
+    /// </summary>
+    public static void Leave(SceneObject? screen, Vector2 to)
+    {
+        if (screen is null)
+        {
+            return;
+        }
+        if (!screen.ActiveInHierarchy)
+        {
+            screen.SetActive(false);
+            return;
+        }
+        var transition = screen.GetComponent<ScreenTransition>() ?? screen.AddComponent<ScreenTransition>();
+        transition.DropPicture();
+        var picture = ScreenPicture.Of(screen);
+        screen.SetActive(false);
+        transition._picture = picture;
+        picture.AddComponent<ScreenTransition>().Begin(to, leaving: true);
+    }
+
+    private void Begin(Vector2 offset, bool leaving)
     {
         Finish();
+        var (seconds, slides) = MotionFor(World);
         _home = SceneObject.LocalPosition;
-        _from = from;
+        _offset = slides ? offset : Vector2.Zero;
+        _leaving = leaving;
         _elapsed = 0f;
         // Never longer than a newly shown button's wait: the screen is still when it first takes a press.
-        _duration = MathF.Min(Seconds, World.Graphics.SettleSeconds);
+        _duration = MathF.Min(seconds, World.Graphics.SettleSeconds);
         foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>())
         {
             _faded.Add((renderer, renderer.Color));
+        }
+        if (leaving)
+        {
+            _catcher = CatchTapsOver(SceneObject);
         }
         _running = true;
         Apply(0f);
@@ -68,16 +118,17 @@ public sealed class ScreenTransition : Component
         Apply(_elapsed / _duration);
     }
 
-    // Eased out: quick at first, gentle as it lands.
+    // Eased out: quick at first, gentle as it lands (or as it fades from sight).
     private void Apply(float t)
     {
         var eased = 1f - (1f - t) * (1f - t);
-        SceneObject.LocalPosition = _home + new Vector3(_from * (1f - eased), 0f);
+        var away = _leaving ? eased : 1f - eased;
+        SceneObject.LocalPosition = _home + new Vector3(_offset * away, 0f);
         foreach (var (renderer, color) in _faded)
         {
             if (!renderer.IsDestroyed)
             {
-                renderer.Color = color with { A = color.A * eased };
+                renderer.Color = color with { A = color.A * (1f - away) };
             }
         }
     }
@@ -89,6 +140,12 @@ public sealed class ScreenTransition : Component
             return;
         }
         _running = false;
+        if (_leaving)
+        {
+            // The picture has faded out: it and its catcher go, and the screens beneath take taps again.
+            Gone();
+            return;
+        }
         SceneObject.LocalPosition = _home;
         foreach (var (renderer, color) in _faded)
         {
@@ -100,6 +157,65 @@ public sealed class ScreenTransition : Component
         _faded.Clear();
     }
 
-    // Hidden half-way in: it is whole again for its next showing.
-    protected override void OnDisable() => Finish();
+    private void Gone()
+    {
+        _running = false;
+        _faded.Clear();
+        if (_catcher is { IsDestroyed: false } catcher)
+        {
+            catcher.SetActive(false);
+            World.Destroy(catcher);
+        }
+        _catcher = null;
+        if (!SceneObject.IsDestroyed)
+        {
+            if (SceneObject.ActiveSelf)
+            {
+                SceneObject.SetActive(false);
+            }
+            World.Destroy(SceneObject);
+        }
+    }
+
+    // The screen is shown again, or leaves again, before its last picture has gone: that picture goes now.
+    private void DropPicture()
+    {
+        if (_picture is { IsDestroyed: false } picture && picture.GetComponent<ScreenTransition>() is { } leaving)
+        {
+            leaving.Gone();
+        }
+        _picture = null;
+    }
+
+    /// <summary>
+    /// A full-view catcher over everything of the screen's layer: last child of the top object,
+    /// so it is above every screen and pop-up there.
+    /// </summary>
+    private static SceneObject CatchTapsOver(SceneObject picture)
+    {
+        var top = picture;
+        while (top.Parent is { } parent)
+        {
+            top = parent;
+        }
+        // A picture at the top (the curtain) holds its own catcher, in its own layer.
+        var catcher = top.CreateChild("Transition Tap Catcher");
+        // Far larger than any view, like the screens' own catchers.
+        catcher.AddComponent<Button>().Size = new Vector2(400f, 400f);
+        return catcher;
+    }
+
+    // Hidden half-way in: it is whole again for its next showing. A picture hidden by its scene's end just goes.
+    protected override void OnDisable()
+    {
+        if (_leaving)
+        {
+            if (_running)
+            {
+                Gone();
+            }
+            return;
+        }
+        Finish();
+    }
 }
