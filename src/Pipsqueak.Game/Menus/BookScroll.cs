@@ -106,7 +106,7 @@ public abstract class BookScroll : Component
             // A frame past a partial page's last picture stays hidden.
             if (holder.ActiveSelf)
             {
-                ScreenTransition.Play(holder, new Vector2(direction * UIManager.SideSlide, 0f));
+                ScreenTransition.Play(holder, new Vector2(direction * UIManager.SideSlide, 0f), crossing: true);
             }
         }
     }

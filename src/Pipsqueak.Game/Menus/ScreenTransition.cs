@@ -43,17 +43,21 @@ public sealed class ScreenTransition : Component
 
     /// <summary>
     /// Brings <paramref name="screen"/> in from <paramref name="from"/> (local units off its place;
-    /// zero only fades). A screen already coming in starts again from its own place; a picture of
-    /// it still leaving goes at once.
+    /// zero only fades). A screen already coming in starts again from its own place. A picture of
+    /// it still leaving goes at once, unless <paramref name="crossing"/>: a turned page's frames
+    /// come in while the old page's pictures of them slide away.
     /// </summary>
-    public static void Play(SceneObject? screen, Vector2 from)
+    public static void Play(SceneObject? screen, Vector2 from, bool crossing = false)
     {
         if (screen is null || !screen.ActiveInHierarchy)
         {
             return;
         }
         var transition = screen.GetComponent<ScreenTransition>() ?? screen.AddComponent<ScreenTransition>();
-        transition.DropPicture();
+        if (!crossing)
+        {
+            transition.DropPicture();
+        }
         transition.Begin(from, leaving: false);
     }
 
