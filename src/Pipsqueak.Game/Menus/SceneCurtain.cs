@@ -20,6 +20,7 @@ public sealed class SceneCurtain : Component
     private const int AboveEverything = 1000;
 
     private Func<bool>? _then;
+    private bool _liftOnStart;
 
     /// <summary>
     /// Draws the curtain over this scene, then runs <paramref name="then"/> once it is shut; it
@@ -51,7 +52,17 @@ public sealed class SceneCurtain : Component
         if (lift)
         {
             session.ComingHome = false;
-            ScreenTransition.Leave(curtain.SceneObject, Vector2.Zero);
+            curtain._liftOnStart = true;
+        }
+    }
+
+    // The scene is still being built when it arrives: the curtain lifts from its first frame on.
+    protected override void Start()
+    {
+        if (_liftOnStart)
+        {
+            _liftOnStart = false;
+            Lift();
         }
     }
 
@@ -71,9 +82,16 @@ public sealed class SceneCurtain : Component
             if (!changing)
             {
                 GameSession.Of(World).ComingHome = false;
-                ScreenTransition.Leave(SceneObject, Vector2.Zero);
+                Lift();
             }
         }
+    }
+
+    // Its picture fades away; the curtain itself is done with.
+    private void Lift()
+    {
+        ScreenTransition.Leave(SceneObject, Vector2.Zero);
+        World.Destroy(SceneObject);
     }
 
     private static SceneCurtain Build(World world)

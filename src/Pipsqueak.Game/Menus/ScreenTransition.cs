@@ -7,9 +7,9 @@ namespace Pipsqueak.Game.Menus;
 /// Screens, shelf sides and book pages glide instead of cutting. One that comes on screen glides in
 /// from a little way off and fades up; one that goes is hidden at once, so none of its buttons can
 /// be pressed any more, and a picture of it (a copy of what it draws, nothing else) glides the
-/// other way and fades out. While a picture of a leaving screen is up, a catcher over the whole
-/// view swallows every tap, and a newly shown screen's buttons wait the engine's settle, so a tap
-/// mid-transition presses nothing, on the old screen or the new one.
+/// other way and fades out. When a screen leaves, every button on screen starts the engine's
+/// settle afresh (as a newly shown screen's buttons do), so a tap mid-transition presses nothing,
+/// on the old screen, the new one, or the one a leaving screen uncovers.
 /// </summary>
 public sealed class ScreenTransition : Component
 {
@@ -26,7 +26,6 @@ public sealed class ScreenTransition : Component
     private float _duration;
     private bool _running;
     private bool _leaving;
-    private SceneObject? _catcher;
 
     // On a screen that is leaving: the picture of it that glides away.
     private SceneObject? _picture;
@@ -83,6 +82,24 @@ public sealed class ScreenTransition : Component
         screen.SetActive(false);
         transition._picture = picture;
         picture.AddComponent<ScreenTransition>().Begin(to, leaving: true);
+        SettleEveryButton(screen.World);
+    }
+
+    /// <summary>
+    /// Every shown button takes no press until the settle has passed, as if it had just come on
+    /// screen: switched off and on again, it counts as newly shown. The settle is never shorter
+    /// than a transition.
+    /// </summary>
+    private static void SettleEveryButton(World world)
+    {
+        foreach (var button in world.FindObjectsOfType<Button>())
+        {
+            if (button.Enabled)
+            {
+                button.Enabled = false;
+                button.Enabled = true;
+            }
+        }
     }
 
     private void Begin(Vector2 offset, bool leaving)
@@ -98,10 +115,6 @@ public sealed class ScreenTransition : Component
         foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>())
         {
             _faded.Add((renderer, renderer.Color));
-        }
-        if (leaving)
-        {
-            _catcher = CatchTapsOver(SceneObject);
         }
         _running = true;
         Apply(0f);
@@ -146,7 +159,7 @@ public sealed class ScreenTransition : Component
         _running = false;
         if (_leaving)
         {
-            // The picture has faded out: it and its catcher go, and the screens beneath take taps again.
+            // The picture has faded out: it goes.
             Gone();
             return;
         }
@@ -165,12 +178,6 @@ public sealed class ScreenTransition : Component
     {
         _running = false;
         _faded.Clear();
-        if (_catcher is { IsDestroyed: false } catcher)
-        {
-            catcher.SetActive(false);
-            World.Destroy(catcher);
-        }
-        _catcher = null;
         if (!SceneObject.IsDestroyed)
         {
             if (SceneObject.ActiveSelf)
@@ -189,24 +196,6 @@ public sealed class ScreenTransition : Component
             leaving.Gone();
         }
         _picture = null;
-    }
-
-    /// <summary>
-    /// A full-view catcher over everything of the screen's layer: last child of the top object,
-    /// so it is above every screen and pop-up there.
-    /// </summary>
-    private static SceneObject CatchTapsOver(SceneObject picture)
-    {
-        var top = picture;
-        while (top.Parent is { } parent)
-        {
-            top = parent;
-        }
-        // A picture at the top (the curtain) holds its own catcher, in its own layer.
-        var catcher = top.CreateChild("Transition Tap Catcher");
-        // Far larger than any view, like the screens' own catchers.
-        catcher.AddComponent<Button>().Size = new Vector2(400f, 400f);
-        return catcher;
     }
 
     // Hidden half-way in: it is whole again for its next showing. A picture hidden by its scene's end just goes.
