@@ -78,6 +78,9 @@ public abstract class BookScroll : Component
         TurnFrames(-1);
     }
 
+    /// <summary>How far a page's frames glide as it turns, in the page's units: they stay on the page.</summary>
+    public const float PageSlide = 1.2f;
+
     /// <summary>
     /// The old page's frames are hidden at once and a picture of each slides off the other way:
     /// a page turning forward goes to the left.
@@ -89,7 +92,7 @@ public abstract class BookScroll : Component
             var holder = image.SceneObject.Parent ?? image.SceneObject;
             if (holder.ActiveSelf)
             {
-                ScreenTransition.Leave(holder, new Vector2(-direction * UIManager.SideSlide, 0f));
+                ScreenTransition.Leave(holder, new Vector2(-direction * PageSlide, 0f));
             }
         }
     }
@@ -106,7 +109,7 @@ public abstract class BookScroll : Component
             // A frame past a partial page's last picture stays hidden.
             if (holder.ActiveSelf)
             {
-                ScreenTransition.Play(holder, new Vector2(direction * UIManager.SideSlide, 0f), crossing: true);
+                ScreenTransition.Play(holder, new Vector2(direction * PageSlide, 0f), crossing: true);
             }
         }
     }

@@ -135,19 +135,27 @@ public sealed class ScreenTransition : Component
         Apply(_elapsed / _duration);
     }
 
-    // Eased out: quick at first, gentle as it lands (or as it fades from sight).
+    // Eased out: quick at first, gentle as it lands. A leaving picture is out of sight by
+    // two thirds of the way, so old and new are never both half there.
     private void Apply(float t)
     {
-        var eased = 1f - (1f - t) * (1f - t);
+        var eased = EaseOut(t);
         var away = _leaving ? eased : 1f - eased;
+        var shown = _leaving ? 1f - EaseOut(t * 1.5f) : eased;
         SceneObject.LocalPosition = _home + new Vector3(_offset * away, 0f);
         foreach (var (renderer, color) in _faded)
         {
             if (!renderer.IsDestroyed)
             {
-                renderer.Color = color with { A = color.A * (1f - away) };
+                renderer.Color = color with { A = color.A * shown };
             }
         }
+    }
+
+    private static float EaseOut(float t)
+    {
+        var clamped = MathF.Min(1f, t);
+        return 1f - (1f - clamped) * (1f - clamped);
     }
 
     private void Finish()

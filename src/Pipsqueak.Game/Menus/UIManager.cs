@@ -243,7 +243,7 @@ public sealed class UIManager : Component
         return GameManager;
     }
 
-    /// <summary>How far a shelf side or a book page glides in from, in world units.</summary>
+    /// <summary>How far a shelf side glides as the shelf turns, in world units.</summary>
     public const float SideSlide = 3f;
 
     /// <summary>How far a screen rises as it comes, and sinks as it goes, in world units.</summary>
