@@ -46,6 +46,9 @@ public sealed class GameSession
     /// <summary>Service settings from the command line, by the same keys as services.json.</summary>
     public Dictionary<string, string> ServiceCommandLine { get; }
 
+    /// <summary>Set from the home button until the menu is back: the scenes on the way keep the curtain drawn.</summary>
+    public bool ComingHome { get; set; }
+
     /// <summary>The parental gate last set up in this world; it may have gone with its scene.</summary>
     public ParentalControl? Gate { get; set; }
 

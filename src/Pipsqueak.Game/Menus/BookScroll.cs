@@ -40,6 +40,7 @@ public abstract class BookScroll : Component
         }
         var p = CurrentPage;
         CurrentPage = p + 1;
+        TurnAway(1);
         ShowPage(p * 4);
         ShowPageArrows();
         TurnFrames(1);
@@ -58,7 +59,7 @@ public abstract class BookScroll : Component
         SceneObject.SetActive(true);
         if (opening)
         {
-            ScreenTransition.Play(SceneObject, new Vector2(0f, -0.6f));
+            ScreenTransition.Play(SceneObject, UIManager.Rise);
         }
     }
 
@@ -71,9 +72,29 @@ public abstract class BookScroll : Component
             return;
         }
         CurrentPage = p - 1;
+        TurnAway(-1);
         ShowPage((p - 2) * 4);
         ShowPageArrows();
         TurnFrames(-1);
+    }
+
+    /// <summary>How far a page's frames glide as it turns, in the page's units: they stay on the page.</summary>
+    public const float PageSlide = 1.2f;
+
+    /// <summary>
+    /// The old page's frames are hidden at once and a picture of each slides off the other way:
+    /// a page turning forward goes to the left.
+    /// </summary>
+    private void TurnAway(int direction)
+    {
+        foreach (var image in FrameImages)
+        {
+            var holder = image.SceneObject.Parent ?? image.SceneObject;
+            if (holder.ActiveSelf)
+            {
+                ScreenTransition.Leave(holder, new Vector2(-direction * PageSlide, 0f));
+            }
+        }
     }
 
     /// <summary>
@@ -85,13 +106,11 @@ public abstract class BookScroll : Component
         foreach (var image in FrameImages)
         {
             var holder = image.SceneObject.Parent ?? image.SceneObject;
-            if (!holder.ActiveSelf)
+            // A frame past a partial page's last picture stays hidden.
+            if (holder.ActiveSelf)
             {
-                continue;
+                ScreenTransition.Play(holder, new Vector2(direction * PageSlide, 0f), crossing: true);
             }
-            holder.SetActive(false);
-            holder.SetActive(true);
-            ScreenTransition.Play(holder, new Vector2(direction * UIManager.SideSlide, 0f));
         }
     }
 

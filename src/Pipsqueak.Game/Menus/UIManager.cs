@@ -39,7 +39,16 @@ public sealed class UIManager : Component
 
     public void SettingPopUp() => Show(SettingsPopUpUI);
 
-    public void ChangeScene(int i) => Manager()?.ChangeScene(i);
+    /// <summary>The way home: the curtain is drawn first, then the scene changes behind it.</summary>
+    public void ChangeScene(int i) => SceneCurtain.Close(World, () =>
+    {
+        if (Manager() is not { } manager)
+        {
+            return false;
+        }
+        manager.ChangeScene(i);
+        return true;
+    });
 
     public void SureToLeave() => Show(SureWantToLeaveUI);
 
@@ -68,7 +77,7 @@ public sealed class UIManager : Component
     /// <summary>Close buttons sit in a panel inside their pop-up: the pop-up is two levels up.</summary>
     public void ClosePopUp(SceneObject button)
     {
-        button.Parent?.Parent?.SetActive(false);
+        Hide(button.Parent?.Parent);
         Sounds?.PlayButtonSound();
     }
 
@@ -107,12 +116,12 @@ public sealed class UIManager : Component
         {
             return;
         }
+        // The old side slides off the way the shelf turns as the new one comes in from the other side.
         if (CurrentBookSide >= 0 && CurrentBookSide < BookSides.Count)
         {
-            BookSides[CurrentBookSide].SetActive(false);
+            ScreenTransition.Leave(BookSides[CurrentBookSide], new System.Numerics.Vector2(-pages * SideSlide, 0f));
         }
         BookSides[next].SetActive(true);
-        // The new side comes in from the way the shelf turns.
         ScreenTransition.Play(BookSides[next], new System.Numerics.Vector2(pages * SideSlide, 0f));
         CurrentBookSide = next;
     }
@@ -173,7 +182,7 @@ public sealed class UIManager : Component
         }
         else
         {
-            FinalPanel.SetActive(false);
+            Hide(FinalPanel);
         }
     }
 
@@ -234,8 +243,11 @@ public sealed class UIManager : Component
         return GameManager;
     }
 
-    /// <summary>How far a shelf side or a book page glides in from, in world units.</summary>
+    /// <summary>How far a shelf side glides as the shelf turns, in world units.</summary>
     public const float SideSlide = 3f;
+
+    /// <summary>How far a screen rises as it comes, and sinks as it goes, in world units.</summary>
+    public static readonly System.Numerics.Vector2 Rise = new(0f, -0.6f);
 
     /// <summary>A screen or pop-up not yet on screen rises a little into place and fades up.</summary>
     private static void Show(SceneObject? screen)
@@ -246,8 +258,9 @@ public sealed class UIManager : Component
             return;
         }
         screen.SetActive(true);
-        ScreenTransition.Play(screen, new System.Numerics.Vector2(0f, -0.6f));
+        ScreenTransition.Play(screen, Rise);
     }
 
-    private static void Hide(SceneObject? screen) => screen?.SetActive(false);
+    /// <summary>A screen on its way back goes the opposite way: it sinks a little and fades out.</summary>
+    private static void Hide(SceneObject? screen) => ScreenTransition.Leave(screen, Rise);
 }

@@ -44,5 +44,7 @@ public static class LoadingScene
         picture.LocalPosition = new Vector3(0f, -0.2f, 0f);
         var snail = picture.AddComponent<SpriteRenderer>();
         snail.Sprite = new Sprite("loading", new SpriteSource.SvgFile("UI/loading.svg"), 8f, 6f);
+        // On the way home the curtain stays drawn here; the menu lifts it.
+        SceneCurtain.Arrive(world, lift: false);
     }
 }

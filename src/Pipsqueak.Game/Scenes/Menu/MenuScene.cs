@@ -68,5 +68,6 @@ public static class MenuScene
         {
             world.Log.Error($"The menu's services could not be set up: {e}");
         }
+        SceneCurtain.Arrive(world, lift: true);
     }
 }
