@@ -4,7 +4,7 @@ using Pipsqueak.Desktop.Platform.Video;
 
 namespace Pipsqueak.Desktop.Tests;
 
-/// <summary>How the game meets Windows, macOS and Linux: opening things, finding ffmpeg, close signals; each worked out for all three here.</summary>
+/// <summary>How the game meets Windows, macOS and Linux: opening things, finding ffmpeg, close signals, the window system; each worked out for all three here.</summary>
 public sealed class SystemConventionsTests
 {
     private static OSPlatform System(string name) => name switch
@@ -80,6 +80,20 @@ public sealed class SystemConventionsTests
         // The user signals, by number: SIGUSR1 and SIGUSR2 are 10 and 12 on Linux, 30 and 31 on macOS.
         int[] user = system switch { "linux" => [10, 12], "macos" => [30, 31], _ => [] };
         Assert.Equal(user, signals.Where(s => (int)s > 0).Select(s => (int)s));
+    }
+
+    [Theory]
+    [InlineData("linux", ":0", null, true)]
+    [InlineData("linux", ":0", "wayland-0", false)]
+    [InlineData("linux", null, null, false)]
+    // XQuartz on a Mac, or an X server for WSL, sets DISPLAY; their SDL has no X11 to ask for.
+    [InlineData("macos", "/private/tmp/com.apple.launchd.x/org.xquartz:0", null, false)]
+    [InlineData("windows", "localhost:0", null, false)]
+    public void X11_is_asked_for_only_where_SDL_has_it(string system, string? display, string? wayland, bool x11)
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(x11, Platform.SdlWindow.PreferX11(System(system), name => environment.GetValueOrDefault(name)));
     }
 
     [Fact]
