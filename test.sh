@@ -4,7 +4,8 @@
 # under a virtual X server.
 # The window tests run against the published native build (./run.sh --publish) and need xvfb, xdotool and ffmpeg, the packaging check desktop-file-utils and
 # librsvg2-bin; they are installed with apt when missing. Last, the packaging check installs the
-# published game into a throw-away home folder and uninstalls it (packaging/check.sh).
+# published game into a throw-away home folder and uninstalls it (packaging/check.sh), and the
+# Windows and macOS builds, published beside the tests, are checked (packaging/cross.sh).
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -60,6 +61,15 @@ if ! ./run.sh --publish; then
 fi
 PIPSQUEAK_GAME=$(ls -d "$PWD"/.publish/linux-*/pipsqueak | head -n 1)
 export PIPSQUEAK_GAME
+# The Windows and macOS builds publish and are checked beside the tests (packaging/cross.sh;
+# cached like run.sh's build, so this costs nothing when the sources did not change).
+cross_log=$(mktemp)
+trap 'rm -f "$format_log" "$log" "$cross_log"' EXIT
+cross_pid=""
+if [ $# -eq 0 ]; then
+  packaging/cross.sh >"$cross_log" 2>&1 &
+  cross_pid=$!
+fi
 status=0
 dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet "$@" 2>&1 | tee "$log" || status=$?
 
@@ -72,6 +82,15 @@ if [ $# -eq 0 ]; then
   if packaging/check.sh; then
     passed=$((passed + 1))
   else
+    failed=$((failed + 1))
+    status=1
+  fi
+  if wait "$cross_pid"; then
+    cat "$cross_log"
+    passed=$((passed + 1))
+  else
+    cat "$cross_log"
+    echo "test.sh: FAILED: the Windows or macOS build (packaging/cross.sh)"
     failed=$((failed + 1))
     status=1
   fi

@@ -24,10 +24,11 @@ internal sealed partial class BenchGame : IDisposable
     private readonly bool _automation;
     private long _nextId;
 
-    public BenchGame(VirtualScreen screen, bool automation, IEnumerable<string> args)
+    /// <param name="binary">The game to start; by default the window tests' (<see cref="GameBinary"/>).</param>
+    public BenchGame(VirtualScreen screen, bool automation, IEnumerable<string> args, string? binary = null)
     {
         _automation = automation;
-        var start = new ProcessStartInfo(GameBinary.Path)
+        var start = new ProcessStartInfo(binary ?? GameBinary.Path)
         {
             UseShellExecute = false,
             RedirectStandardInput = true,

@@ -65,7 +65,7 @@ public static class DesktopBench
         [
             new Figure("idle_cpu_seconds_per_10s", idle, "s", "<= 1.0"),
             new Figure("minimised_cpu_seconds_per_10s", minimised, "s", "<= 0.05"),
-            new Figure("peak_rss_mb", peak, "MB", "<= 130"),
+            new Figure("peak_rss_mb_jit", peak, "MB", "<= 130"),
         ];
     }
 
@@ -90,7 +90,7 @@ public static class DesktopBench
             times.Add(game.WaitForLine(l => l.Contains("first frame presented", StringComparison.Ordinal), "the first frame").TotalSeconds);
         }
         Console.Error.WriteLine($"bench: first frames after {string.Join(", ", times.Select(t => t.ToString("0.000")))} s");
-        return new Figure("first_frame_seconds", Median(times), "s", "<= 0.25");
+        return new Figure("first_frame_seconds_jit", Median(times), "s", "<= 0.25");
     }
 
     // The demonstration scene with 300 turning, tinted sprites over it, averaged over five

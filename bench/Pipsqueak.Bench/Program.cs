@@ -73,5 +73,6 @@ public static class Program
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());
         yield return ("travel", () => TravelBench.Run().ToList());
+        yield return ("shipped", () => ShippedBench.Run().ToList());
     }
 }

@@ -18,7 +18,7 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen; F11 switches at any time." };
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder for settings and the log (default: $PIPSQUEAK_DATA_DIR, else $XDG_DATA_HOME/pipsqueak).",
+            Description = "Folder for settings and the log (default: $PIPSQUEAK_DATA_DIR, else the system's place: $XDG_DATA_HOME/pipsqueak on Linux, %APPDATA%\\Pipsqueak on Windows, ~/Library/Application Support/Pipsqueak on macOS).",
             HelpName = "DIR",
         };
         var screenshot = new Option<string?>("--screenshot")

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using Pipsqueak.Desktop.Hosting;
 
 namespace Pipsqueak.Desktop.Tests;
@@ -10,7 +11,7 @@ public sealed class LauncherTests
     public void A_launcher_that_fails_is_reported_with_its_exit_code()
     {
         using var reports = new BlockingCollection<string>();
-        var launcher = new XdgOpenLauncher("false") { Report = reports.Add };
+        var launcher = new SystemLauncher(OSPlatform.Linux, "false") { Report = reports.Add };
 
         launcher.Open("/tmp");
 
@@ -21,7 +22,7 @@ public sealed class LauncherTests
     [Fact]
     public void A_launcher_that_is_not_installed_throws_so_the_game_can_say_so()
     {
-        var launcher = new XdgOpenLauncher("pipsqueak-no-such-launcher");
+        var launcher = new SystemLauncher(OSPlatform.Linux, "pipsqueak-no-such-launcher");
 
         Assert.ThrowsAny<System.ComponentModel.Win32Exception>(() => launcher.Open("/tmp"));
     }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Pipsqueak.Desktop.Automation;
 using Pipsqueak.Desktop.Platform.Video;
 using Pipsqueak.Desktop.Platform.Web;
@@ -11,10 +10,6 @@ namespace Pipsqueak.Desktop.Hosting;
 /// <summary>Start-up and close-down around the frame loop: data folder, lock, log, world, window.</summary>
 public static class DesktopApp
 {
-    // Raw numbers, which the runtime accepts for signals it has no name for (Linux's; the BSDs' differ).
-    private static readonly PosixSignal UserSignal1 = (PosixSignal)(OperatingSystem.IsLinux() ? 10 : 30);
-    private static readonly PosixSignal UserSignal2 = (PosixSignal)(OperatingSystem.IsLinux() ? 12 : 31);
-
     public static int Run(DesktopOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -28,7 +23,7 @@ public static class DesktopApp
         }
 
         var language = SystemLanguage.Choose(options.Language);
-        var launcher = new XdgOpenLauncher();
+        var launcher = new SystemLauncher();
         var world = new World(new WorldOptions
         {
             Language = language.Code,
@@ -90,18 +85,7 @@ public static class DesktopApp
             host = new DesktopHost(options, world, automation);
             // The runtime would end the process at once on these; close like the close button instead.
             var running = host;
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
-            using var quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
-            // The user signals mean nothing to the game, and by default they end it with nothing saved.
-            using var user1 = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(UserSignal1, Stop);
-            using var user2 = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(UserSignal2, Stop);
-            void Stop(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                running.RequestTerminate();
-            }
+            using var signals = CloseSignals.Register(SystemPaths.Current, running.RequestTerminate);
             var first = DesktopHost.RegisterScenes(world, options);
             world.Scenes.LoadImmediately(first);
             host.Run();

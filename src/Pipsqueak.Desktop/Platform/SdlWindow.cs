@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Pipsqueak.Engine;
 using SDL;
 using static SDL.SDL3;
 
@@ -26,10 +28,7 @@ public sealed unsafe class SdlWindow : IDisposable
         // The close button is the game's to answer (it may ask first); only a signal from the
         // system (logout, kill) should end the run outright.
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0"u8);
-        // Without a Wayland session SDL's Wayland probe only prints an error line to the console;
-        // go straight to X11 then (an explicit SDL_VIDEO_DRIVER still wins).
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (PreferX11(SystemPaths.Current, Environment.GetEnvironmentVariable))
         {
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11"u8);
         }
@@ -309,6 +308,17 @@ public sealed unsafe class SdlWindow : IDisposable
         var (pw, ph) = PixelSize;
         return new FingerPoint((ulong)f.fingerID, f.x * pw, f.y * ph);
     }
+
+    /// <summary>
+    /// Whether to ask SDL for X11 straight away: on Linux and the BSDs without a Wayland session,
+    /// where SDL's Wayland probe would only print an error line (an explicit SDL_VIDEO_DRIVER still
+    /// wins). Never on Windows or macOS, whose SDL has no X11 even when an X server (XQuartz, one
+    /// under WSL) has set DISPLAY.
+    /// </summary>
+    internal static bool PreferX11(OSPlatform system, Func<string, string?> environment) =>
+        system != OSPlatform.Windows && system != OSPlatform.OSX
+        && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+        && !string.IsNullOrEmpty(environment("DISPLAY"));
 
     public void Dispose()
     {

@@ -1,6 +1,6 @@
 namespace Pipsqueak.Engine;
 
-/// <summary>Hands an address or a folder to the system (the desktop uses xdg-open with an argument list).</summary>
+/// <summary>Hands an address or a folder to the system (the desktop uses the system's opener, the target as one argument).</summary>
 public interface IUrlLauncher
 {
     void Open(string target);

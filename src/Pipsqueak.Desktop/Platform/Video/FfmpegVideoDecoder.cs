@@ -33,9 +33,10 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     private volatile string _lastError = "";
     private bool _opened;
 
-    public string FfmpegPath { get; init; } = "ffmpeg";
+    // Looked up for each video (a few file checks), so an ffmpeg installed while the game runs counts.
+    public string FfmpegPath { get; init; } = FfmpegTools.Find("ffmpeg");
 
-    public string FfprobePath { get; init; } = "ffprobe";
+    public string FfprobePath { get; init; } = FfmpegTools.Find("ffprobe");
 
     public VideoDecoderState State => _state;
 
@@ -272,6 +273,13 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
 
     private Process? Launch(string program, IReadOnlyList<string> arguments)
     {
+        // A bare name is what the lookup gives back when it found nothing; started as it is, the
+        // runtime would try the current folder too.
+        if (!Path.IsPathRooted(program))
+        {
+            Fail($"{program} is not available on this machine (neither beside the game nor on PATH)");
+            return null;
+        }
         var info = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
