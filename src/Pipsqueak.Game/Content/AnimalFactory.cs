@@ -1,5 +1,8 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Content.Alive;
+using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Content;
 
@@ -18,6 +21,7 @@ public static class AnimalFactory
         Celebration.AddTo(template);
         var k = CanvasSize / animal.CanvasHeight;
         var places = new List<(Vector3 Place, Sprite Sprite)>();
+        var layers = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var part in animal.Parts)
         {
             var sprite = new Sprite($"{animal.Name}-{part.Id}", new SpriteSource.SvgFile(part.AssetPath), part.Width * k, part.Height * k);
@@ -27,7 +31,9 @@ public static class AnimalFactory
             layer.AddComponent<SpriteRenderer>().Sprite = sprite;
             layer.AddComponent<PieceInfo>();
             places.Add((place, sprite));
+            layers.TryAdd(part.Id, layer);
         }
+        AddAlive(world, template, animal, k, layers);
         foreach (var (place, sprite) in places)
         {
             var outline = world.CreateObject("Outline", template);
@@ -37,6 +43,35 @@ public static class AnimalFactory
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
         return template;
+    }
+
+    /// <summary>
+    /// The animal's moving parts and call, played once it is finished. A hook naming no part, no
+    /// motion or no point on the part is logged and left out; the others still move.
+    /// </summary>
+    private static void AddAlive(World world, SceneObject template, AnimalFiles animal, float k, Dictionary<string, SceneObject> layers)
+    {
+        var player = template.AddComponent<AlivePlayer>();
+        player.Source = template.AddComponent<SoundSource>();
+        player.UnitsPerArt = k;
+        player.Delay = WholePicture.AliveDelay;
+        if (!string.IsNullOrEmpty(animal.Sound))
+        {
+            player.Sound = SoundLibrary.For(world).Clip(AliveSounds.SoundFile(animal.Sound));
+        }
+        foreach (var hook in animal.Alive ?? [])
+        {
+            var part = animal.Parts.FirstOrDefault(p => p.Id == hook.Part);
+            if (part is null || !layers.TryGetValue(hook.Part, out var layer) || AliveMotions.Parse(hook.Motion) is not { } motion
+                || !(hook.Pivot.X >= 0 && hook.Pivot.X <= part.Width && hook.Pivot.Y >= 0 && hook.Pivot.Y <= part.Height))
+            {
+                world.Log.Error($"Animal {animal.Name}: the moving part \"{hook.Part}\" ({hook.Motion}) names no part, motion or point on it; it stays still.");
+                continue;
+            }
+            player.Targets.Add(layer);
+            player.Motions.Add(motion);
+            player.Pivots.Add(new Vector2((hook.Pivot.X - part.Width / 2) * k, (part.Height / 2 - hook.Pivot.Y) * k));
+        }
     }
 
     /// <summary>Name of the rim under an animal's place, its outline's second child once the parts are in.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Alive;
 
 namespace Pipsqueak.Game.Puzzle;
 
@@ -9,11 +11,20 @@ namespace Pipsqueak.Game.Puzzle;
 /// opening's first moment, and once the last piece is in) the child sees the picture itself, not
 /// twenty cut-outs side by side, whose soft edges let the places beneath show through as faint
 /// arcs. It follows the option board in play, through the celebration's bounce and the flight off.
+/// Once finished, the picture comes alive: for a moment it is shown as its layers, the still art
+/// and the parts that move, and then as the whole picture again.
 /// </summary>
 public sealed class WholePicture : Component
 {
+    /// <summary>Seconds from the last piece to the first move: the sparkles and the bounce come first.</summary>
+    public const float AliveDelay = 0.4f;
+
     private SpriteRenderer? _renderer;
     private SceneObject? _follows;
+    private AlivePlayer? _alive;
+    private SceneObject? _layers;
+    private readonly Dictionary<string, AlivePicture?> _pictures = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _sounds;
 
     protected override void Awake()
     {
@@ -22,6 +33,10 @@ public sealed class WholePicture : Component
         {
             _renderer.Enabled = false;
         }
+        _alive = GetComponent<AlivePlayer>() ?? SceneObject.AddComponent<AlivePlayer>();
+        _alive.Source ??= GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
+        _alive.Started = ShowLayers;
+        _alive.Settled = DropLayers;
     }
 
     /// <summary>Shows <paramref name="picture"/> over <paramref name="optionBoard"/>, as its pieces together show it.</summary>
@@ -31,6 +46,7 @@ public sealed class WholePicture : Component
         {
             return;
         }
+        StopAlive();
         _follows = optionBoard;
         _renderer.Sprite = picture;
         Follow();
@@ -39,6 +55,7 @@ public sealed class WholePicture : Component
 
     public void Hide()
     {
+        StopAlive();
         _follows = null;
         if (_renderer is not null)
         {
@@ -47,6 +64,136 @@ public sealed class WholePicture : Component
     }
 
     public bool Shown => _renderer is { Enabled: true };
+
+    /// <summary>Whether the picture is moving now (shown as its layers) or about to.</summary>
+    public bool Alive => _alive is { Playing: true };
+
+    /// <summary>The layers shown while the picture moves, or null.</summary>
+    public SceneObject? Layers => _layers;
+
+    /// <summary>
+    /// Plays the shown picture's moving parts and its sound, then settles on the still picture.
+    /// A picture without moving parts (a photo) stays as it is.
+    /// </summary>
+    public void ComeAlive()
+    {
+        if (_alive is null || _renderer is not { Enabled: true, Sprite: { Source: SpriteSource.SvgFile file } sprite })
+        {
+            return;
+        }
+        StopAlive();
+        if (Picture(file.AssetPath) is not { HasMotion: true } picture)
+        {
+            return;
+        }
+        var layers = World.CreateObject("AliveLayers", SceneObject);
+        var scale = new Vector2(sprite.Width / picture.Width, sprite.Height / picture.Height);
+        _alive.Targets.Clear();
+        _alive.Motions.Clear();
+        _alive.Pivots.Clear();
+        var count = 0;
+        AddLayers(layers, picture.Layers, Vector2.Zero);
+        layers.SetActive(false);
+        _layers = layers;
+        _alive.UnitsPerArt = scale.X;
+        _alive.Delay = AliveDelay;
+        _alive.Sound = SoundFor(file.AssetPath);
+        _alive.Play();
+        if (!_alive.Playing)
+        {
+            DropLayers();
+        }
+
+        // Each node's origin sits at its pivot, so every part turns about its own origin.
+        void AddLayers(SceneObject node, IReadOnlyList<AliveLayer> list, Vector2 origin)
+        {
+            foreach (var layer in list)
+            {
+                switch (layer)
+                {
+                    case StillLayer still:
+                        var art = World.CreateObject("Still", node);
+                        art.LocalPosition = new Vector3(-origin, 0f);
+                        var renderer = art.AddComponent<SpriteRenderer>();
+                        renderer.Sprite = new Sprite($"{sprite.Name}-layer{count}", new SpriteSource.SvgMarkup($"alive:{file.AssetPath}:{count}", still.Markup), sprite.Width, sprite.Height);
+                        renderer.SortingLayer = _renderer.SortingLayer;
+                        renderer.SortingOrder = _renderer.SortingOrder;
+                        renderer.Color = _renderer.Color;
+                        count++;
+                        break;
+                    case MovingLayer moving:
+                        var at = new Vector2((moving.Pivot.X - picture.Width / 2) * scale.X, (picture.Height / 2 - moving.Pivot.Y) * scale.Y);
+                        var part = World.CreateObject(moving.Name, node);
+                        part.LocalPosition = new Vector3(at - origin, 0f);
+                        _alive.Targets.Add(part);
+                        _alive.Motions.Add(moving.Motion);
+                        _alive.Pivots.Add(Vector2.Zero);
+                        AddLayers(part, moving.Layers, at);
+                        break;
+                }
+            }
+        }
+    }
+
+    private AlivePicture? Picture(string assetPath)
+    {
+        if (_pictures.TryGetValue(assetPath, out var known))
+        {
+            return known;
+        }
+        var problems = new List<string>();
+        AlivePicture? picture = null;
+        try
+        {
+            picture = AlivePicture.Split(File.ReadAllText(Path.Combine(World.App.AssetsFolder, assetPath)), assetPath, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{assetPath}: the picture could not be read ({e.Message}).");
+        }
+        foreach (var problem in problems)
+        {
+            World.Log.Error($"WholePicture: {problem}");
+        }
+        return _pictures[assetPath] = picture;
+    }
+
+    private AudioClip? SoundFor(string assetPath)
+    {
+        _sounds ??= AliveSounds.Read(World.App.AssetsFolder, World.Log);
+        return _sounds.TryGetValue(assetPath, out var word) ? SoundLibrary.For(World).Clip(AliveSounds.SoundFile(word)) : null;
+    }
+
+    private void ShowLayers()
+    {
+        if (_layers is null || _renderer is null)
+        {
+            return;
+        }
+        _layers.SetActive(true);
+        _renderer.Enabled = false;
+    }
+
+    // At rest again: the whole picture, exactly, and the layers let go.
+    private void DropLayers()
+    {
+        if (_layers is null)
+        {
+            return;
+        }
+        World.Destroy(_layers);
+        _layers = null;
+        if (_renderer is not null && _follows is not null)
+        {
+            _renderer.Enabled = true;
+        }
+    }
+
+    private void StopAlive()
+    {
+        _alive?.Stop();
+        DropLayers();
+    }
 
     protected override void LateUpdate()
     {
