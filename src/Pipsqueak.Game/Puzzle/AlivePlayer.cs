@@ -72,6 +72,7 @@ public sealed class AlivePlayer : Component
         _time = 0f;
         _started = false;
         Playing = true;
+        World.Log.Info($"Alive: \"{Name}\" moves {_moving.Count} parts.");
     }
 
     protected override void Update()
@@ -128,6 +129,10 @@ public sealed class AlivePlayer : Component
         }
         _moving.Clear();
         Playing = false;
+        if (was)
+        {
+            World.Log.Info($"Alive: \"{Name}\" is still again.");
+        }
         if (was && notify)
         {
             Settled?.Invoke();
