@@ -33,13 +33,19 @@ public static class AnimalFactory
             places.Add((place, sprite));
             layers.TryAdd(part.Id, layer);
         }
-        AddAlive(world, template, animal, k, layers);
-        foreach (var (place, sprite) in places)
+        var player = AddAlive(world, template, animal, k, layers);
+        for (var i = 0; i < places.Count; i++)
         {
+            var (place, sprite) = places[i];
             var outline = world.CreateObject("Outline", template);
             outline.LocalPosition = place;
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var look = outline.AddComponent<SpriteRenderer>();
+            look.Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            if (player.Targets.Contains(template.GetChild(i)))
+            {
+                player.HiddenWhileMoving.Add(look);
+            }
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
         return template;
@@ -49,7 +55,7 @@ public static class AnimalFactory
     /// The animal's moving parts and call, played once it is finished. A hook naming no part, no
     /// motion or no point on the part is logged and left out; the others still move.
     /// </summary>
-    private static void AddAlive(World world, SceneObject template, AnimalFiles animal, float k, Dictionary<string, SceneObject> layers)
+    private static AlivePlayer AddAlive(World world, SceneObject template, AnimalFiles animal, float k, Dictionary<string, SceneObject> layers)
     {
         var player = template.AddComponent<AlivePlayer>();
         player.Source = template.AddComponent<SoundSource>();
@@ -72,6 +78,7 @@ public static class AnimalFactory
             player.Motions.Add(motion);
             player.Pivots.Add(new Vector2((hook.Pivot.X - part.Width / 2) * k, (part.Height / 2 - hook.Pivot.Y) * k));
         }
+        return player;
     }
 
     /// <summary>Name of the rim under an animal's place, its outline's second child once the parts are in.</summary>
@@ -93,6 +100,10 @@ public static class AnimalFactory
             var renderer = rim.AddComponent<SpriteRenderer>();
             renderer.Sprite = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
             renderer.SortingOrder = 0;
+            if (template.GetComponent<AlivePlayer>() is { } player && outline.ChildCount > 0 && player.Targets.Contains(outline.GetChild(0)))
+            {
+                player.HiddenWhileMoving.Add(renderer);
+            }
         }
     }
 }

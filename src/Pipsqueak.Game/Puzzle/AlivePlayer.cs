@@ -20,6 +20,12 @@ public sealed class AlivePlayer : Component
     /// <summary>Each pivot in its target's own units, from the target's origin (y up).</summary>
     public List<Vector2> Pivots = new();
 
+    /// <summary>
+    /// Drawn only while the parts keep still: an animal's places, which would peek out from under a
+    /// part that swings off them.
+    /// </summary>
+    public List<Renderer?> HiddenWhileMoving = new();
+
     /// <summary>A bob's or drift's distance is in the art's units; this many target-parent units make one.</summary>
     public float UnitsPerArt = 1f;
 
@@ -48,6 +54,37 @@ public sealed class AlivePlayer : Component
 
     public void Play()
     {
+        if (!Take())
+        {
+            return;
+        }
+        _amplitude = World.App.Access.ReducedMotion ? AliveMotions.ReducedAmplitude : 1f;
+        _time = 0f;
+        _started = false;
+        Playing = true;
+        World.Log.Info($"Alive: \"{Name}\" moves {_moving.Count} parts.");
+    }
+
+    /// <summary>
+    /// Holds every part in its pose <paramref name="seconds"/> into the motion (the delay not
+    /// counted), silently and without playing on: a still of the play, for review sheets.
+    /// </summary>
+    public void PoseAt(float seconds)
+    {
+        if (_moving.Count == 0 && !Take())
+        {
+            return;
+        }
+        ShowPlaces(!(seconds > 0f && seconds < Duration));
+        foreach (var part in _moving)
+        {
+            Apply(part, AliveMotions.Pose(part.Motion, seconds, Duration));
+        }
+    }
+
+    // The parts that can move, with where they rest; false when none can.
+    private bool Take()
+    {
         Settle(notify: false);
         for (var i = 0; i < Targets.Count; i++)
         {
@@ -64,15 +101,7 @@ public sealed class AlivePlayer : Component
             }
             _moving.Add((target, motion.Value, pivot, target.LocalPosition, target.LocalRotation, target.LocalScale));
         }
-        if (_moving.Count == 0)
-        {
-            return;
-        }
-        _amplitude = World.App.Access.ReducedMotion ? AliveMotions.ReducedAmplitude : 1f;
-        _time = 0f;
-        _started = false;
-        Playing = true;
-        World.Log.Info($"Alive: \"{Name}\" moves {_moving.Count} parts.");
+        return _moving.Count > 0;
     }
 
     protected override void Update()
@@ -90,6 +119,7 @@ public sealed class AlivePlayer : Component
         if (!_started)
         {
             _started = true;
+            ShowPlaces(false);
             Started?.Invoke();
             if (Sound is not null)
             {
@@ -128,6 +158,10 @@ public sealed class AlivePlayer : Component
             }
         }
         _moving.Clear();
+        if (was)
+        {
+            ShowPlaces(true);
+        }
         Playing = false;
         if (was)
         {
@@ -136,6 +170,17 @@ public sealed class AlivePlayer : Component
         if (was && notify)
         {
             Settled?.Invoke();
+        }
+    }
+
+    private void ShowPlaces(bool shown)
+    {
+        foreach (var renderer in HiddenWhileMoving)
+        {
+            if (renderer is { IsDestroyed: false })
+            {
+                renderer.Enabled = shown;
+            }
         }
     }
 

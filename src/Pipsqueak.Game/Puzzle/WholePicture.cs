@@ -87,15 +87,9 @@ public sealed class WholePicture : Component
             return;
         }
         var layers = World.CreateObject("AliveLayers", SceneObject);
-        var scale = new Vector2(sprite.Width / picture.Width, sprite.Height / picture.Height);
-        _alive.Targets.Clear();
-        _alive.Motions.Clear();
-        _alive.Pivots.Clear();
-        var count = 0;
-        AddLayers(layers, picture.Layers, Vector2.Zero);
+        AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer);
         layers.SetActive(false);
         _layers = layers;
-        _alive.UnitsPerArt = scale.X;
         _alive.Delay = AliveDelay;
         _alive.Sound = SoundFor(file.AssetPath);
         _alive.Play();
@@ -103,39 +97,10 @@ public sealed class WholePicture : Component
         {
             DropLayers();
         }
-
-        // Each node's origin sits at its pivot, so every part turns about its own origin.
-        void AddLayers(SceneObject node, IReadOnlyList<AliveLayer> list, Vector2 origin)
-        {
-            foreach (var layer in list)
-            {
-                switch (layer)
-                {
-                    case StillLayer still:
-                        var art = World.CreateObject("Still", node);
-                        art.LocalPosition = new Vector3(-origin, 0f);
-                        var renderer = art.AddComponent<SpriteRenderer>();
-                        renderer.Sprite = new Sprite($"{sprite.Name}-layer{count}", new SpriteSource.SvgMarkup($"alive:{file.AssetPath}:{count}", still.Markup), sprite.Width, sprite.Height);
-                        renderer.SortingLayer = _renderer.SortingLayer;
-                        renderer.SortingOrder = _renderer.SortingOrder;
-                        renderer.Color = _renderer.Color;
-                        count++;
-                        break;
-                    case MovingLayer moving:
-                        var at = new Vector2((moving.Pivot.X - picture.Width / 2) * scale.X, (picture.Height / 2 - moving.Pivot.Y) * scale.Y);
-                        var part = World.CreateObject(moving.Name, node);
-                        part.LocalPosition = new Vector3(at - origin, 0f);
-                        _alive.Targets.Add(part);
-                        _alive.Motions.Add(moving.Motion);
-                        _alive.Pivots.Add(Vector2.Zero);
-                        AddLayers(part, moving.Layers, at);
-                        break;
-                }
-            }
-        }
     }
 
-    private AlivePicture? Picture(string assetPath)
+    /// <summary>A picture's layers, split once a scene; null when it cannot be read.</summary>
+    public AlivePicture? Picture(string assetPath)
     {
         if (_pictures.TryGetValue(assetPath, out var known))
         {

@@ -63,8 +63,12 @@ public sealed class ComingAliveTests
         Assert.True(game.Host.StepUntil(() => player.Targets.Select(t => (t!.LocalPosition, t.LocalRotation, t.LocalScale)).SequenceEqual(rest) is false, 1.5f),
             "no part of the finished animal moved");
         Assert.Contains(game.Host.Audio.Played, p => p.Clip.StartsWith("Alive/", StringComparison.Ordinal));
+        // A moving part's place would peek out from under it.
+        var places = player.Targets.Select(t => t!.Parent!.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.All(places, p => Assert.False(p.Enabled));
 
         Assert.True(game.Host.StepUntil(() => !player.Playing, AliveMotions.Duration + 0.5f));
+        Assert.All(places, p => Assert.True(p.Enabled));
         Assert.Equal(rest, player.Targets.Select(t => (t!.LocalPosition, t.LocalRotation, t.LocalScale)));
         // In place again: each part at its outline's origin.
         Assert.All(animal.Children, outline => Assert.Equal(System.Numerics.Vector3.Zero, outline.GetChild(0).LocalPosition));
