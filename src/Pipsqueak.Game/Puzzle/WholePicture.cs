@@ -25,6 +25,7 @@ public sealed class WholePicture : Component
     private SceneObject? _layers;
     private readonly Dictionary<string, AlivePicture?> _pictures = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _sounds;
+    private readonly Queue<SpriteRenderer> _unseen = new();
 
     protected override void Awake()
     {
@@ -88,7 +89,14 @@ public sealed class WholePicture : Component
         }
         var layers = World.CreateObject("AliveLayers", SceneObject);
         AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer);
-        layers.SetActive(false);
+        // Until the parts move the layers wait unseen, one more drawn clear each frame, so the
+        // window rasterises them over the delay rather than all in the frame the play starts.
+        foreach (var layer in layers.GetComponentsInChildren<SpriteRenderer>())
+        {
+            layer.Color = Color.Clear;
+            layer.Enabled = false;
+            _unseen.Enqueue(layer);
+        }
         _layers = layers;
         _alive.Delay = AliveDelay;
         _alive.Sound = SoundFor(file.AssetPath);
@@ -135,7 +143,12 @@ public sealed class WholePicture : Component
         {
             return;
         }
-        _layers.SetActive(true);
+        _unseen.Clear();
+        foreach (var layer in _layers.GetComponentsInChildren<SpriteRenderer>())
+        {
+            layer.Color = _renderer.Color;
+            layer.Enabled = true;
+        }
         _renderer.Enabled = false;
     }
 
@@ -148,6 +161,7 @@ public sealed class WholePicture : Component
         }
         World.Destroy(_layers);
         _layers = null;
+        _unseen.Clear();
         if (_renderer is not null && _follows is not null)
         {
             _renderer.Enabled = true;
@@ -162,6 +176,10 @@ public sealed class WholePicture : Component
 
     protected override void LateUpdate()
     {
+        if (_unseen.TryDequeue(out var next) && !next.IsDestroyed)
+        {
+            next.Enabled = true;
+        }
         if (_follows is null)
         {
             return;

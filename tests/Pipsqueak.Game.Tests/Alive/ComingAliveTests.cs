@@ -19,8 +19,11 @@ public sealed class ComingAliveTests
         // The celebration starts on the whole picture.
         Assert.True(whole.Shown && whole.Alive);
 
-        Assert.True(game.Host.StepUntil(() => whole.Layers is { ActiveInHierarchy: true }, 1f), "the layers never came");
-        Assert.False(whole.Shown);
+        // Until the parts move, the layers wait drawn clear over the whole picture.
+        game.Host.Step();
+        Assert.All(whole.Layers!.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(0f, r.Color.A));
+        Assert.True(game.Host.StepUntil(() => !whole.Shown, 1f), "the layers never took over");
+        Assert.All(whole.Layers!.GetComponentsInChildren<SpriteRenderer>(), r => Assert.True(r.Enabled && r.Color.A == 1f));
         var parts = whole.Layers!.GetComponentsInChildren<SpriteRenderer>();
         Assert.True(parts.Count > 2, "a picture splits into its still art and its moving parts");
         Assert.All(parts, p => Assert.Equal(whole.GetComponent<SpriteRenderer>()!.Sprite!.Width, p.Sprite!.Width));
@@ -39,7 +42,7 @@ public sealed class ComingAliveTests
         game.StartJigsaw(0, picture: 1, category: 3);
         var whole = game.Jigsaw.WholePicture!;
         Assert.True(game.PlayToTheEnd());
-        Assert.True(game.Host.StepUntil(() => whole.Layers is { ActiveInHierarchy: true }, 1f));
+        Assert.True(game.Host.StepUntil(() => !whole.Shown, 1f));
 
         Assert.NotEqual("M", game.Travel());
 
