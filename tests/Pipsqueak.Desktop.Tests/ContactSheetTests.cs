@@ -47,6 +47,13 @@ public sealed class ContactSheetTests
                 // Six figures, five animations, four moments (the mom's fly cards stay empty).
                 ["characters.png"] = 6 * 5 * 4,
             };
+            // Every picture and animal in a strip of moments of its play.
+            foreach (var category in Pipsqueak.Game.Content.CatalogueFiles.JigsawCategoryNames)
+            {
+                var inShelf = Directory.GetFiles(Path.Combine(assets, "Pictures", category), "*.svg").Count(f => Path.GetFileName(f) != "cover.svg");
+                expected[ContactSheets.AliveSheet.PicturesFileName(category)] = inShelf * ContactSheets.AliveSheet.Moments.Length;
+            }
+            expected[ContactSheets.AliveSheet.AnimalsFileName] = animals * ContactSheets.AliveSheet.Moments.Length;
             for (var option = 0; option < 6; option++)
             {
                 // Every shelf: assembled, places, pieces apart.

@@ -10,8 +10,9 @@ namespace Pipsqueak.Desktop.ContactSheets;
 
 /// <summary>
 /// Writes the review sheets of the game's art without opening a window: every jigsaw picture,
-/// every option board, every animal and every figure's animations, each sheet built in its own
-/// headless world from the game's own factories and painted with the desktop's rasterisers.
+/// every option board, every animal, every figure's animations and every picture and animal
+/// coming alive, each sheet built in its own headless world from the game's own factories and
+/// painted with the desktop's rasterisers.
 /// A sheets.json beside them lists where each cell landed.
 /// </summary>
 public static class ContactSheet
@@ -48,7 +49,12 @@ public static class ContactSheet
             host => Built(host, PictureSheet.Build),
             host => Built(host, AnimalSheet.Build),
             CharacterSheet.Build,
+            host => Built(host, AliveSheet.Animals),
         };
+        foreach (var category in CatalogueFiles.JigsawCategoryNames)
+        {
+            makers.Add(host => Built(host, world => AliveSheet.Pictures(world, category)));
+        }
         for (var option = 0; option < BoardSheet.PieceCounts.Length; option++)
         {
             var o = option;

@@ -32,6 +32,13 @@ public sealed class Sheet(string fileName, string title, int columns, CellAnchor
     /// <summary>Width of one cell, in pixels.</summary>
     public int CellPixels { get; } = cellPixels;
 
+    /// <summary>
+    /// The world size every cell shows about its content's origin, when the content's own bounds
+    /// would mislead: parts turned in a moment of a play reach past the picture with the clear
+    /// margins of their layers. Null sizes cells to the largest content.
+    /// </summary>
+    public Vector2? FixedCell { get; init; }
+
     /// <summary>Every this many columns the gap widens, so columns read in groups; 0 for none.</summary>
     public int ColumnGroup { get; init; }
 

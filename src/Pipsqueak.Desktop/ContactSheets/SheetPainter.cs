@@ -75,6 +75,11 @@ public sealed class SheetPainter(DrawListPainter painter)
     // Every cell fits the largest content with a little air; figures share one floor and one centre line.
     private static (float Width, float Height, Vector2 OriginInCell) CellSize(Sheet sheet, List<Bounds?> bounds)
     {
+        if (sheet.FixedCell is { } cell)
+        {
+            float air = 0.05f * Math.Max(cell.X, cell.Y);
+            return (cell.X + 2 * air, cell.Y + 2 * air, new Vector2(air + cell.X / 2, -(air + cell.Y / 2)));
+        }
         float left = 0, right = 0, up = 0, down = 0, width = 0, height = 0;
         for (var i = 0; i < bounds.Count; i++)
         {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Content.Alive;
+using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Content;
 
@@ -18,6 +21,7 @@ public static class AnimalFactory
         Celebration.AddTo(template);
         var k = CanvasSize / animal.CanvasHeight;
         var places = new List<(Vector3 Place, Sprite Sprite)>();
+        var layers = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var part in animal.Parts)
         {
             var sprite = new Sprite($"{animal.Name}-{part.Id}", new SpriteSource.SvgFile(part.AssetPath), part.Width * k, part.Height * k);
@@ -27,16 +31,54 @@ public static class AnimalFactory
             layer.AddComponent<SpriteRenderer>().Sprite = sprite;
             layer.AddComponent<PieceInfo>();
             places.Add((place, sprite));
+            layers.TryAdd(part.Id, layer);
         }
-        foreach (var (place, sprite) in places)
+        var player = AddAlive(world, template, animal, k, layers);
+        for (var i = 0; i < places.Count; i++)
         {
+            var (place, sprite) = places[i];
             var outline = world.CreateObject("Outline", template);
             outline.LocalPosition = place;
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var look = outline.AddComponent<SpriteRenderer>();
+            look.Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            if (player.Targets.Contains(template.GetChild(i)))
+            {
+                player.HiddenWhileMoving.Add(look);
+            }
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
         return template;
+    }
+
+    /// <summary>
+    /// The animal's moving parts and call, played once it is finished. A hook naming no part, no
+    /// motion or no point on the part is logged and left out; the others still move.
+    /// </summary>
+    private static AlivePlayer AddAlive(World world, SceneObject template, AnimalFiles animal, float k, Dictionary<string, SceneObject> layers)
+    {
+        var player = template.AddComponent<AlivePlayer>();
+        player.Source = template.AddComponent<SoundSource>();
+        player.UnitsPerArt = k;
+        player.Delay = WholePicture.AliveDelay;
+        if (!string.IsNullOrEmpty(animal.Sound))
+        {
+            player.Sound = SoundLibrary.For(world).Clip(AliveSounds.SoundFile(animal.Sound));
+        }
+        foreach (var hook in animal.Alive ?? [])
+        {
+            var part = animal.Parts.FirstOrDefault(p => p.Id == hook.Part);
+            if (part is null || !layers.TryGetValue(hook.Part, out var layer) || AliveMotions.Parse(hook.Motion) is not { } motion
+                || !(hook.Pivot.X >= 0 && hook.Pivot.X <= part.Width && hook.Pivot.Y >= 0 && hook.Pivot.Y <= part.Height))
+            {
+                world.Log.Error($"Animal {animal.Name}: the moving part \"{hook.Part}\" ({hook.Motion}) names no part, motion or point on it; it stays still.");
+                continue;
+            }
+            player.Targets.Add(layer);
+            player.Motions.Add(motion);
+            player.Pivots.Add(new Vector2((hook.Pivot.X - part.Width / 2) * k, (part.Height / 2 - hook.Pivot.Y) * k));
+        }
+        return player;
     }
 
     /// <summary>Name of the rim under an animal's place, its outline's second child once the parts are in.</summary>
@@ -58,6 +100,10 @@ public static class AnimalFactory
             var renderer = rim.AddComponent<SpriteRenderer>();
             renderer.Sprite = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
             renderer.SortingOrder = 0;
+            if (template.GetComponent<AlivePlayer>() is { } player && outline.ChildCount > 0 && player.Targets.Contains(outline.GetChild(0)))
+            {
+                player.HiddenWhileMoving.Add(renderer);
+            }
         }
     }
 }

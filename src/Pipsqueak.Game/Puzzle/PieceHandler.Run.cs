@@ -34,6 +34,11 @@ public sealed partial class PieceHandler
         if (IsJigsaw && FinishedObject() is { } finished)
         {
             WholePicture?.Show(finished, SpriteOfPuzzle);
+            WholePicture?.ComeAlive();
+        }
+        else if (!IsJigsaw)
+        {
+            FinishedObject()?.GetComponent<AlivePlayer>()?.Play();
         }
         Ui?.FinalUI();
     }

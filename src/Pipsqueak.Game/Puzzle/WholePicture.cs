@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Characters;
 using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Alive;
 
 namespace Pipsqueak.Game.Puzzle;
 
@@ -9,11 +11,21 @@ namespace Pipsqueak.Game.Puzzle;
 /// opening's first moment, and once the last piece is in) the child sees the picture itself, not
 /// twenty cut-outs side by side, whose soft edges let the places beneath show through as faint
 /// arcs. It follows the option board in play, through the celebration's bounce and the flight off.
+/// Once finished, the picture comes alive: for a moment it is shown as its layers, the still art
+/// and the parts that move, and then as the whole picture again.
 /// </summary>
 public sealed class WholePicture : Component
 {
+    /// <summary>Seconds from the last piece to the first move: the sparkles and the bounce come first.</summary>
+    public const float AliveDelay = 0.4f;
+
     private SpriteRenderer? _renderer;
     private SceneObject? _follows;
+    private AlivePlayer? _alive;
+    private SceneObject? _layers;
+    private readonly Dictionary<string, AlivePicture?> _pictures = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _sounds;
+    private readonly Queue<SpriteRenderer> _unseen = new();
 
     protected override void Awake()
     {
@@ -22,6 +34,10 @@ public sealed class WholePicture : Component
         {
             _renderer.Enabled = false;
         }
+        _alive = GetComponent<AlivePlayer>() ?? SceneObject.AddComponent<AlivePlayer>();
+        _alive.Source ??= GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
+        _alive.Started = ShowLayers;
+        _alive.Settled = DropLayers;
     }
 
     /// <summary>Shows <paramref name="picture"/> over <paramref name="optionBoard"/>, as its pieces together show it.</summary>
@@ -31,6 +47,7 @@ public sealed class WholePicture : Component
         {
             return;
         }
+        StopAlive();
         _follows = optionBoard;
         _renderer.Sprite = picture;
         Follow();
@@ -39,6 +56,7 @@ public sealed class WholePicture : Component
 
     public void Hide()
     {
+        StopAlive();
         _follows = null;
         if (_renderer is not null)
         {
@@ -48,8 +66,120 @@ public sealed class WholePicture : Component
 
     public bool Shown => _renderer is { Enabled: true };
 
+    /// <summary>Whether the picture is moving now (shown as its layers) or about to.</summary>
+    public bool Alive => _alive is { Playing: true };
+
+    /// <summary>The layers shown while the picture moves, or null.</summary>
+    public SceneObject? Layers => _layers;
+
+    /// <summary>
+    /// Plays the shown picture's moving parts and its sound, then settles on the still picture.
+    /// A picture without moving parts (a photo) stays as it is.
+    /// </summary>
+    public void ComeAlive()
+    {
+        if (_alive is null || _renderer is not { Enabled: true, Sprite: { Source: SpriteSource.SvgFile file } sprite })
+        {
+            return;
+        }
+        StopAlive();
+        if (Picture(file.AssetPath) is not { HasMotion: true } picture)
+        {
+            return;
+        }
+        var layers = World.CreateObject("AliveLayers", SceneObject);
+        AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer);
+        // Until the parts move the layers wait unseen, one more drawn clear each frame, so the
+        // window rasterises them over the delay rather than all in the frame the play starts.
+        foreach (var layer in layers.GetComponentsInChildren<SpriteRenderer>())
+        {
+            layer.Color = Color.Clear;
+            layer.Enabled = false;
+            _unseen.Enqueue(layer);
+        }
+        _layers = layers;
+        _alive.Delay = AliveDelay;
+        _alive.Sound = SoundFor(file.AssetPath);
+        _alive.Play();
+        if (!_alive.Playing)
+        {
+            DropLayers();
+        }
+    }
+
+    /// <summary>A picture's layers, split once a scene; null when it cannot be read.</summary>
+    public AlivePicture? Picture(string assetPath)
+    {
+        if (_pictures.TryGetValue(assetPath, out var known))
+        {
+            return known;
+        }
+        var problems = new List<string>();
+        AlivePicture? picture = null;
+        try
+        {
+            picture = AlivePicture.Split(File.ReadAllText(Path.Combine(World.App.AssetsFolder, assetPath)), assetPath, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{assetPath}: the picture could not be read ({e.Message}).");
+        }
+        foreach (var problem in problems)
+        {
+            World.Log.Error($"WholePicture: {problem}");
+        }
+        return _pictures[assetPath] = picture;
+    }
+
+    private AudioClip? SoundFor(string assetPath)
+    {
+        _sounds ??= AliveSounds.Read(World.App.AssetsFolder, World.Log);
+        return _sounds.TryGetValue(assetPath, out var word) ? SoundLibrary.For(World).Clip(AliveSounds.SoundFile(word)) : null;
+    }
+
+    private void ShowLayers()
+    {
+        if (_layers is null || _renderer is null)
+        {
+            return;
+        }
+        _unseen.Clear();
+        foreach (var layer in _layers.GetComponentsInChildren<SpriteRenderer>())
+        {
+            layer.Color = _renderer.Color;
+            layer.Enabled = true;
+        }
+        _renderer.Enabled = false;
+    }
+
+    // At rest again: the whole picture, exactly, and the layers let go.
+    private void DropLayers()
+    {
+        if (_layers is null)
+        {
+            return;
+        }
+        World.Destroy(_layers);
+        _layers = null;
+        _unseen.Clear();
+        if (_renderer is not null && _follows is not null)
+        {
+            _renderer.Enabled = true;
+        }
+    }
+
+    private void StopAlive()
+    {
+        _alive?.Stop();
+        DropLayers();
+    }
+
     protected override void LateUpdate()
     {
+        if (_unseen.TryDequeue(out var next) && !next.IsDestroyed)
+        {
+            next.Enabled = true;
+        }
         if (_follows is null)
         {
             return;

@@ -4,8 +4,9 @@ using Pipsqueak.Game.Content;
 namespace Pipsqueak.Game.Tests.Content;
 
 /// <summary>
-/// The hooks each animal carries for the moves it makes once finished, and its call. Nothing
-/// plays them yet, so only this check keeps a misspelt part or a pivot off the part from landing.
+/// The hooks each animal carries for the moves it makes once finished, and its call. The game
+/// only logs a misspelt part or a pivot off the part and keeps that part still, so this check
+/// keeps them from landing.
 /// </summary>
 public sealed class AnimalHooksTests
 {

@@ -38,10 +38,7 @@ public class JigsawCutterTests
     {
         var cut = JigsawBoards.CutOption(option, Width, Height);
 
-        // Signed, so a piece walked the wrong way round could not hide in the sum.
-        var areas = cut.Pieces.Select(p => JigsawGeometry.SignedArea(p.ToPolygon())).ToList();
-        Assert.All(areas, a => Assert.True(a > 0, "outline runs anticlockwise"));
-        Assert.Equal(Width * Height, areas.Sum(), Width * Height * 1e-5);
+        AssertAddsUp(cut);
 
         for (int r = 0; r < cut.Rows; r++)
         {
@@ -213,7 +210,17 @@ public class JigsawCutterTests
         Assert.Throws<ArgumentOutOfRangeException>(() => JigsawCutter.Cut(columns, rows, width, height, 1));
     }
 
-    private static void AssertTiled(JigsawCut cut)
+    /// <summary>Every piece has an area of its own, and together they have the frame's.</summary>
+    internal static void AssertAddsUp(JigsawCut cut)
+    {
+        // Signed, so a piece walked the wrong way round could not hide in the sum.
+        var areas = cut.Pieces.Select(p => JigsawGeometry.SignedArea(p.ToPolygon())).ToList();
+        Assert.All(areas, a => Assert.True(a > 0, "outline runs anticlockwise"));
+        Assert.Equal(cut.FrameWidth * cut.FrameHeight, areas.Sum(), cut.FrameWidth * cut.FrameHeight * 1e-5);
+    }
+
+    /// <summary>Every point of the frame lies in exactly one piece: no gap, no overlap.</summary>
+    internal static void AssertTiled(JigsawCut cut)
     {
         var pieces = cut.Pieces.Select(p => (p.Bounds, Polygon: p.ToPolygon())).ToList();
         const int across = 120, down = 90;
