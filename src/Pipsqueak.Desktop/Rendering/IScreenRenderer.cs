@@ -37,6 +37,9 @@ public interface IScreenRenderer : IRenderBackend, IDisposable
     /// <summary>Something new reached the screen: raised at the moment it is sent.</summary>
     event Action? FrameSent;
 
+    /// <summary>Pixels the last frame sent to the window (0 when it sent nothing, as a still screen does).</summary>
+    long SentPixels { get; }
+
     /// <summary>What the window shows after the last drawing, as RGBA.</summary>
     RgbaImage ReadPixels();
 

@@ -6,29 +6,21 @@ namespace Pipsqueak.Desktop.Rendering;
 /// <summary>
 /// The pixel sizes the CPU screen rasterises pictures at. A picture is rasterised at exactly the
 /// size it is shown, so drawing it upright is a plain copy of pixels (cheap, and as sharp as the
-/// art). One whose size keeps changing (a pulsing button, a piece lifted) is shown from pictures
-/// of the exact sizes already made, and new ones while the pictures held stay within a modest
-/// share of memory; otherwise from the snapped sizes, which an animation shares, so nothing is
-/// rasterised every frame. A pulse passes the same sizes again and again, so it soon draws
-/// mostly by copying.
+/// art). One whose size keeps changing (a pulsing button, a piece lifted) is shown from a
+/// picture of the exact size if one is already made, else from the snapped size, which the
+/// whole animation shares and the screen scales: nothing is rasterised while art moves (a pulse
+/// that made its sizes would make one a frame, for ever, as older ones are let go). Once the size
+/// holds still, the exact picture is made.
 /// </summary>
-public sealed class SteadySizes(long movingBudgetBytes)
+public sealed class SteadySizes
 {
     /// <summary>Frames a changed size must hold before it counts as still again.</summary>
     private const int SettleFrames = 30;
 
-    /// <summary>At most this many pixels of exact pictures are rasterised for moving art per frame.</summary>
-    private const long PixelsPerFrame = 200_000;
-
     private readonly ConditionalWeakTable<Renderer, Memo> _memos = new();
     private long _frame;
-    private long _allowance;
 
-    public void BeginFrame()
-    {
-        _frame++;
-        _allowance = PixelsPerFrame;
-    }
+    public void BeginFrame() => _frame++;
 
     /// <summary>The size to rasterise <paramref name="request"/> at for this renderer.</summary>
     public (int Width, int Height) For(Renderer renderer, in ArtRequest request, SkiaImageCache images)
@@ -40,14 +32,7 @@ public sealed class SteadySizes(long movingBudgetBytes)
         else if (memo.Frame != _frame) memo.Settled = memo.Width == w && memo.Height == h ? memo.Settled + 1 : 0;
         (memo.Width, memo.Height, memo.Frame) = (w, h, _frame);
 
-        if (memo.Settled >= SettleFrames || images.Contains(request.Key, w, h)) return (w, h);
-        long pixels = (long)w * h;
-        if (_allowance >= pixels && images.Bytes + 4 * pixels <= movingBudgetBytes)
-        {
-            _allowance -= pixels;
-            return (w, h);
-        }
-        return (request.Width, request.Height);
+        return memo.Settled >= SettleFrames || images.Contains(request.Key, w, h) ? (w, h) : (request.Width, request.Height);
     }
 
     /// <summary>

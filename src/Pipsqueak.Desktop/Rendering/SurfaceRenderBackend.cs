@@ -21,13 +21,10 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private const long ImageBudgetBytes = 80L << 20;
 
     /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
-    private const long ParallelPixels = 250_000;
+    private const long ParallelPixels = 400_000;
 
     /// <summary>Rows each thread takes at least at a time (a band costs a pass over the plan).</summary>
     private const int BandRows = 64;
-
-    /// <summary>Exact-size pictures for art that is growing or shrinking are made while the pictures held stay under this.</summary>
-    private const long MovingBudgetBytes = 16L << 20;
 
     private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear, SKMipmapMode.None);
     private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
@@ -36,7 +33,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SpriteArt _art;
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
     private readonly LayerStacks _stacks = new();
-    private readonly SteadySizes _sizes = new(MovingBudgetBytes);
+    private readonly SteadySizes _sizes = new();
     private readonly DrawListLayout<SkiaArtImage> _layout;
     private readonly DamageTracker<SkiaArtImage> _tracker = new();
     private readonly DamageRegion _damage = new();
@@ -73,6 +70,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public void BeginFrame()
     {
+        SentPixels = 0;
         _images.BeginFrame();
         _stacks.BeginFrame();
         _sizes.BeginFrame();
@@ -290,9 +288,12 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public event Action? FrameSent;
 
+    public long SentPixels { get; private set; }
+
     private void Send(IReadOnlyList<PixelRect> rects)
     {
         _surface.Send(rects);
+        foreach (var rect in rects) SentPixels += rect.Area;
         FrameSent?.Invoke();
     }
 
