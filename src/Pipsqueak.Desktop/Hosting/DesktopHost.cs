@@ -331,6 +331,12 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     // without a plain window surface, still gets a picture.
     private IScreenRenderer CreateScreen(RendererKind kind, Log log)
     {
+        if (kind == RendererKind.Auto)
+        {
+            var why = GpuProbe.WhyNoHardware();
+            kind = why == null ? RendererKind.Gl : RendererKind.Cpu;
+            log.Info(why == null ? "renderer: gl, chosen because a graphics card draws here" : $"renderer: cpu, chosen because {why}");
+        }
         try
         {
             return Create(kind);

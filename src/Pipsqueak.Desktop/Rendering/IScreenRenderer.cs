@@ -6,6 +6,9 @@ namespace Pipsqueak.Desktop.Rendering;
 /// <summary>How the window's pixels are made: on the graphics card through SDL's renderer, or on the CPU.</summary>
 public enum RendererKind
 {
+    /// <summary>The cheaper of the two on this machine: the graphics card where there is a real one, else the CPU.</summary>
+    Auto,
+
     /// <summary>Skia on the CPU into the window's own surface, sending only what changed.</summary>
     Cpu,
 
