@@ -69,6 +69,7 @@ public static class Program
         yield return ("engine", () => EngineBench.Run().ToList());
         yield return ("puzzle", () => PuzzleBench.Run().ToList());
         yield return ("puzzle set-up", () => PuzzleSetupBench.Run().ToList());
+        yield return ("idle", () => IdleBench.Run().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());

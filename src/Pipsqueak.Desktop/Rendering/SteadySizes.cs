@@ -7,20 +7,32 @@ namespace Pipsqueak.Desktop.Rendering;
 /// The pixel sizes the CPU screen rasterises pictures at. A picture is rasterised at exactly the
 /// size it is shown, so drawing it upright is a plain copy of pixels (cheap, and as sharp as the
 /// art). One whose size keeps changing (a pulsing button, a piece lifted) is shown from a
-/// picture of the exact size if one is already made, else from the snapped size, which the
-/// whole animation shares and the screen scales: nothing is rasterised while art moves (a pulse
-/// that made its sizes would make one a frame, for ever, as older ones are let go). Once the size
-/// holds still, the exact picture is made.
+/// picture of the exact size if one is already made; else a small picture is shown at the
+/// nearest of a few steps of its size (each made once, at most one a frame, then copied like
+/// still art: a pulse passes the same steps every beat), and anything else from the snapped
+/// size, which the whole animation shares and the screen scales. Once the size holds still, the
+/// exact picture is made.
 /// </summary>
 public sealed class SteadySizes
 {
     /// <summary>Frames a changed size must hold before it counts as still again.</summary>
     private const int SettleFrames = 30;
 
+    /// <summary>Moving art is shown in steps of this share of its snapped size (about 5 pixels at 300).</summary>
+    public const int StepsPerSize = 64;
+
+    /// <summary>Only pictures up to this many pixels are made at steps: a few of them cost little memory.</summary>
+    private const long SteppedPixelsMax = 512 * 512;
+
     private readonly ConditionalWeakTable<Renderer, Memo> _memos = new();
     private long _frame;
+    private bool _madeStepThisFrame;
 
-    public void BeginFrame() => _frame++;
+    public void BeginFrame()
+    {
+        _frame++;
+        _madeStepThisFrame = false;
+    }
 
     /// <summary>The size to rasterise <paramref name="request"/> at for this renderer.</summary>
     public (int Width, int Height) For(Renderer renderer, in ArtRequest request, SkiaImageCache images)
@@ -32,8 +44,29 @@ public sealed class SteadySizes
         else if (memo.Frame != _frame) memo.Settled = memo.Width == w && memo.Height == h ? memo.Settled + 1 : 0;
         (memo.Width, memo.Height, memo.Frame) = (w, h, _frame);
 
-        return memo.Settled >= SettleFrames || images.Contains(request.Key, w, h) ? (w, h) : (request.Width, request.Height);
+        if (memo.Settled >= SettleFrames || images.Contains(request.Key, w, h)) return (w, h);
+        if (request.CanBeStepped && (long)w * h <= SteppedPixelsMax)
+        {
+            var (sw, sh) = Stepped(request, w);
+            if (images.Contains(request.Key, sw, sh)) return (sw, sh);
+            if (!_madeStepThisFrame)
+            {
+                _madeStepThisFrame = true;
+                return (sw, sh);
+            }
+        }
+        return (request.Width, request.Height);
     }
+
+    // The step nearest the shown width, as a share of the snapped size, keeping the art's shape.
+    private static (int Width, int Height) Stepped(in ArtRequest request, int shownWidth)
+    {
+        float k = MathF.Round(shownWidth * StepsPerSize / (float)request.Width) / StepsPerSize;
+        return (Math.Max(1, (int)MathF.Round(request.Width * k)), Math.Max(1, (int)MathF.Round(request.Height * k)));
+    }
+
+    /// <summary>How far (pixels) a picture at a step may be from the size it is shown at.</summary>
+    public static float StepTolerance(int pixels) => 0.5f + pixels / (2f * StepsPerSize);
 
     /// <summary>
     /// Whether the renderer has shown this picture at one size for a while (or shows it for the

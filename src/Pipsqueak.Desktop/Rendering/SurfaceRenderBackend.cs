@@ -47,6 +47,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
     private PixelRect _clip;
     private Renderer? _item;
+    private float _gridTolerance = 0.5f;
     private bool _sendAll;
 
     public SurfaceRenderBackend(SdlWindow window, SpriteArt art, TextRasterizer regular, TextRasterizer bold)
@@ -248,6 +249,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             var (w, h) = _sizes.For(_item, request, _images);
             if (w != request.Width || h != request.Height) chosen = request.WithPixelSize(w, h);
+            // A picture at a step of a moving size is shown at its own size (the step is small), so it is copied, not filtered.
+            if ((w, h) != (request.Width, request.Height) && MathF.Abs(w - request.ShownWidth) > 0.5f)
+                _gridTolerance = SteadySizes.StepTolerance(Math.Max(request.Width, request.Height));
         }
         image = _images.Get(chosen, _art)!;
         return image != null;
@@ -256,7 +260,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage image, in QuadTransform quad, Tint tint)
     {
         if (tint.A <= 0f) return;
-        var where = OnPixelGrid(quad, image.Width, image.Height);
+        var where = OnPixelGrid(quad, image.Width, image.Height, _gridTolerance);
+        _gridTolerance = 0.5f;
         var (x0, y0) = where.Apply(0, 0);
         var (x1, y1) = where.Apply(1, 0);
         var (x2, y2) = where.Apply(1, 1);
@@ -277,9 +282,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     // An upright picture shown at (nearly) its own size is put on whole pixels at exactly its
     // size: Skia then copies it instead of filtering, and it is as sharp as it was rasterised.
-    private static QuadTransform OnPixelGrid(in QuadTransform q, int width, int height)
+    private static QuadTransform OnPixelGrid(in QuadTransform q, int width, int height, float tolerance)
     {
-        if (MathF.Abs(q.B) > 1e-4f || MathF.Abs(q.C) > 1e-4f || MathF.Abs(q.A - width) > 0.5f || MathF.Abs(q.D - height) > 0.5f) return q;
+        if (MathF.Abs(q.B) > 1e-4f || MathF.Abs(q.C) > 1e-4f || MathF.Abs(q.A - width) > tolerance || MathF.Abs(q.D - height) > tolerance) return q;
         return new QuadTransform(width, 0, 0, height, MathF.Round(q.X + (q.A - width) / 2), MathF.Round(q.Y + (q.D - height) / 2));
     }
 
