@@ -60,26 +60,37 @@ public static class IdleBench
             game.WaitFrames(1);
             var clock = Stopwatch.StartNew();
             game.Pointer("click", "1");
-            // The screen is grabbed as fast as it can be; now and then the game is asked whether its
-            // board is up, and the grab after that answer shows what the board looks like. The
-            // figure is the first grab that already looked so (a loading screen comes before it).
+            // The screen is grabbed as fast as it can be while the game is asked now and then
+            // whether its board's pieces are laid out; then the game's own picture of its board is
+            // taken, and the figure is the first grab in which the screen showed the board's place
+            // so (the window may show an older picture, a loading screen, for a while).
             var grabs = new List<(double At, uint[] Sample)>();
-            uint[]? board = null;
             double asked = 0;
-            while (board == null && clock.Elapsed < WindowPlayer.Patience)
+            Rect place = default;
+            uint[]? board = null;
+            int first = -1;
+            while (first < 0 && clock.Elapsed < WindowPlayer.Patience)
             {
-                if (grabber.Grab() is { } sample) grabs.Add((clock.Elapsed.TotalSeconds, sample));
-                if (clock.Elapsed.TotalSeconds - asked < 0.05) continue;
+                if (grabber.Grab() is { } sample)
+                {
+                    grabs.Add((clock.Elapsed.TotalSeconds, sample));
+                    if (board != null && grabber.ShareChanged(sample, board, place) < 0.05) first = grabs.FindIndex(g => grabber.ShareChanged(g.Sample, board, place) < 0.05);
+                }
+                if (board != null || clock.Elapsed.TotalSeconds - asked < 0.05) continue;
                 asked = clock.Elapsed.TotalSeconds;
-                if (child.Pieces(child.ObjectsUnder("JigsawPuzzle")).Count(p => p.Piece.Rect is { W: > 0 }) == 20) board = grabber.Grab();
+                var pieces = child.Pieces(child.ObjectsUnder("JigsawPuzzle")).Where(p => p.Piece.Rect is { W: > 0 }).ToList();
+                if (pieces.Count != 20) continue;
+                place = pieces.Select(p => p.Outline.Rect!.Value).Aggregate((a, b) => a.Union(b));
+                var file = Path.Combine(game.DataDir, "board.png");
+                game.Request("screenshot", file);
+                board = grabber.Sampled(file);
             }
-            int? first = board == null ? null : grabs.FindIndex(g => ScreenGrabber.ShareChanged(g.Sample, board) < 0.05);
-            times.Add(first is >= 0 and { } f ? grabs[f].At : double.NaN);
-            if (run == 0 && first is >= 0 and { } seen)
+            times.Add(first >= 0 ? grabs[first].At : double.NaN);
+            if (run == 0 && first >= 0)
             {
                 // For a person to check that what was taken for the board is the board.
                 var file = Path.Combine(Path.GetTempPath(), "pipsqueak-first-board.png");
-                grabber.Save(grabs[seen].Sample, file);
+                grabber.Save(grabs[first].Sample, file);
                 Console.Error.WriteLine($"bench: the first board as the screen showed it (coarse): {file}");
             }
         }

@@ -47,17 +47,40 @@ internal sealed unsafe partial class ScreenGrabber : IDisposable
         }
     }
 
-    /// <summary>The share of samples that differ by more than a little between two grabs.</summary>
-    public static double ShareChanged(uint[] a, uint[] b)
+    /// <summary>The share of samples inside a rectangle (window pixels) that differ by more than a little between two grabs.</summary>
+    public double ShareChanged(uint[] a, uint[] b, Pipsqueak.Testing.Rect area)
     {
-        int changed = 0;
-        for (int i = 0; i < a.Length; i++)
+        int w = _width / Step, h = _height / Step;
+        int x0 = Math.Clamp((int)(area.X / Step), 0, w), x1 = Math.Clamp((int)((area.X + area.W) / Step), 0, w);
+        int y0 = Math.Clamp((int)(area.Y / Step), 0, h), y1 = Math.Clamp((int)((area.Y + area.H) / Step), 0, h);
+        int changed = 0, all = 0;
+        for (int y = y0; y < y1; y++)
         {
-            uint p = a[i], q = b[i];
-            int d = Math.Abs((int)(p >> 16 & 0xFF) - (int)(q >> 16 & 0xFF)) + Math.Abs((int)(p >> 8 & 0xFF) - (int)(q >> 8 & 0xFF)) + Math.Abs((int)(p & 0xFF) - (int)(q & 0xFF));
-            if (d > 24) changed++;
+            for (int x = x0; x < x1; x++, all++)
+            {
+                uint p = a[y * w + x], q = b[y * w + x];
+                int d = Math.Abs((int)(p >> 16 & 0xFF) - (int)(q >> 16 & 0xFF)) + Math.Abs((int)(p >> 8 & 0xFF) - (int)(q >> 8 & 0xFF)) + Math.Abs((int)(p & 0xFF) - (int)(q & 0xFF));
+                if (d > 24) changed++;
+            }
         }
-        return changed / (double)Math.Max(1, a.Length);
+        return all == 0 ? 1 : changed / (double)all;
+    }
+
+    /// <summary>A PNG of the whole screen sampled as a grab is.</summary>
+    public uint[] Sampled(string png)
+    {
+        using var bitmap = SkiaSharp.SKBitmap.Decode(png) ?? throw new InvalidDataException($"{png} is no picture");
+        int w = _width / Step, h = _height / Step;
+        var samples = new uint[w * h];
+        for (int y = 0; y < h && y * Step < bitmap.Height; y++)
+        {
+            for (int x = 0; x < w && x * Step < bitmap.Width; x++)
+            {
+                var c = bitmap.GetPixel(x * Step, y * Step);
+                samples[y * w + x] = (uint)(c.Red << 16 | c.Green << 8 | c.Blue);
+            }
+        }
+        return samples;
     }
 
     /// <summary>Writes a grab as a small PNG (one pixel a sample).</summary>

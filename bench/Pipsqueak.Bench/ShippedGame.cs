@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using Pipsqueak.Testing;
 
 namespace Pipsqueak.Bench;
 
 /// <summary>
 /// The game as it ships (the native build `./run.sh --publish` makes), for figures a parent would
-/// see: named in PIPSQUEAK_GAME for the harness, and watched from the screen itself until its
-/// window first shows something.
+/// see: named in PIPSQUEAK_GAME for the harness unless something else is named there.
 /// </summary>
 internal static class ShippedGame
 {
@@ -28,17 +26,5 @@ internal static class ShippedGame
         var game = GameBinary.Path;
         Console.Error.WriteLine($"bench: playing {game}");
         return game;
-    }
-
-    /// <summary>Seconds from <paramref name="since"/> until the screen first shows more than a blank (one colour).</summary>
-    public static double UntilFirstPicture(ScreenGrabber grabber, Stopwatch since, TimeSpan timeout)
-    {
-        while (since.Elapsed < timeout)
-        {
-            var at = since.Elapsed.TotalSeconds;
-            if (grabber.Grab() is { } sample && sample.Distinct().Take(3).Count() > 2) return at;
-            Thread.Sleep(2);
-        }
-        throw new TimeoutException("the screen stayed blank");
     }
 }
