@@ -48,6 +48,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private PixelRect _clip;
     private Renderer? _item;
     private float _gridTolerance = 0.5f;
+    private bool _gathering;
+    private readonly List<ArtRequest> _misses = new();
     private bool _sendAll;
 
     public SurfaceRenderBackend(SdlWindow window, SpriteArt art, TextRasterizer regular, TextRasterizer bold)
@@ -100,7 +102,18 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
             float ppu = camera.PixelsPerUnit * scale;
+            // The first pass only notes the pictures not made yet; when there are some (a new
+            // screen's first frame has dozens) they are made side by side on a few threads, and
+            // the frame is laid out again with all of them. A frame with none costs one pass.
+            _gathering = true;
             foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+            _gathering = false;
+            if (_misses.Count > 0)
+            {
+                MakeMisses();
+                _tracker.BeginFrame();
+                foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+            }
         }
         _item = null;
         _tracker.EndFrame(_damage);
@@ -118,6 +131,26 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
+    }
+
+    // Each picture once, however many renderers asked for it; kept in the order asked.
+    private void MakeMisses()
+    {
+        var made = new SkiaArtImage?[_misses.Count];
+        Parallel.For(0, _misses.Count, new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, i =>
+        {
+            var request = _misses[i];
+            for (int j = 0; j < i; j++)
+            {
+                if (_misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height) return;
+            }
+            made[i] = SkiaImageCache.Make(request, _art);
+        });
+        for (int i = 0; i < made.Length; i++)
+        {
+            if (made[i] is { } image) _images.Add(_misses[i], image);
+        }
+        _misses.Clear();
     }
 
     // Rows of the rectangles dealt out to the threads in turn; each thread has its own canvas
@@ -252,6 +285,13 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             // A picture at a step of a moving size is shown at its own size (the step is small), so it is copied, not filtered.
             if ((w, h) != (request.Width, request.Height) && MathF.Abs(w - request.ShownWidth) > 0.5f)
                 _gridTolerance = SteadySizes.StepTolerance(Math.Max(request.Width, request.Height));
+        }
+        if (_gathering && !chosen.IsText && !chosen.IsEmpty && !_images.Contains(chosen.Key, chosen.Width, chosen.Height))
+        {
+            _misses.Add(chosen);
+            _gridTolerance = 0.5f;
+            image = null!;
+            return false;
         }
         image = _images.Get(chosen, _art)!;
         return image != null;
