@@ -45,7 +45,8 @@ public static class DesktopBench
         double idle = game.CpuOver(Span);
         var frames = game.Request("frames");
         double peak = game.PeakRssMb;
-        Console.Error.WriteLine($"bench: menu at rest: {frames["presented"]} frames presented in all, {frames["unchanged"]} unchanged; " +
+        // The figure itself is taken on the shipped game, by the idle suite.
+        Console.Error.WriteLine($"bench: menu at rest: {idle:0.00} s CPU in 10 s, {frames["presented"]} frames presented in all, {frames["unchanged"]} unchanged; " +
             $"drawing {frames["draw_cpu_ms"]} ms CPU a frame");
 
         var window = game.Window(screen);
@@ -63,7 +64,6 @@ public static class DesktopBench
 
         return
         [
-            new Figure("idle_cpu_seconds_per_10s", idle, "s", "<= 1.0"),
             new Figure("minimised_cpu_seconds_per_10s", minimised, "s", "<= 0.05"),
             new Figure("peak_rss_mb_jit", peak, "MB", "<= 130"),
         ];

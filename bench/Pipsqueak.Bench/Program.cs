@@ -70,6 +70,7 @@ public static class Program
         yield return ("puzzle", () => PuzzleBench.Run().ToList());
         yield return ("puzzle set-up", () => PuzzleSetupBench.Run().ToList());
         yield return ("alive", () => AliveBench.Run().ToList());
+        yield return ("idle", () => IdleBench.Run().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pipsqueak.Testing;
 
 namespace Pipsqueak.Bench;
 
@@ -39,6 +40,23 @@ internal static class ShippedGame
         }
         why = code == 0 ? $"{binary} is missing after ./run.sh --publish" : $"./run.sh --publish failed ({code}): {LastLine(output)}";
         return File.Exists(binary) ? binary : null;
+    }
+
+    /// <summary>
+    /// Points the window harness at the published build (unless PIPSQUEAK_GAME already names a
+    /// game) and returns the game it will play, so harness-driven figures measure what ships.
+    /// </summary>
+    public static string Use()
+    {
+        if (Environment.GetEnvironmentVariable(GameBinary.Variable) is not { Length: > 0 })
+        {
+            var binary = Binary(out var why);
+            if (binary != null) Environment.SetEnvironmentVariable(GameBinary.Variable, binary);
+            else Console.Error.WriteLine($"bench: no published build ({why}); playing the development build");
+        }
+        var game = GameBinary.Path;
+        Console.Error.WriteLine($"bench: playing {game}");
+        return game;
     }
 
     /// <summary>Runs a program to its end; its exit code and everything it printed.</summary>

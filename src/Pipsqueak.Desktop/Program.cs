@@ -48,9 +48,9 @@ public static class Program
         };
         var renderer = new Option<RendererKind>("--renderer")
         {
-            Description = "cpu: draw on the processor, only what changes (the default); gl: the graphics card through SDL, every frame.",
-            HelpName = "cpu|gl",
-            DefaultValueFactory = _ => RendererKind.Cpu,
+            Description = "auto (the default): gl where the machine has a graphics card, else cpu; cpu: draw on the processor, only what changes; gl: the graphics card through SDL, every frame.",
+            HelpName = "auto|cpu|gl",
+            DefaultValueFactory = _ => RendererKind.Auto,
         };
         var size = new Option<string?>("--size") { Description = "Window size in pixels, e.g. 1280x800.", HelpName = "WxH" };
         var photos = new Option<string?>("--photos")

@@ -56,6 +56,7 @@ public sealed class AutomationChannel
     private readonly Lock _writeLock = new();
     private readonly GcWatch _gc = new();
     private volatile bool _inputEnded;
+    private long _received;
 
     public AutomationChannel(TextReader input, TextWriter output, Log log)
     {
@@ -67,16 +68,28 @@ public sealed class AutomationChannel
             {
                 string? line;
                 while ((line = input.ReadLine()) != null)
-                    if (!string.IsNullOrWhiteSpace(line)) _requests.Enqueue(line);
+                {
+                    if (string.IsNullOrWhiteSpace(line)) continue;
+                    _requests.Enqueue(line);
+                    Interlocked.Increment(ref _received);
+                    RequestArrived?.Invoke();
+                }
             }
             catch (IOException)
             {
             }
             _inputEnded = true;
+            RequestArrived?.Invoke();
         })
         { IsBackground = true, Name = "automation input" };
         reader.Start();
     }
+
+    /// <summary>Requests read so far; a test asking counts as someone playing, so the game keeps its full pace.</summary>
+    public long RequestsReceived => Interlocked.Read(ref _received);
+
+    /// <summary>Raised on the reader thread when a request is queued, so a sleeping loop can be woken.</summary>
+    public event Action? RequestArrived;
 
     /// <summary>The other end closed the input and every request has been answered.</summary>
     public bool InputEnded => _inputEnded && _requests.IsEmpty;

@@ -36,6 +36,8 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private readonly NavigationRouter _navigation;
     private readonly ObjectRects _rects;
     private readonly FramePacer _pacer = new();
+    private readonly CalmPacing _calm = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameStats _stats = new();
     private readonly AutomationChannel? _automation;
     private readonly SdlFilePicker _picker;
@@ -124,7 +126,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
                 continue;
             }
             Frame();
-            _pacer.WaitForNextFrame(_window, world.Time.TargetFrameRate);
+            _pacer.WaitForNextFrame(_window, Pace());
         }
     }
 
@@ -144,10 +146,23 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         if (world.Time.FrameCount % 60 == 0) _screen.ReleaseUnused(TextureIdleFrames);
     }
 
+    // The rate to wait for: the game's own while someone plays or much moves, calmer otherwise.
+    private int Pace()
+    {
+        var (w, h) = _window.PixelSize;
+        long inputs = _window.InputEvents + (_automation?.RequestsReceived ?? 0);
+        return _calm.Next(World.Time.TargetFrameRate, _clock.Elapsed.TotalSeconds, inputs, _screen.SentPixels, (long)w * h);
+    }
+
     private void FrameSent()
     {
         _presentedThisFrame = true;
-        if (!_firstFramePresented) LogFirstFrame();
+        if (_firstFramePresented) return;
+        // The window was made hidden: it appears now, with its first picture, and that picture is
+        // sent again once it is mapped (pixels sent to an unmapped window are not kept).
+        _window.Show();
+        _screen.Expose();
+        LogFirstFrame();
     }
 
     // How long a parent waits for the window to show something; the benchmark reads this line.
@@ -218,6 +233,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _window.Resized += (_, _) => UpdateScreen();
         _window.Exposed += _screen.Expose;
         _screen.FrameSent += FrameSent;
+        if (_automation != null) _automation.RequestArrived += _window.Wake;
         _window.FocusLost += () =>
         {
             _pointers.CancelAll();
@@ -231,7 +247,11 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         // A hidden window is as unseen as a minimised one (and without a window manager, hiding
         // is all an X server can do): nothing is drawn either way.
         _window.Minimized += Minimize;
-        _window.Hidden += Minimize;
+        // (The window is made hidden; only a hiding after its first frame counts.)
+        _window.Hidden += () =>
+        {
+            if (_firstFramePresented) Minimize();
+        };
         _window.Restored += Restore;
         _window.Shown += Restore;
         _window.KeyDown += key =>
@@ -264,7 +284,11 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     }
 
     /// <summary>A termination signal arrived (any thread): the loop ends at its next turn, cleanly.</summary>
-    public void RequestTerminate() => _terminateRequested = true;
+    public void RequestTerminate()
+    {
+        _terminateRequested = true;
+        _window.Wake();
+    }
 
     private void Terminate()
     {
@@ -307,6 +331,12 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     // without a plain window surface, still gets a picture.
     private IScreenRenderer CreateScreen(RendererKind kind, Log log)
     {
+        if (kind == RendererKind.Auto)
+        {
+            var why = GpuProbe.WhyNoHardware();
+            kind = why == null ? RendererKind.Gl : RendererKind.Cpu;
+            log.Info(why == null ? "renderer: gl, chosen because a graphics card draws here" : $"renderer: cpu, chosen because {why}");
+        }
         try
         {
             return Create(kind);

@@ -20,7 +20,7 @@ public sealed record DesktopOptions
     /// <summary>Turning sprites added to the demonstration scene, to measure drawing under load.</summary>
     public int DemoSprites { get; init; }
     /// <summary>How the window's pixels are made.</summary>
-    public RendererKind Renderer { get; init; } = RendererKind.Cpu;
+    public RendererKind Renderer { get; init; } = RendererKind.Auto;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 800;
     /// <summary>The language the game speaks (a code or a locale name); null follows the system.</summary>

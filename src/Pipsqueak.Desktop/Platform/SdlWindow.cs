@@ -35,7 +35,9 @@ public sealed unsafe class SdlWindow : IDisposable
 
         SdlException.Check(SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO), "SDL_InitSubSystem(VIDEO)");
 
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        // Hidden until its first frame is drawn (see Show): a window mapped at once would stand
+        // black while the first screen is made.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         if (settings.Fullscreen) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
         _window = SDL_CreateWindow(settings.Title, settings.Width, settings.Height, flags);
         if (_window == null) throw new SdlException("SDL_CreateWindow");
@@ -44,6 +46,24 @@ public sealed unsafe class SdlWindow : IDisposable
     }
 
     public SDL_Window* Handle => _window;
+
+    /// <summary>Pointer, finger, key and gamepad events handled so far: the loop paces itself by them.</summary>
+    public long InputEvents { get; private set; }
+
+    /// <summary>Maps the window (it is made hidden); idempotent.</summary>
+    public void Show()
+    {
+        if ((SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_HIDDEN) != 0) SDL_ShowWindow(_window);
+    }
+
+    /// <summary>Wakes a loop sleeping in <see cref="WaitEvents"/>; safe from any thread.</summary>
+    public void Wake()
+    {
+        SDL_Event e = default;
+        e.user.type = (uint)SDL_EventType.SDL_EVENT_USER;
+        e.user.timestamp = SDL_GetTicksNS();
+        SDL_PushEvent(&e);
+    }
     public string VideoDriver => SDL_GetCurrentVideoDriver() ?? "unknown";
 
     /// <summary>The drawable size in pixels, which is what drawing fills.</summary>
@@ -211,6 +231,13 @@ public sealed unsafe class SdlWindow : IDisposable
 
     private void Dispatch(ref SDL_Event e)
     {
+        if (e.Type is SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP or SDL_EventType.SDL_EVENT_MOUSE_MOTION
+            or SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_MOTION or SDL_EventType.SDL_EVENT_FINGER_CANCELED
+            or SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP
+            or SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN or SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_UP or SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION)
+        {
+            InputEvents++;
+        }
         switch (e.Type)
         {
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when IsRealLeftButton(e.button):

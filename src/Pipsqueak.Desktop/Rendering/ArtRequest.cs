@@ -92,6 +92,12 @@ public readonly struct ArtRequest
     /// </summary>
     public bool KeepsSnappedSize => _kind == Kind.Source && _source is SpriteSource.Silhouette;
 
+    /// <summary>A whole picture of art (not a cut-out, text or crop), which moving art may show at a step of its size.</summary>
+    public bool CanBeStepped => _kind == Kind.Source && _crop.IsWhole && _source is not SpriteSource.Silhouette && ShownWidth > 0;
+
+    /// <summary>A line of text (its font is not shared between threads).</summary>
+    public bool IsText => _kind == Kind.Text;
+
     /// <summary>Whether there is anything to rasterise at that size.</summary>
     public bool IsEmpty => Width <= 0 || (_kind != Kind.Text && Height <= 0);
 

@@ -6,6 +6,9 @@ namespace Pipsqueak.Desktop.Rendering;
 /// <summary>How the window's pixels are made: on the graphics card through SDL's renderer, or on the CPU.</summary>
 public enum RendererKind
 {
+    /// <summary>The cheaper of the two on this machine: the graphics card where there is a real one, else the CPU.</summary>
+    Auto,
+
     /// <summary>Skia on the CPU into the window's own surface, sending only what changed.</summary>
     Cpu,
 
@@ -36,6 +39,9 @@ public interface IScreenRenderer : IRenderBackend, IDisposable
 
     /// <summary>Something new reached the screen: raised at the moment it is sent.</summary>
     event Action? FrameSent;
+
+    /// <summary>Pixels the last frame sent to the window (0 when it sent nothing, as a still screen does).</summary>
+    long SentPixels { get; }
 
     /// <summary>What the window shows after the last drawing, as RGBA.</summary>
     RgbaImage ReadPixels();

@@ -109,10 +109,16 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
 
     public event Action? FrameSent;
 
+    // Every frame is drawn and presented whole.
+    public long SentPixels { get; private set; }
+
     public void Present()
     {
         _quads.Flush();
         SDL_RenderPresent(_renderer);
+        int w, h;
+        SDL_GetRenderOutputSize(_renderer, &w, &h);
+        SentPixels = (long)w * h;
         FrameSent?.Invoke();
     }
 

@@ -77,6 +77,22 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
         return image;
     }
 
+    /// <summary>Rasterises a request without keeping it; for art (not text) this may run on any thread.</summary>
+    public static SkiaArtImage? Make(in ArtRequest request, SpriteArt art) => request.Rasterise(art, Rasterise);
+
+    /// <summary>Keeps a picture made by <see cref="Make"/> for its request (unless one is kept already).</summary>
+    public void Add(in ArtRequest request, SkiaArtImage image)
+    {
+        var key = new Key(request.Key, request.Width, request.Height);
+        if (_entries.ContainsKey(key))
+        {
+            image.Dispose();
+            return;
+        }
+        _entries[key] = new Entry(image, _frame);
+        _bytes += image.Bytes;
+    }
+
     // Skia's own memory, not ours: a released picture is freed at once, not at the next collection.
     // A picture with no see-through pixel is marked opaque, which lets Skia copy rather than blend it.
     private static SkiaArtImage? Rasterise(int width, int height, Action<SKCanvas> draw)

@@ -6,28 +6,32 @@ namespace Pipsqueak.Desktop.Rendering;
 /// <summary>
 /// The pixel sizes the CPU screen rasterises pictures at. A picture is rasterised at exactly the
 /// size it is shown, so drawing it upright is a plain copy of pixels (cheap, and as sharp as the
-/// art). One whose size keeps changing (a pulsing button, a piece lifted) is shown from pictures
-/// of the exact sizes already made, and new ones while the pictures held stay within a modest
-/// share of memory; otherwise from the snapped sizes, which an animation shares, so nothing is
-/// rasterised every frame. A pulse passes the same sizes again and again, so it soon draws
-/// mostly by copying.
+/// art). One whose size keeps changing (a pulsing button, a piece lifted) is shown from a
+/// picture of the exact size if one is already made; else a small picture is shown at the
+/// nearest of a few steps of its size (each made once, at most one a frame, then copied like
+/// still art: a pulse passes the same steps every beat), and anything else from the snapped
+/// size, which the whole animation shares and the screen scales. Once the size holds still, the
+/// exact picture is made.
 /// </summary>
-public sealed class SteadySizes(long movingBudgetBytes)
+public sealed class SteadySizes
 {
     /// <summary>Frames a changed size must hold before it counts as still again.</summary>
     private const int SettleFrames = 30;
 
-    /// <summary>At most this many pixels of exact pictures are rasterised for moving art per frame.</summary>
-    private const long PixelsPerFrame = 200_000;
+    /// <summary>Moving art is shown in steps of this share of its snapped size (about 5 pixels at 300).</summary>
+    public const int StepsPerSize = 64;
+
+    /// <summary>Only pictures up to this many pixels are made at steps: a few of them cost little memory.</summary>
+    private const long SteppedPixelsMax = 512 * 512;
 
     private readonly ConditionalWeakTable<Renderer, Memo> _memos = new();
     private long _frame;
-    private long _allowance;
+    private bool _madeStepThisFrame;
 
     public void BeginFrame()
     {
         _frame++;
-        _allowance = PixelsPerFrame;
+        _madeStepThisFrame = false;
     }
 
     /// <summary>The size to rasterise <paramref name="request"/> at for this renderer.</summary>
@@ -41,14 +45,28 @@ public sealed class SteadySizes(long movingBudgetBytes)
         (memo.Width, memo.Height, memo.Frame) = (w, h, _frame);
 
         if (memo.Settled >= SettleFrames || images.Contains(request.Key, w, h)) return (w, h);
-        long pixels = (long)w * h;
-        if (_allowance >= pixels && images.Bytes + 4 * pixels <= movingBudgetBytes)
+        if (request.CanBeStepped && (long)w * h <= SteppedPixelsMax)
         {
-            _allowance -= pixels;
-            return (w, h);
+            var (sw, sh) = Stepped(request, w);
+            if (images.Contains(request.Key, sw, sh)) return (sw, sh);
+            if (!_madeStepThisFrame)
+            {
+                _madeStepThisFrame = true;
+                return (sw, sh);
+            }
         }
         return (request.Width, request.Height);
     }
+
+    // The step nearest the shown width, as a share of the snapped size, keeping the art's shape.
+    private static (int Width, int Height) Stepped(in ArtRequest request, int shownWidth)
+    {
+        float k = MathF.Round(shownWidth * StepsPerSize / (float)request.Width) / StepsPerSize;
+        return (Math.Max(1, (int)MathF.Round(request.Width * k)), Math.Max(1, (int)MathF.Round(request.Height * k)));
+    }
+
+    /// <summary>How far (pixels) a picture at a step may be from the size it is shown at.</summary>
+    public static float StepTolerance(int pixels) => 0.5f + pixels / (2f * StepsPerSize);
 
     /// <summary>
     /// Whether the renderer has shown this picture at one size for a while (or shows it for the

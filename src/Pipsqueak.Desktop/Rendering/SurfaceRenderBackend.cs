@@ -21,13 +21,10 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private const long ImageBudgetBytes = 80L << 20;
 
     /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
-    private const long ParallelPixels = 250_000;
+    private const long ParallelPixels = 400_000;
 
     /// <summary>Rows each thread takes at least at a time (a band costs a pass over the plan).</summary>
     private const int BandRows = 64;
-
-    /// <summary>Exact-size pictures for art that is growing or shrinking are made while the pictures held stay under this.</summary>
-    private const long MovingBudgetBytes = 16L << 20;
 
     private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear, SKMipmapMode.None);
     private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
@@ -36,7 +33,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SpriteArt _art;
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
     private readonly LayerStacks _stacks = new();
-    private readonly SteadySizes _sizes = new(MovingBudgetBytes);
+    private readonly SteadySizes _sizes = new();
     private readonly DrawListLayout<SkiaArtImage> _layout;
     private readonly DamageTracker<SkiaArtImage> _tracker = new();
     private readonly DamageRegion _damage = new();
@@ -50,6 +47,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
     private PixelRect _clip;
     private Renderer? _item;
+    private float _gridTolerance = 0.5f;
+    private bool _gathering;
+    private readonly List<ArtRequest> _misses = new();
     private bool _sendAll;
 
     public SurfaceRenderBackend(SdlWindow window, SpriteArt art, TextRasterizer regular, TextRasterizer bold)
@@ -73,6 +73,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public void BeginFrame()
     {
+        SentPixels = 0;
         _images.BeginFrame();
         _stacks.BeginFrame();
         _sizes.BeginFrame();
@@ -101,7 +102,18 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
             float ppu = camera.PixelsPerUnit * scale;
+            // The first pass only notes the pictures not made yet; when there are some (a new
+            // screen's first frame has dozens) they are made side by side on a few threads, and
+            // the frame is laid out again with all of them. A frame with none costs one pass.
+            _gathering = true;
             foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+            _gathering = false;
+            if (_misses.Count > 0)
+            {
+                MakeMisses();
+                _tracker.BeginFrame();
+                foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+            }
         }
         _item = null;
         _tracker.EndFrame(_damage);
@@ -119,6 +131,26 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
+    }
+
+    // Each picture once, however many renderers asked for it; kept in the order asked.
+    private void MakeMisses()
+    {
+        var made = new SkiaArtImage?[_misses.Count];
+        Parallel.For(0, _misses.Count, new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, i =>
+        {
+            var request = _misses[i];
+            for (int j = 0; j < i; j++)
+            {
+                if (_misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height) return;
+            }
+            made[i] = SkiaImageCache.Make(request, _art);
+        });
+        for (int i = 0; i < made.Length; i++)
+        {
+            if (made[i] is { } image) _images.Add(_misses[i], image);
+        }
+        _misses.Clear();
     }
 
     // Rows of the rectangles dealt out to the threads in turn; each thread has its own canvas
@@ -250,6 +282,16 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             var (w, h) = _sizes.For(_item, request, _images);
             if (w != request.Width || h != request.Height) chosen = request.WithPixelSize(w, h);
+            // A picture at a step of a moving size is shown at its own size (the step is small), so it is copied, not filtered.
+            if ((w, h) != (request.Width, request.Height) && MathF.Abs(w - request.ShownWidth) > 0.5f)
+                _gridTolerance = SteadySizes.StepTolerance(Math.Max(request.Width, request.Height));
+        }
+        if (_gathering && !chosen.IsText && !chosen.IsEmpty && !_images.Contains(chosen.Key, chosen.Width, chosen.Height))
+        {
+            _misses.Add(chosen);
+            _gridTolerance = 0.5f;
+            image = null!;
+            return false;
         }
         image = _images.Get(chosen, _art)!;
         return image != null;
@@ -258,7 +300,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage image, in QuadTransform quad, Tint tint)
     {
         if (tint.A <= 0f) return;
-        var where = OnPixelGrid(quad, image.Width, image.Height);
+        var where = OnPixelGrid(quad, image.Width, image.Height, _gridTolerance);
+        _gridTolerance = 0.5f;
         var (x0, y0) = where.Apply(0, 0);
         var (x1, y1) = where.Apply(1, 0);
         var (x2, y2) = where.Apply(1, 1);
@@ -279,9 +322,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     // An upright picture shown at (nearly) its own size is put on whole pixels at exactly its
     // size: Skia then copies it instead of filtering, and it is as sharp as it was rasterised.
-    private static QuadTransform OnPixelGrid(in QuadTransform q, int width, int height)
+    private static QuadTransform OnPixelGrid(in QuadTransform q, int width, int height, float tolerance)
     {
-        if (MathF.Abs(q.B) > 1e-4f || MathF.Abs(q.C) > 1e-4f || MathF.Abs(q.A - width) > 0.5f || MathF.Abs(q.D - height) > 0.5f) return q;
+        if (MathF.Abs(q.B) > 1e-4f || MathF.Abs(q.C) > 1e-4f || MathF.Abs(q.A - width) > tolerance || MathF.Abs(q.D - height) > tolerance) return q;
         return new QuadTransform(width, 0, 0, height, MathF.Round(q.X + (q.A - width) / 2), MathF.Round(q.Y + (q.D - height) / 2));
     }
 
@@ -290,9 +333,12 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public event Action? FrameSent;
 
+    public long SentPixels { get; private set; }
+
     private void Send(IReadOnlyList<PixelRect> rects)
     {
         _surface.Send(rects);
+        foreach (var rect in rects) SentPixels += rect.Area;
         FrameSent?.Invoke();
     }
 
