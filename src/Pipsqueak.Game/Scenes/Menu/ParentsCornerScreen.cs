@@ -35,12 +35,12 @@ public static class ParentsCornerScreen
         corner.ChosenTile = Tile("corner-chosen", "#ffd166", "#f4a93b");
         corner.PlainTile = Tile("corner-plain", "#ffffff", "#e6e0ef");
 
-        Word(corner, panel, "Title", UiWord.ParentsCorner, new Vector2(0f, 3.85f), 0.62f, TextAlignment.Center, width: 11.5f);
-        var close = UiKit.Button(panel, "Button_Close", "UI/btn_close.svg", 1.3f, new Vector2(6.5f, 3.9f), corner.Close, kit.Sounds);
+        Word(corner, panel, "Title", UiWord.ParentsCorner, new Vector2(0f, 3.9f), 0.62f, TextAlignment.Center, width: 11.5f);
+        var close = UiKit.Button(panel, "Button_Close", "UI/btn_close.svg", 1.3f, new Vector2(6.5f, 3.95f), corner.Close, kit.Sounds);
         _ = close;
 
         // Play time: off, 10, 20, 30, 45 minutes.
-        const float playY = 2.45f;
+        const float playY = 2.75f;
         Word(corner, panel, "Play Time", UiWord.PlayTime, new Vector2(LabelX, playY));
         var choices = CornerSettings.PlayMinuteChoices;
         for (var i = 0; i < choices.Count; i++)
@@ -65,7 +65,7 @@ public static class ParentsCornerScreen
         }
 
         // Piece counts: the six pictures, each tap turning it on or off.
-        const float piecesY = 0.8f;
+        const float piecesY = 1.4f;
         Word(corner, panel, "Pieces", UiWord.Pieces, new Vector2(LabelX, piecesY));
         for (var option = 0; option < PieceCountPopUp.PieceCounts.Count; option++)
         {
@@ -78,17 +78,33 @@ public static class ParentsCornerScreen
         }
 
         // Music and sounds: a slider each, heard while it moves.
-        Word(corner, panel, "Music", UiWord.Music, new Vector2(LabelX, -0.75f));
-        corner.MusicSlider = Slider(kit, panel, "Music Slider", new Vector2(SliderX, -0.75f), sound.SetMusicLevel);
-        Word(corner, panel, "Sounds", UiWord.Sounds, new Vector2(LabelX, -1.95f));
-        corner.EffectsSlider = Slider(kit, panel, "Sounds Slider", new Vector2(SliderX, -1.95f), level =>
+        Word(corner, panel, "Music", UiWord.Music, new Vector2(LabelX, 0.2f));
+        corner.MusicSlider = Slider(kit, panel, "Music Slider", new Vector2(SliderX, 0.2f), sound.SetMusicLevel);
+        Word(corner, panel, "Sounds", UiWord.Sounds, new Vector2(LabelX, -0.85f));
+        corner.EffectsSlider = Slider(kit, panel, "Sounds Slider", new Vector2(SliderX, -0.85f), level =>
         {
             sound.SetEffectsLevel(level);
             kit.Sounds.PlayButtonSound();
         });
 
+        // Play aids: one-switch scanning (a tile stepping through off and the paces), less motion, high contrast.
+        const float aidsY = -2.05f;
+        Word(corner, panel, "One Switch", UiWord.OneSwitch, new Vector2(LabelX, aidsY));
+        var (scanTile, scanLabel) = Aid(kit, panel, "Button_Scanning", 2.2f, new Vector2(ChoicesX - 0.8f + 1.1f, aidsY), corner.NextScanPace);
+        corner.ScanTile = scanTile;
+        corner.ScanLabel = scanLabel;
+        corner.Fits[scanLabel] = (scanLabel.FontSize, 1.9f);
+        var (motionTile, motionLabel) = Aid(kit, panel, "Button_LessMotion", 3.7f, new Vector2(-0.45f + 1.85f, aidsY), corner.ToggleReducedMotion);
+        corner.MotionTile = motionTile;
+        corner.Words.Add((motionLabel, UiWord.LessMotion));
+        corner.Fits[motionLabel] = (motionLabel.FontSize, 3.3f);
+        var (contrastTile, contrastLabel) = Aid(kit, panel, "Button_HighContrast", 3.7f, new Vector2(3.4f + 1.85f, aidsY), corner.ToggleHighContrast);
+        corner.ContrastTile = contrastTile;
+        corner.Words.Add((contrastLabel, UiWord.HighContrast));
+        corner.Fits[contrastLabel] = (contrastLabel.FontSize, 3.3f);
+
         // Language: one wide tile that steps through them.
-        const float languageY = -3.15f;
+        const float languageY = -3.45f;
         Word(corner, panel, "Language", UiWord.Language, new Vector2(LabelX, languageY));
         var wide = WideTile("corner-language", 4.9f);
         var languageButton = UiKit.Button(panel, "Button_Language", wide, new Vector2(ChoicesX - 0.75f + 2.45f, languageY), corner.NextLanguage, kit.Sounds);
@@ -126,6 +142,16 @@ public static class ParentsCornerScreen
         return (icon.GetComponent<SpriteRenderer>()!, label);
     }
 
+    private static (AidTile Tile, TextLabel Label) Aid(MenuKit kit, SceneObject panel, string name, float width, Vector2 place, Action onClick)
+    {
+        var plain = WideTile(string.Create(CultureInfo.InvariantCulture, $"corner-aid-{width:0.0}"), width);
+        var chosen = WideTile(string.Create(CultureInfo.InvariantCulture, $"corner-aid-{width:0.0}-chosen"), width, "#ffd166");
+        var button = UiKit.Button(panel, name, plain, place, onClick, kit.Sounds);
+        var icon = button.SceneObject.FindChild("Icon")!;
+        var label = UiKit.Label(icon, "Label", "", 0.42f, Vector2.Zero, InkColor);
+        return (new AidTile(icon.GetComponent<SpriteRenderer>()!, plain, chosen), label);
+    }
+
     private static VolumeSlider Slider(MenuKit kit, SceneObject panel, string name, Vector2 place, Action<float> changed)
     {
         const float length = SliderLength;
@@ -155,12 +181,12 @@ public static class ParentsCornerScreen
             $"<rect x=\"12\" y=\"12\" width=\"232\" height=\"160\" rx=\"48\" fill=\"url(#g)\" stroke=\"{UiKit.Ink}\" stroke-width=\"12\"/></svg>"),
             size, size * 184f / 256f);
 
-    private static Sprite WideTile(string name, float width)
+    private static Sprite WideTile(string name, float width, string fill = "#ffffff")
     {
         var w = (int)MathF.Round(184 * width / 1.25f);
         return new Sprite(name, new SpriteSource.SvgMarkup(name,
             $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {w} 184\" width=\"{w}\" height=\"184\">" +
-            $"<rect x=\"12\" y=\"12\" width=\"{w - 24}\" height=\"160\" rx=\"48\" fill=\"#ffffff\" stroke=\"{UiKit.Ink}\" stroke-width=\"12\"/></svg>"),
+            $"<rect x=\"12\" y=\"12\" width=\"{w - 24}\" height=\"160\" rx=\"48\" fill=\"{fill}\" stroke=\"{UiKit.Ink}\" stroke-width=\"12\"/></svg>"),
             width, 1.25f);
     }
 
