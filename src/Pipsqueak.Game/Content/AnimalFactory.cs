@@ -56,7 +56,11 @@ public static class AnimalFactory
             }
             var rim = outline.World.CreateObject(RimName, outline);
             var renderer = rim.AddComponent<SpriteRenderer>();
-            renderer.Sprite = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            var usual = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            var look = rim.AddComponent<ContrastLook>();
+            look.Usual = usual;
+            look.Strong = new Sprite(sprite.Name + "-rim-strong", OutlineLook.StrongAnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            renderer.Sprite = outline.World.App.Access.HighContrast ? look.Strong : usual;
             renderer.SortingOrder = 0;
         }
     }

@@ -32,6 +32,13 @@ public static class OutlineLook
     public static SpriteSource AnimalRim(SpriteSource shape) =>
         new SpriteSource.Silhouette(shape, AnimalRimColour, AnimalRimColour, RimPixels);
 
+    /// <summary>
+    /// The animal's rim for high contrast: fully opaque and as thick as a jigsaw's strong rim, so
+    /// the animal's edge stands out from the scenery too.
+    /// </summary>
+    public static SpriteSource StrongAnimalRim(SpriteSource shape) =>
+        new SpriteSource.Silhouette(shape, AnimalRimColour with { A = 1f }, AnimalRimColour with { A = 1f }, StrongRimPixels);
+
     /// <summary>The outline as this world's player needs it (a grown-up may have asked for high contrast).</summary>
     public static SpriteSource Of(SpriteSource shape, World world) =>
         world.App.Access.HighContrast ? new SpriteSource.Silhouette(shape, Fill, StrongRim, StrongRimPixels) : Of(shape);
