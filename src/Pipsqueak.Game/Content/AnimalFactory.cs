@@ -33,7 +33,11 @@ public static class AnimalFactory
             var outline = world.CreateObject("Outline", template);
             outline.LocalPosition = place;
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<SpriteRenderer>().Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var usual = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var look = outline.AddComponent<ContrastLook>();
+            look.Usual = usual;
+            look.Strong = new Sprite(sprite.Name + "-place-strong", OutlineLook.StrongAnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            outline.AddComponent<SpriteRenderer>().Sprite = world.App.Access.HighContrast ? look.Strong : usual;
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
         return template;

@@ -28,6 +28,10 @@ public static class OutlineLook
     public static SpriteSource AnimalPlace(SpriteSource shape) =>
         new SpriteSource.Silhouette(shape, AnimalFill, AnimalFill with { A = 0f }, RimPixels);
 
+    /// <summary>The fill of a part's place for high contrast: as dark as the jigsaw's strong rim.</summary>
+    public static SpriteSource StrongAnimalPlace(SpriteSource shape) =>
+        new SpriteSource.Silhouette(shape, StrongRim, StrongRim with { A = 0f }, RimPixels);
+
     /// <summary>The part's whole shape in the rim's colour, drawn beneath every fill.</summary>
     public static SpriteSource AnimalRim(SpriteSource shape) =>
         new SpriteSource.Silhouette(shape, AnimalRimColour, AnimalRimColour, RimPixels);

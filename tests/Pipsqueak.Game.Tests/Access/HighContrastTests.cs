@@ -28,11 +28,13 @@ public sealed class HighContrastTests
         host.Step();
         var rims = animal.Children.Select(o => o.FindChild(AnimalFactory.RimName)!).ToList();
         Assert.All(rims, rim => Assert.Equal((OutlineLook.StrongRimPixels, 1f), (Look(rim).RimWidth, Look(rim).Rim.A)));
+        Assert.All(animal.Children, place => Assert.Equal(OutlineLook.StrongRim, Look(place).Fill));
 
         world.App.Access.HighContrast = false;
         var again = world.Instantiate(template);
         again.SetActive(true);
         host.Step();
         Assert.All(again.Children.Select(o => o.FindChild(AnimalFactory.RimName)!), rim => Assert.Equal(OutlineLook.RimPixels, Look(rim).RimWidth));
+        Assert.All(again.Children, place => Assert.Equal(OutlineLook.AnimalFill, Look(place).Fill));
     }
 }
