@@ -7,7 +7,8 @@ namespace Pipsqueak.Game.Access;
 
 /// <summary>
 /// One-switch play: the choosable things of the screen light up in turn, each for the chosen
-/// pace, and any key or button chooses the lit one. A lit button or toy is tapped. A lit piece is
+/// pace, and any key or button chooses the lit one. A lit button or toy is tapped (a toy stays lit
+/// for another turn, for the next tap). A lit piece is
 /// lifted, then the free outlines light in turn and the choice lays the piece there, a right or
 /// a wrong drop as a finger would make it. In the car game the stretches of road the car can
 /// take light in turn, and the choice drives it along the lit one to the next bend.
@@ -121,6 +122,12 @@ public sealed class Scanner : Component
             case ChoosableKind.Place when World.Graphics.MainCamera is { } camera:
                 finger.MoveTo(thing.Centre + HandCursor.FingerBelowPiece(camera));
                 _releaseNext = true;
+                break;
+            case ChoosableKind.Toy:
+                // A toy often wants more than one tap (a balloon swells, a rail piece turns a
+                // quarter): it stays lit for a whole new turn, so the next press taps it again.
+                finger.Tap(thing.Centre);
+                _litFor = 0f;
                 break;
             default:
                 finger.Tap(thing.Centre);

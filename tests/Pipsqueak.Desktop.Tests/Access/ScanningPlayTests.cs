@@ -209,14 +209,19 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
             if (at < rails.Count && rails[at].Contains(r.CenterX, r.CenterY))
             {
                 child.Game.Pointer("key", "space");
-                // Judged half a second after the turn; the ring starts again from the first piece meanwhile.
-                child.Game.WaitFrames(40);
+                // The piece stays lit for the next press; it is judged half a second after the
+                // turn and let through half a second later: a train that sets off was let through.
+                var until = GameTime(child) + 1.2;
+                while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(t, 0.5f))
+                    child.Game.WaitFrames(3);
                 return false;
             }
             child.Game.WaitFrames(3);
             return false;
         }, "the train to reach the flag by scanning", TimeSpan.FromMinutes(3));
     }
+
+    private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
 
     private static Rect? SlotOf(WindowPlayer child, List<Seen> objects, Rect outline) =>
         child.Pieces(objects).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline))?.Piece.Rect is { } piece

@@ -81,11 +81,25 @@ public sealed class MiniGameScanningTests : IDisposable
         var lit = Turns(turning.Count);
         Assert.Equal(turning, lit.ToHashSet());
 
+        // The lit piece turns, and stays lit for the next press (a piece takes a tap again once
+        // it has been judged), which turns it on again.
+        // Past the first piece of the round, so a press that started the round again would show.
+        Host.StepSeconds(Access.ScanSeconds);
+        Assert.NotEqual(lit[0], Scanner.Lit);
+        Access.ScanSeconds = 2f;
         var piece = Scanner.Lit!;
+        // Left sitting right: the first turn makes it wrong (a straight or a curve alike), so it waits for more.
+        piece.LocalRotation = 0f;
+        game.Pieces[Array.IndexOf(game.PieceObjects, piece)].Established = true;
         var before = piece.LocalRotation;
         Press();
+        Host.StepSeconds(1.5f);
+        var once = piece.LocalRotation;
+        Assert.NotEqual(before, once);
+        Assert.Equal(piece, Scanner.Lit);
+        Press();
         Host.StepSeconds(0.3f);
-        Assert.NotEqual(before, piece.LocalRotation);
+        Assert.NotEqual(once, piece.LocalRotation);
     }
 
     [Fact]
