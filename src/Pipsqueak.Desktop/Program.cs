@@ -139,7 +139,7 @@ public static class Program
                 Language = result.GetValue(language),
                 PlayMinutesScale = result.GetValue(playMinutesScale),
                 Scan = result.GetValue(scan),
-                ScanSeconds = result.GetValue(scanSeconds) ?? 2f,
+                ScanSeconds = result.GetValue(scanSeconds),
                 ReducedMotion = result.GetValue(reducedMotion),
                 HighContrast = result.GetValue(highContrast),
             });

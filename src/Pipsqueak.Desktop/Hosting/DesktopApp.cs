@@ -37,7 +37,7 @@ public static class DesktopApp
         launcher.Report = world.Log.Info;
         var access = world.App.Access;
         access.Scanning = options.Scan;
-        access.ScanSeconds = options.ScanSeconds;
+        access.ScanSeconds = options.ScanSeconds ?? AccessSettings.DefaultPace;
         access.ReducedMotion = options.ReducedMotion;
         access.HighContrast = options.HighContrast;
         using var file = new FileLogSink(dataFolder);
@@ -55,6 +55,8 @@ public static class DesktopApp
             world.App.Language = chosen;
             world.Log.Info($"Language: {chosen} (from the parents' corner).");
         }
+        // A switch the command line turns on stays on; the parents' corner can add the others.
+        AccessSettings.ApplyStored(world, paceFromCommandLine: options.ScanSeconds is not null);
         if (options.PlayMinutesScale is { } scale)
         {
             if (options.Automation)

@@ -31,9 +31,9 @@ public sealed record DesktopOptions
     /// <summary>Test-only, honoured with <see cref="Automation"/> alone: seconds of play counted per second played.</summary>
     public double? PlayMinutesScale { get; init; }
 
-    /// <summary>One-switch scanning, and how long each thing stays lit.</summary>
+    /// <summary>One-switch scanning, and how long each thing stays lit (null: as stored in the parents' corner, else 2 s).</summary>
     public bool Scan { get; init; }
-    public float ScanSeconds { get; init; } = 2f;
+    public float? ScanSeconds { get; init; }
     public bool ReducedMotion { get; init; }
     public bool HighContrast { get; init; }
 }

@@ -39,7 +39,7 @@ public static class Choosables
             var obj = collider.SceneObject;
             if (!collider.Enabled || !obj.ActiveInHierarchy || IsTutorialCopy(obj)) continue;
             ChoosableKind? kind = obj.Tag == PuzzleVocabulary.PieceTag ? ChoosableKind.Piece
-                : obj.Tag == BalloonTag || RailTags.Contains(obj.Tag) && obj.GetComponent<MiniGames.RailPieceButton>() is { Enabled: true } ? ChoosableKind.Toy
+                : IsLiveBalloon(obj) || RailTags.Contains(obj.Tag) && obj.GetComponent<MiniGames.RailPieceButton>() is { Enabled: true } ? ChoosableKind.Toy
                 : null;
             if (kind is { } k) things.Add(Make(obj, k, collider.Bounds, camera));
         }
@@ -57,16 +57,23 @@ public static class Choosables
     }
 
     /// <summary>The outlines (or food places) that still wait for their piece.</summary>
+    /// <remarks>
+    /// Found from their waiting pieces: an outline has a collider of its own, a food's place has
+    /// none and is as big as its food.
+    /// </remarks>
     public static List<Choosable> FreePlaces(World world)
     {
         var places = new List<Choosable>();
         if (world.Graphics.MainCamera is not { } camera) return places;
+        var seen = new HashSet<SceneObject>();
         foreach (var collider in world.FindObjectsOfType<Collider>())
         {
-            var obj = collider.SceneObject;
-            if (!obj.ActiveInHierarchy || obj.Tag is not (PuzzleVocabulary.OutlineTag or PuzzleVocabulary.AnimalChildTag)) continue;
-            var waiting = obj.Children.Any(c => c.Tag == PuzzleVocabulary.PieceTag && c.GetComponent<Collider>() is { Enabled: true });
-            if (waiting) places.Add(Make(obj, ChoosableKind.Place, collider.Bounds, camera));
+            var piece = collider.SceneObject;
+            if (!collider.Enabled || piece.Tag != PuzzleVocabulary.PieceTag || piece.Parent is not { } place) continue;
+            if (!place.ActiveInHierarchy || place.Tag is not (PuzzleVocabulary.OutlineTag or PuzzleVocabulary.AnimalChildTag) || IsTutorialCopy(place)) continue;
+            if (!seen.Add(place)) continue;
+            var bounds = place.GetComponent<Collider>()?.Bounds ?? new Bounds(place.Position, collider.Bounds.Size);
+            places.Add(Make(place, ChoosableKind.Place, bounds, camera));
         }
         return ReadingOrder(places, world.Graphics.ScreenHeight);
     }
@@ -77,6 +84,10 @@ public static class Choosables
         var row = MathF.Max(1f, screenHeight / 8f);
         return things.OrderBy(t => MathF.Floor(t.Centre.Y / row)).ThenBy(t => t.Centre.X).ToList();
     }
+
+    // A popped balloon stays a moment, unseen, where it burst; a new one is out of reach while it rises.
+    private static bool IsLiveBalloon(SceneObject obj) =>
+        obj.Tag == BalloonTag && obj.GetComponent<MiniGames.Balloon>() is not { Finished: true };
 
     private static bool IsTutorialCopy(SceneObject obj)
     {

@@ -18,6 +18,7 @@ public sealed class HandCursor : Component
     public SceneObject? Figure;
 
     private VirtualFinger? _finger;
+    private bool _holdsCar;
     private float _heldSeconds;
     private Vector2 _position = new(float.NaN);
 
@@ -44,6 +45,13 @@ public sealed class HandCursor : Component
             Show();
             // The press that brings the hand up only brings it up.
             return;
+        }
+        if (_holdsCar && Finger.IsDown && !CarSteerable())
+        {
+            // The car reached its flag: the finger that steered it lifts by itself, so the next
+            // choose (or a real pointer) presses the final screen's button at once.
+            Finger.Up();
+            _holdsCar = false;
         }
         Steer(nav.Direction, pushed);
         for (var i = 0; i < nav.ChoosePresses; i++) Choose();
@@ -103,9 +111,20 @@ public sealed class HandCursor : Component
             Finger.Up();
             return;
         }
-        if (HoldsOn(_position)) Finger.Down(_position);
-        else Finger.Tap(_position);
+        if (HoldsOn(_position))
+        {
+            _holdsCar = CarSteerable();
+            Finger.Down(_position);
+        }
+        else
+        {
+            Finger.Tap(_position);
+        }
     }
+
+    // A car away for a moment after a bump still counts: the drive goes on once it is back.
+    private bool CarSteerable() =>
+        World.FindObjectsOfType<Car>(includeInactive: true).Any(c => c.Enabled && c.Game is { IsActiveAndEnabled: true, IsLeaving: false });
 
     private bool HoldsOn(Vector2 screen)
     {

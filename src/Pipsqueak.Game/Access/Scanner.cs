@@ -1,14 +1,17 @@
 using System.Numerics;
 using Pipsqueak.Engine;
+using Pipsqueak.Game.MiniGames;
 using Pipsqueak.Game.Puzzle;
 
 namespace Pipsqueak.Game.Access;
 
 /// <summary>
 /// One-switch play: the choosable things of the screen light up in turn, each for the chosen
-/// pace, and any key or button chooses the lit one. A lit button or toy is tapped. A lit piece is
+/// pace, and any key or button chooses the lit one. A lit button or toy is tapped (a toy stays lit
+/// for another turn, for the next tap). A lit piece is
 /// lifted, then the free outlines light in turn and the choice lays the piece there, a right or
-/// a wrong drop as a finger would make it.
+/// a wrong drop as a finger would make it. In the car game the stretches of road the car can
+/// take light in turn, and the choice drives it along the lit one to the next bend.
 /// </summary>
 public sealed class Scanner : Component
 {
@@ -25,6 +28,19 @@ public sealed class Scanner : Component
     private bool _releaseNext;
     private int _liftCheckIn;
 
+    /// <summary>World units a second the finger leads the car along its road while a drive lasts.</summary>
+    public const float DriveSpeed = 2.5f;
+
+    private Vector2? _driveTo;
+    private float _driveLeft;
+    private Vector2? _litBend;
+
+    /// <summary>In the car game: the bend the lit stretch of road leads to (world units), if any.</summary>
+    public Vector2? LitBend => _litBend;
+
+    /// <summary>True while a chosen stretch is being driven.</summary>
+    public bool IsDriving => _driveTo is not null;
+
     /// <summary>The thing lit now, if any.</summary>
     public SceneObject? Lit => _lit;
 
@@ -38,9 +54,21 @@ public sealed class Scanner : Component
             if (_carrying) Cursor?.Finger.Up();
             _carrying = false;
             _lit = null;
+            _litBend = null;
+            EndDrive();
             Ring?.SetActive(false);
             return;
         }
+        if (CarOnShow() is { } carGame)
+        {
+            ScanRoad(carGame);
+            return;
+        }
+        if (_driveTo is not null)
+        {
+            EndDrive();
+        }
+        _litBend = null;
         var finger = Cursor.Finger;
         if (_releaseNext)
         {
@@ -95,11 +123,104 @@ public sealed class Scanner : Component
                 finger.MoveTo(thing.Centre + HandCursor.FingerBelowPiece(camera));
                 _releaseNext = true;
                 break;
+            case ChoosableKind.Toy:
+                // A toy often wants more than one tap (a balloon swells, a rail piece turns a
+                // quarter): it stays lit for a whole new turn, so the next press taps it again.
+                finger.Tap(thing.Centre);
+                _litFor = 0f;
+                break;
             default:
                 finger.Tap(thing.Centre);
                 Restart();
                 break;
         }
+    }
+
+    /// <summary>The car game while its car can be steered (not yet won, not leaving).</summary>
+    private CarGame? CarOnShow() =>
+        World.FindObjectsOfType<CarGame>().FirstOrDefault(g => g.IsActiveAndEnabled && !g.IsLeaving && g.Car?.GetComponent<Car>() is { Enabled: true });
+
+    private void ScanRoad(CarGame game)
+    {
+        _lit = null;
+        var car = game.Car!;
+        var steering = car.GetComponent<Car>()!;
+        if (_driveTo is { } to)
+        {
+            Drive(car, to);
+            return;
+        }
+        // A bumped car is away for a moment: nothing to choose until it is back.
+        if (!car.ActiveInHierarchy)
+        {
+            _litBend = null;
+            Ring?.SetActive(false);
+            return;
+        }
+        var at = car.Position.XY();
+        var bends = CarDirections.From(steering.RoadMiddleInWorld(), at);
+        if (bends.Count == 0)
+        {
+            _litBend = null;
+            Ring?.SetActive(false);
+            return;
+        }
+        var index = _litBend is { } was ? bends.FindIndex(b => Vector2.Distance(b, was) < 0.01f) : -1;
+        if (index < 0) index = Math.Min(_litIndex, bends.Count - 1);
+        _litFor += World.Time.DeltaTime;
+        if (_litFor >= World.App.Access.ScanSeconds)
+        {
+            _litFor = 0f;
+            index = (index + 1) % bends.Count;
+        }
+        _litIndex = index;
+        var bend = bends[index];
+        _litBend = bend;
+        ShowStretch(at, bend);
+        if (World.Input.Navigation.AnyPresses > 0 && World.Graphics.MainCamera is { } camera)
+        {
+            // The car follows the finger's way from where it went down: down on the car, then along the road.
+            Cursor!.Finger.Down(camera.WorldToScreen(car.Position));
+            _driveTo = bend;
+            _driveLeft = (Vector2.Distance(at, bend) / DriveSpeed) + 2f;
+        }
+    }
+
+    private void Drive(SceneObject car, Vector2 to)
+    {
+        var finger = Cursor!.Finger;
+        _driveLeft -= World.Time.DeltaTime;
+        // Bumped by the ladybird, or the drive took far too long: the finger lifts and the stretches light again.
+        if (!car.ActiveInHierarchy || !finger.IsDown || _driveLeft <= 0f || World.Graphics.MainCamera is not { } camera)
+        {
+            EndDrive();
+            return;
+        }
+        var tip = camera.ScreenToWorld(finger.Position).XY();
+        var next = MathUtil.MoveTowards(tip, to, DriveSpeed * World.Time.DeltaTime);
+        finger.MoveTo(camera.WorldToScreen(next.ToVector3()));
+        if (Vector2.Distance(car.Position.XY(), to) < CarDirections.OnBend / 2)
+        {
+            EndDrive();
+        }
+    }
+
+    private void EndDrive()
+    {
+        if (_driveTo is null) return;
+        _driveTo = null;
+        Cursor?.Finger.Up();
+        _litBend = null;
+        Restart();
+    }
+
+    private void ShowStretch(Vector2 from, Vector2 to)
+    {
+        if (Ring is null || World.Graphics.MainCamera is not { } camera) return;
+        Ring.SetActive(true);
+        Ring.Position = ((from + to) / 2).ToVector3();
+        var lane = camera.ViewHeight * 0.12f;
+        Ring.LocalScale = new Vector3(MathF.Abs(to.X - from.X) + lane, MathF.Abs(to.Y - from.Y) + lane, 1f);
     }
 
     // A new round starts at its first thing, lit for a whole turn.

@@ -91,14 +91,24 @@ public sealed class KidController : Component, IReactingCharacter
         }
     }
 
-    /// <summary>Stops greeting, reaction and nudge, and flies for as long as the background travels.</summary>
+    /// <summary>
+    /// Stops greeting, reaction and nudge, and flies for as long as the background travels; with less
+    /// motion asked for the kid stands still instead (the travel fades it out and in).
+    /// </summary>
     public void FlyAnimation()
     {
         StopAllRoutines();
         state = "fly";
         if (Current() is { } figure)
         {
-            SetAnimation(figure.Fly, true, figure.FlySpeed);
+            if (World.App.Access.ReducedMotion)
+            {
+                SetAnimation(figure.Idle, true, 1f);
+            }
+            else
+            {
+                SetAnimation(figure.Fly, true, figure.FlySpeed);
+            }
         }
         somethingHappend = true;
     }

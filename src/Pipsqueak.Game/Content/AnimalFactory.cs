@@ -40,11 +40,15 @@ public static class AnimalFactory
             var outline = world.CreateObject("Outline", template);
             outline.LocalPosition = place;
             outline.Tag = PuzzleVocabulary.OutlineTag;
-            var look = outline.AddComponent<SpriteRenderer>();
-            look.Sprite = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var usual = new Sprite(sprite.Name + "-place", OutlineLook.AnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var look = outline.AddComponent<ContrastLook>();
+            look.Usual = usual;
+            look.Strong = new Sprite(sprite.Name + "-place-strong", OutlineLook.StrongAnimalPlace(sprite.Source), sprite.Width, sprite.Height);
+            var renderer = outline.AddComponent<SpriteRenderer>();
+            renderer.Sprite = world.App.Access.HighContrast ? look.Strong : usual;
             if (player.Targets.Contains(template.GetChild(i)))
             {
-                player.HiddenWhileMoving.Add(look);
+                player.HiddenWhileMoving.Add(renderer);
             }
             outline.AddComponent<BoxCollider>().FitTo(sprite);
         }
@@ -98,7 +102,11 @@ public static class AnimalFactory
             }
             var rim = outline.World.CreateObject(RimName, outline);
             var renderer = rim.AddComponent<SpriteRenderer>();
-            renderer.Sprite = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            var usual = new Sprite(sprite.Name + "-rim", OutlineLook.AnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            var look = rim.AddComponent<ContrastLook>();
+            look.Usual = usual;
+            look.Strong = new Sprite(sprite.Name + "-rim-strong", OutlineLook.StrongAnimalRim(place.Shape), sprite.Width, sprite.Height, sprite.Pivot);
+            renderer.Sprite = outline.World.App.Access.HighContrast ? look.Strong : usual;
             renderer.SortingOrder = 0;
             if (template.GetComponent<AlivePlayer>() is { } player && outline.ChildCount > 0 && player.Targets.Contains(outline.GetChild(0)))
             {

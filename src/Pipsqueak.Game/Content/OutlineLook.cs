@@ -28,9 +28,20 @@ public static class OutlineLook
     public static SpriteSource AnimalPlace(SpriteSource shape) =>
         new SpriteSource.Silhouette(shape, AnimalFill, AnimalFill with { A = 0f }, RimPixels);
 
+    /// <summary>The fill of a part's place for high contrast: as dark as the jigsaw's strong rim.</summary>
+    public static SpriteSource StrongAnimalPlace(SpriteSource shape) =>
+        new SpriteSource.Silhouette(shape, StrongRim, StrongRim with { A = 0f }, RimPixels);
+
     /// <summary>The part's whole shape in the rim's colour, drawn beneath every fill.</summary>
     public static SpriteSource AnimalRim(SpriteSource shape) =>
         new SpriteSource.Silhouette(shape, AnimalRimColour, AnimalRimColour, RimPixels);
+
+    /// <summary>
+    /// The animal's rim for high contrast: fully opaque and as thick as a jigsaw's strong rim, so
+    /// the animal's edge stands out from the scenery too.
+    /// </summary>
+    public static SpriteSource StrongAnimalRim(SpriteSource shape) =>
+        new SpriteSource.Silhouette(shape, AnimalRimColour with { A = 1f }, AnimalRimColour with { A = 1f }, StrongRimPixels);
 
     /// <summary>The outline as this world's player needs it (a grown-up may have asked for high contrast).</summary>
     public static SpriteSource Of(SpriteSource shape, World world) =>

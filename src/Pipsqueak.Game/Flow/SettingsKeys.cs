@@ -41,4 +41,16 @@ public static class SettingsKeys
 
     /// <summary>Integer: the language a grown-up chose, its two letters packed (first * 256 + second); absent or 0 follows the system.</summary>
     public const string Language = "Language";
+
+    /// <summary>Integer: 1 while one-switch scanning is on, 0 off; absent is off.</summary>
+    public const string Scanning = "Scanning";
+
+    /// <summary>Float 1 to 4: seconds each thing stays lit while scanning; absent is 2.</summary>
+    public const string ScanSeconds = "ScanSeconds";
+
+    /// <summary>Integer: 1 for less motion, 0 for the usual; absent is the usual.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
+    /// <summary>Integer: 1 for dark, thick outlines, 0 for the usual; absent is the usual.</summary>
+    public const string HighContrast = "HighContrast";
 }

@@ -16,6 +16,9 @@ public sealed class BackgroundMover : Component
     /// <summary>The mover heads this far past the full width so that a travel always reaches its threshold.</summary>
     private const float Overshoot = 5f;
 
+    /// <summary>With less motion asked for, a travel is over this many times sooner.</summary>
+    public const float ReducedMotionSpeedUp = 2.5f;
+
     public float Speed = 10f;
     public Vector2 StartPosition;
     public bool StartMove;
@@ -100,9 +103,15 @@ public sealed class BackgroundMover : Component
         {
             return;
         }
-        var step = Speed * World.Time.DeltaTime;
+        var reduced = World.App.Access.ReducedMotion;
+        var step = Speed * (reduced ? ReducedMotionSpeedUp : 1f) * World.Time.DeltaTime;
         var target = new Vector2(-(DistanceToMove + Overshoot), StartPosition.Y);
         SceneObject.Position = MathUtil.MoveTowards(SceneObject.Position.XY(), target, step).ToVector3();
+        if (reduced)
+        {
+            FadeAcross();
+            return;
+        }
         if (MoveAnimations)
         {
             MoveX(KidObject, step, _kidHomeX - CharacterTravel);
@@ -112,6 +121,56 @@ public sealed class BackgroundMover : Component
         {
             MoveX(KidObject, step, _kidHomeX);
             MoveX(MomObject, step, float.NegativeInfinity);
+        }
+    }
+
+    /// <summary>How far through the travel the mover is, 0 to 1.</summary>
+    private float Progress()
+    {
+        var threshold = First ? 0.5f * DistanceToMove : DistanceToMove;
+        return threshold > 0f ? Math.Clamp(Vector2.Distance(SceneObject.Position.XY(), StartPosition) / threshold, 0f, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// Less motion: the characters that would travel with the scenery fade out where they stand in
+    /// the first half of the travel and fade in at the end of their way in the second; the mom who
+    /// would walk off stays out of sight until she is put back.
+    /// </summary>
+    private void FadeAcross()
+    {
+        if (!MoveAnimations && !MoveAnimationsBack)
+        {
+            return;
+        }
+        var p = Progress();
+        var second = p >= 0.5f;
+        var opacity = second ? (2f * p) - 1f : 1f - (2f * p);
+        if (MoveAnimations)
+        {
+            if (second)
+            {
+                PlaceX(KidObject, _kidHomeX - CharacterTravel);
+                PlaceX(MomObject, _momAwayFromX - CharacterTravel);
+            }
+            FadeInPlace.SetOpacity(KidObject, opacity);
+            FadeInPlace.SetOpacity(MomObject, opacity);
+        }
+        else
+        {
+            if (second)
+            {
+                PlaceX(KidObject, _kidHomeX);
+            }
+            FadeInPlace.SetOpacity(KidObject, opacity);
+            FadeInPlace.SetOpacity(MomObject, second ? 0f : opacity);
+        }
+    }
+
+    private static void PlaceX(SceneObject? obj, float x)
+    {
+        if (obj is not null)
+        {
+            obj.Position = new Vector3(x, obj.Position.Y, 0f);
         }
     }
 
@@ -125,6 +184,17 @@ public sealed class BackgroundMover : Component
             return false;
         }
         var wayBack = MoveAnimationsBack;
+        if (World.App.Access.ReducedMotion && (MoveAnimations || wayBack))
+        {
+            // A travel can end in the frame it crosses half way: the characters still reach their place.
+            PlaceX(KidObject, wayBack ? _kidHomeX : _kidHomeX - CharacterTravel);
+            if (MoveAnimations)
+            {
+                PlaceX(MomObject, _momAwayFromX - CharacterTravel);
+            }
+            FadeInPlace.SetOpacity(KidObject, 1f);
+            FadeInPlace.SetOpacity(MomObject, 1f);
+        }
         StartMove = false;
         MoveAnimations = false;
         MoveAnimationsBack = false;

@@ -23,6 +23,12 @@ public sealed class ParentsCorner : Component
     /// <summary>The off signs over the six piece-count pictures, shown while a count is not offered.</summary>
     public List<SceneObject> PieceCountSigns = new();
 
+    /// <summary>The play aids: the scanning tile (its label the pace, or off) and the two switches, each with its resting and its picked look.</summary>
+    public TextLabel? ScanLabel;
+    public AidTile? ScanTile;
+    public AidTile? MotionTile;
+    public AidTile? ContrastTile;
+
     public VolumeSlider? MusicSlider;
     public VolumeSlider? EffectsSlider;
     public TextLabel? LanguageName;
@@ -77,6 +83,56 @@ public sealed class ParentsCorner : Component
         Refresh();
     }
 
+    /// <summary>The one-switch tile steps through off, then every pace from the fastest.</summary>
+    public void NextScanPace()
+    {
+        var access = World.App.Access;
+        var paces = AccessSettings.PaceChoices;
+        var at = access.Scanning ? IndexOfPace(access.ScanSeconds) : -1;
+        if (at + 1 >= paces.Count)
+        {
+            AccessSettings.SetScanning(World, false);
+            World.Log.Info("Parents' corner: one-switch scanning off.");
+        }
+        else
+        {
+            AccessSettings.SetPace(World, paces[at + 1]);
+            AccessSettings.SetScanning(World, true);
+            World.Log.Info($"Parents' corner: one-switch scanning, {paces[at + 1]} s a thing.");
+        }
+        Refresh();
+    }
+
+    public void ToggleReducedMotion()
+    {
+        var on = !World.App.Access.ReducedMotion;
+        AccessSettings.SetReducedMotion(World, on);
+        World.Log.Info($"Parents' corner: less motion {(on ? "on" : "off")}.");
+        Refresh();
+    }
+
+    public void ToggleHighContrast()
+    {
+        var on = !World.App.Access.HighContrast;
+        AccessSettings.SetHighContrast(World, on);
+        World.Log.Info($"Parents' corner: high contrast {(on ? "on" : "off")}.");
+        Refresh();
+    }
+
+    private static int IndexOfPace(float seconds)
+    {
+        var paces = AccessSettings.PaceChoices;
+        for (var i = 0; i < paces.Count; i++)
+        {
+            if (MathF.Abs(paces[i] - seconds) < 0.01f)
+            {
+                return i;
+            }
+        }
+        // A pace from the command line between two choices steps on to the next slower one.
+        return paces.Count(p => p < seconds) - 1;
+    }
+
     /// <summary>The language tile steps through "automatic" and then every language.</summary>
     public void NextLanguage()
     {
@@ -105,6 +161,10 @@ public sealed class ParentsCorner : Component
         {
             PieceCountSigns[i].SetActive(!CornerSettings.Offers(mask, i));
         }
+        var access = World.App.Access;
+        ScanTile?.Show(access.Scanning);
+        MotionTile?.Show(access.ReducedMotion);
+        ContrastTile?.Show(access.HighContrast);
         if (Sound is not null)
         {
             MusicSlider?.Show(Sound.MusicActive ? Sound.MusicLevel : 0f);
@@ -120,6 +180,12 @@ public sealed class ParentsCorner : Component
             LanguageName.Text = CornerSettings.Language(World) is { } chosen
                 ? Languages.OwnName(chosen)
                 : $"{UiText.Get(UiWord.SystemLanguage, language)} ({Languages.OwnName(language)})";
+        }
+        if (ScanLabel is not null)
+        {
+            ScanLabel.Text = access.Scanning
+                ? $"{access.ScanSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} {UiText.Get(UiWord.Seconds, language)}"
+                : UiText.Get(UiWord.Off, language);
         }
         foreach (var (label, (size, width)) in Fits)
         {
@@ -138,4 +204,10 @@ public sealed class ParentsCorner : Component
         }
         return -1;
     }
+}
+
+/// <summary>A wide on/off tile of the corner: yellow while its aid is on.</summary>
+public sealed record AidTile(SpriteRenderer Tile, Sprite Plain, Sprite Chosen)
+{
+    public void Show(bool on) => Tile.Sprite = on ? Chosen : Plain;
 }

@@ -41,29 +41,66 @@ public sealed class KeyboardChild(WindowPlayer child)
         return tip!.Value;
     }
 
-    /// <summary>Steers the fingertip to a window point with the arrows, a short hold at a time.</summary>
+    /// <summary>
+    /// Steers the fingertip to a window point with the arrows. Each arrow is held while the channel
+    /// shows the tip still short of the point along its axis and let go as it gets there, so a slow
+    /// or busy game (long frames, long steps) is steered the same as a quick one.
+    /// </summary>
     /// <remarks>Near something choosable the hand is drawn onto it; where it comes to rest close by, it has landed.</remarks>
     public void SteerTo(float x, float y, float near = 8f)
     {
-        (float X, float Y)? last = null;
-        for (var step = 0; step < 400; step++)
+        var previous = float.MaxValue;
+        for (var attempt = 0; attempt < 60; attempt++)
         {
-            var (tx, ty) = ShowHand();
+            var (tx, ty) = RestingTip();
             float dx = x - tx, dy = y - ty;
             var distance = MathF.Sqrt(dx * dx + dy * dy);
             if (distance <= near) return;
-            if (distance <= 40f && last is { } l && MathF.Abs(l.X - tx) < 1.5f && MathF.Abs(l.Y - ty) < 1.5f) return;
-            var keys = new List<string>();
-            if (MathF.Abs(dx) > near / 2) keys.Add(dx > 0 ? "Right" : "Left");
-            if (MathF.Abs(dy) > near / 2) keys.Add(dy > 0 ? "Down" : "Up");
-            foreach (var k in keys) Game.Pointer("keydown", k);
-            // Long holds while far (the hand speeds up), single frames when close.
-            Game.WaitFrames(Math.Clamp((int)(distance / 10f), 1, 12));
-            foreach (var k in keys) Game.Pointer("keyup", k);
-            Game.WaitFrames(2);
-            last = Tip();
+            // Drawn in and resting close by: landed on the thing it was steered to.
+            if (distance <= 40f && distance >= previous - 0.5f) return;
+            previous = distance;
+            var held = new Dictionary<string, (bool Horizontal, float Target)>();
+            if (MathF.Abs(dx) > near / 2) held[dx > 0 ? "Right" : "Left"] = (true, x);
+            if (MathF.Abs(dy) > near / 2) held[dy > 0 ? "Down" : "Up"] = (false, y);
+            foreach (var k in held.Keys) Game.Pointer("keydown", k);
+            var step = 0f;
+            var (px, py) = (tx, ty);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (held.Count > 0)
+            {
+                Game.WaitFrames(1);
+                var (cx, cy) = Tip() ?? (px, py);
+                step = MathF.Max(MathF.Abs(cx - px), MathF.Abs(cy - py));
+                (px, py) = (cx, cy);
+                foreach (var (key, (horizontal, target)) in held.ToList())
+                {
+                    var left = horizontal ? (key == "Right" ? target - cx : cx - target) : (key == "Down" ? target - cy : cy - target);
+                    // Let go a step early: the key-up lands a frame or so after this look.
+                    if (left <= MathF.Max(near / 2, step) || clock.Elapsed > TimeSpan.FromSeconds(20))
+                    {
+                        Game.Pointer("keyup", key);
+                        held.Remove(key);
+                    }
+                }
+            }
         }
         throw new TimeoutException($"the hand did not reach {x:0},{y:0}");
+    }
+
+    /// <summary>The tip once it has stopped moving (the pull of something near it has ended).</summary>
+    public (float X, float Y) RestingTip()
+    {
+        var last = ShowHand();
+        var still = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (still < 2 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Game.WaitFrames(2);
+            var now = ShowHand();
+            still = MathF.Abs(now.X - last.X) < 0.5f && MathF.Abs(now.Y - last.Y) < 0.5f ? still + 1 : 0;
+            last = now;
+        }
+        return last;
     }
 
     /// <summary>Steers onto an object's middle and presses Enter: a tap, or a grab on a piece.</summary>

@@ -5,7 +5,8 @@ namespace Pipsqueak.Desktop.Tests.Access;
 
 /// <summary>
 /// The mini-games played with the hand cursor and Enter only: balloons steered to and pressed,
-/// rail pieces turned in track order, foods carried like pieces.
+/// rail pieces turned in track order, foods carried like pieces, the car driven with the finger
+/// held down by one Enter and the arrows.
 /// </summary>
 public static class KeyboardMiniGames
 {
@@ -16,9 +17,7 @@ public static class KeyboardMiniGames
             case "balloons": Balloons(keys, mini.Root); break;
             case "railway": Railway(keys, mini.Root); break;
             case "pairs": keys.PlayPuzzle(); break;
-            // The car by cursor is checked without a window (CursorCarTests); driving it past the
-            // ladybird with arrow keys from a test is not reliable yet, so here it is driven by the mouse.
-            case "car": mini.Play(keys.Child, mini.Root); break;
+            case "car": Car(keys, mini.Root); break;
             default: throw new InvalidOperationException($"no keyboard play for {mini.Name}");
         }
     }
@@ -43,8 +42,8 @@ public static class KeyboardMiniGames
             var r = balloon.Rect!.Value;
             keys.SteerTo(r.CenterX, r.CenterY, near: r.W / 4);
             keys.Press("Return");
-            // A balloon takes a tap about every half second.
-            keys.Child.Game.WaitFrames(30);
+            // A balloon takes a tap about every half second of game time.
+            WaitGameSeconds(keys.Child, 0.45);
             return false;
         }, "every balloon to pop", TimeSpan.FromSeconds(120));
     }
@@ -63,10 +62,82 @@ public static class KeyboardMiniGames
             if (at >= rails.Count) break;
             keys.SteerTo(rails[at].CenterX, rails[at].CenterY, near: rails[at].W / 4);
             keys.Press("Return");
-            // The piece is judged half a second after a tap and let through half a second later.
-            child.Game.WaitFrames(75);
+            // The piece is judged half a second after a tap and let through half a second later;
+            // a train that sets off has been let through.
+            var until = GameTime(child) + 1.2;
+            while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(train.Value, 0.5f))
+                child.Game.WaitFrames(3);
         }
         Waiting.Until(() => Won(keys), "the train to reach the flag", WindowPlayer.Patience);
+    }
+
+    /// <summary>
+    /// Enter on the car puts the finger down and keeps it there; the hand is then steered by as much
+    /// as the car has to go to the next road tile, tile after tile, waiting while the ladybird is on
+    /// the tile ahead. A bump lifts nothing by itself: Enter lets go, and the drive starts again
+    /// from wherever the car came back.
+    /// </summary>
+    private static void Car(KeyboardChild keys, string root)
+    {
+        var child = keys.Child;
+        var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
+            .Select(o => o.Rect!.Value).ToList();
+        if (tiles.Count == 0) throw new InvalidOperationException($"no road under {root}");
+        var tile = tiles[0].W;
+        for (var attempt = 0; attempt < 12 && !Won(keys); attempt++)
+        {
+            Rect car = default;
+            Waiting.Until(() => WindowPlayer.Area(child.Objects(), root + "/Car") is { } c && (car = c).W > 0, "the car on the road", WindowPlayer.Patience);
+            var from = tiles.Select((t, i) => (i, d: MathF.Abs(t.CenterX - car.CenterX) + MathF.Abs(t.CenterY - car.CenterY))).MinBy(p => p.d).i;
+            keys.SteerTo(car.CenterX, car.CenterY, near: tile / 3);
+            keys.Press("Return");
+            var crashed = false;
+            for (var i = from + 1; i < tiles.Count && !crashed && !Won(keys); i++)
+            {
+                var next = tiles[i];
+                WaitForTheLadybird(child, root, next, tile);
+                if (WindowPlayer.Area(child.Objects(), root + "/Car") is not { } now) break;
+                var tip = keys.RestingTip();
+                keys.SteerTo(tip.X + next.CenterX - now.CenterX, tip.Y + next.CenterY - now.CenterY, near: tile / 6);
+                Waiting.Until(() =>
+                {
+                    var objects = child.Objects();
+                    if (WindowPlayer.FinalScreen(objects) != null) return true;
+                    if (WindowPlayer.Area(objects, root + "/Car") is not { } c)
+                    {
+                        crashed = true;
+                        return true;
+                    }
+                    return MathF.Abs(c.CenterX - next.CenterX) < tile * 0.35f && MathF.Abs(c.CenterY - next.CenterY) < tile * 0.35f;
+                }, "the car to reach the next road tile", WindowPlayer.Patience);
+            }
+            if (Won(keys)) break;
+            keys.Press("Return");
+        }
+        Waiting.Until(() => Won(keys), "the car to reach the flag", WindowPlayer.Patience);
+    }
+
+    private static void WaitForTheLadybird(WindowPlayer child, string root, Rect next, float tile)
+    {
+        float? lastDistance = null;
+        Waiting.Until(() =>
+        {
+            if (WindowPlayer.Area(child.Objects(), root + "/Enemy") is not { } bug) return true;
+            var d = MathF.Sqrt(MathF.Pow(bug.CenterX - next.CenterX, 2) + MathF.Pow(bug.CenterY - next.CenterY, 2));
+            var leaving = lastDistance is { } l && d > l + 0.5f;
+            lastDistance = d;
+            if (d > tile * 0.35f || leaving) return true;
+            child.Game.WaitFrames(2);
+            return false;
+        }, "the ladybird to walk away from the road ahead", WindowPlayer.Patience);
+    }
+
+    private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
+
+    private static void WaitGameSeconds(WindowPlayer child, double seconds)
+    {
+        var until = GameTime(child) + seconds;
+        while (GameTime(child) < until) child.Game.WaitFrames(2);
     }
 
     private static Rect? TrainAtRest(WindowPlayer child, string root)

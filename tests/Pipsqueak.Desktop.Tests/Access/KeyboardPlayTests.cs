@@ -40,8 +40,8 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
         Assert.Empty(window.Child.ErrorLines);
     }
 
-    [Fact(Skip = "passes alone (balloons, railway, pairs by keys) but not yet steady under the whole suite's load")]
-    public void The_balloons_the_railway_and_the_pairs_are_won_with_the_keyboard()
+    [Fact]
+    public void Every_mini_game_is_won_with_the_keyboard()
     {
         using var window = new WindowGame(output, "keyboard-minigames");
         var child = window.Child;

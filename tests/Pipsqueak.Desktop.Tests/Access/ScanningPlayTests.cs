@@ -55,6 +55,174 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
         Assert.Empty(child.ErrorLines);
     }
 
+    [Fact]
+    public void The_car_and_another_mini_game_are_won_by_scanning_with_one_key()
+    {
+        using var window = new WindowGame(output, "scanning-minigames", "--scan", "--scan-seconds", "2");
+        var child = window.Child;
+        child.Game.Pointer("windowfocus", "--sync", child.Game.Window);
+        // The way there is played with the mouse; the mini-games with the switch alone.
+        child.Tap($"{Menu}/Main Menu/Button_Jigsaw");
+        child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 0");
+        child.Tap($"{Menu}/Jigsaw Book/Panel/Frame 0");
+        child.Tap($"{Menu}/Piece Count/Panel/Button_PuzzleAmount (1)");
+        window.WaitForTheGameScene();
+
+        var scanned = new List<string>();
+        string? leaving = null;
+        while (!(scanned.Contains("car") && scanned.Count >= 2))
+        {
+            if (MiniGames.Playing(child.Objects(), leaving) is { } mini)
+            {
+                MiniGames.WaitUntilSettled(child);
+                switch (mini.Name)
+                {
+                    case "car":
+                        DriveByScanning(child, mini.Root);
+                        scanned.Add(mini.Name);
+                        break;
+                    case "balloons" or "railway" when !scanned.Any(n => n != "car"):
+                        if (mini.Name == "balloons") PopByScanning(child, mini.Root);
+                        else TurnRailsByScanning(child, mini.Root);
+                        scanned.Add(mini.Name);
+                        break;
+                    default:
+                        mini.Play(child, mini.Root);
+                        break;
+                }
+                child.WaitFor(WindowGame.Next);
+                leaving = mini.Root;
+            }
+            else
+            {
+                child.PlayPuzzle();
+                child.WaitFor(WindowGame.Next);
+                leaving = null;
+            }
+            if (scanned.Contains("car") && scanned.Count >= 2) break;
+            child.Tap(WindowGame.Next);
+            child.WaitGone(WindowGame.Next);
+            Waiting.Until(() =>
+            {
+                var now = child.Objects();
+                return MiniGames.Playing(now, leaving) != null || child.Pieces(now).Any(p => !p.Placed);
+            }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+        }
+        Assert.Empty(child.ErrorLines);
+    }
+
+    private static List<Seen> Under(List<Seen> objects, string root) =>
+        objects.Where(o => o.Path.StartsWith(root + "/", StringComparison.Ordinal)).ToList();
+
+    private static Rect? RingOn(List<Seen> objects) => WindowPlayer.Find(objects, Ring)?.Rect;
+
+    /// <summary>
+    /// The stretches the car can take light in turn; the child presses when the lit one runs on
+    /// toward the flag (it covers the next road tile) and the ladybird is not on it, then waits
+    /// for the car to stop at its bend.
+    /// </summary>
+    private static void DriveByScanning(WindowPlayer child, string root)
+    {
+        var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
+            .Select(o => o.Rect!.Value).ToList();
+        var shot = false;
+        var presses = 0;
+        Waiting.Until(() =>
+        {
+            var objects = child.Objects();
+            if (WindowPlayer.FinalScreen(objects) != null) return true;
+            if (WindowPlayer.Area(objects, root + "/Car") is not { } car || RingOn(objects) is not { } ring)
+            {
+                child.Game.WaitFrames(3);
+                return false;
+            }
+            var at = tiles.Select((t, i) => (i, d: MathF.Abs(t.CenterX - car.CenterX) + MathF.Abs(t.CenterY - car.CenterY))).MinBy(p => p.d).i;
+            var ahead = at + 1 < tiles.Count && ring.Contains(tiles[at + 1].CenterX, tiles[at + 1].CenterY);
+            var bug = WindowPlayer.Area(objects, root + "/Enemy");
+            var clear = bug is not { } b || !ring.Contains(b.CenterX, b.CenterY);
+            if (!ahead || !clear || !ring.Contains(car.CenterX, car.CenterY))
+            {
+                child.Game.WaitFrames(3);
+                return false;
+            }
+            if (!shot)
+            {
+                child.Shoot("scan-car", 0);
+                shot = true;
+            }
+            if (++presses > 40) throw new InvalidOperationException("the car never reached its flag by scanning");
+            child.Game.Pointer("key", "space");
+            // The drive is over once the car stands still (or has gone up in a puff).
+            Rect? last = null;
+            Waiting.Until(() =>
+            {
+                child.Game.WaitFrames(6);
+                var now = child.Objects();
+                if (WindowPlayer.FinalScreen(now) != null) return true;
+                var c = WindowPlayer.Area(now, root + "/Car");
+                var still = c is { } x && last is { } l && x.Same(l, 0.5f);
+                last = c;
+                return c is null || still;
+            }, "the scanned drive to end", WindowPlayer.Patience);
+            return false;
+        }, "the car to reach the flag by scanning", TimeSpan.FromMinutes(3));
+    }
+
+    /// <summary>The child presses whenever the ring is on a balloon that can be seen.</summary>
+    private static void PopByScanning(WindowPlayer child, string root)
+    {
+        var shot = false;
+        Waiting.Until(() =>
+        {
+            var objects = child.Objects();
+            if (WindowPlayer.FinalScreen(objects) != null) return true;
+            var ring = RingOn(objects);
+            var lit = ring is { } r && Under(objects, root).Any(o => o.Tag == "Ballon" && o.Alpha > 0.05f && o.Rect is { } b && b.Contains(r.CenterX, r.CenterY));
+            if (lit)
+            {
+                if (!shot) child.Shoot("scan-balloons", 0);
+                shot = true;
+                child.Game.Pointer("key", "space");
+            }
+            child.Game.WaitFrames(lit ? 20 : 3);
+            return false;
+        }, "every balloon to pop by scanning", TimeSpan.FromMinutes(2));
+    }
+
+    /// <summary>Once the train stands still, the child presses when the ring is on the rail piece just ahead of it.</summary>
+    private static void TurnRailsByScanning(WindowPlayer child, string root)
+    {
+        var rails = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Rail ", StringComparison.Ordinal) && o.Rect != null)
+            .OrderBy(o => int.Parse(o.Name[5..], System.Globalization.CultureInfo.InvariantCulture)).Select(o => o.Rect!.Value).ToList();
+        Waiting.Until(() =>
+        {
+            var objects = child.Objects();
+            if (WindowPlayer.FinalScreen(objects) != null) return true;
+            var train = WindowPlayer.Area(objects, root + "/Train");
+            var ring = RingOn(objects);
+            if (train is not { } t || ring is not { } r)
+            {
+                child.Game.WaitFrames(3);
+                return false;
+            }
+            var at = rails.FindLastIndex(x => x.Contains(t.CenterX, t.CenterY)) + 1;
+            if (at < rails.Count && rails[at].Contains(r.CenterX, r.CenterY))
+            {
+                child.Game.Pointer("key", "space");
+                // The piece stays lit for the next press; it is judged half a second after the
+                // turn and let through half a second later: a train that sets off was let through.
+                var until = GameTime(child) + 1.2;
+                while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(t, 0.5f))
+                    child.Game.WaitFrames(3);
+                return false;
+            }
+            child.Game.WaitFrames(3);
+            return false;
+        }, "the train to reach the flag by scanning", TimeSpan.FromMinutes(3));
+    }
+
+    private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
+
     private static Rect? SlotOf(WindowPlayer child, List<Seen> objects, Rect outline) =>
         child.Pieces(objects).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline))?.Piece.Rect is { } piece
             ? WindowPlayer.Slots(objects).Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(piece.CenterX, piece.CenterY))

@@ -38,6 +38,11 @@ public sealed class CursorCarTests : IDisposable
         host.StepSeconds(2f);
         Assert.True(car.Position.X > start.X + 1f, $"the car stayed at {car.Position} (from {start})");
 
+        // At the flag the held finger lifts by itself: the final screen's button takes the very next press.
+        game.Final();
+        host.Step(2);
+        Assert.False(cursor.Finger.IsDown, "the finger stayed down on the won car game");
+
         void SteerTo(Vector2 screen)
         {
             for (var i = 0; i < 600 && Vector2.Distance(cursor.Position, screen) > 6f; i++)

@@ -30,4 +30,12 @@ public enum UiWord
 
     /// <summary>The language choice that follows the computer's own.</summary>
     SystemLanguage,
+
+    /// <summary>One-switch play: the things to choose light up in turn.</summary>
+    OneSwitch,
+    LessMotion,
+    HighContrast,
+
+    /// <summary>Short for seconds, after a number ("2 s").</summary>
+    Seconds,
 }

@@ -35,12 +35,12 @@ public static class ParentsCornerScreen
         corner.ChosenTile = Tile("corner-chosen", "#ffd166", "#f4a93b");
         corner.PlainTile = Tile("corner-plain", "#ffffff", "#e6e0ef");
 
-        Word(corner, panel, "Title", UiWord.ParentsCorner, new Vector2(0f, 3.85f), 0.62f, TextAlignment.Center, width: 11.5f);
-        var close = UiKit.Button(panel, "Button_Close", "UI/btn_close.svg", 1.3f, new Vector2(6.5f, 3.9f), corner.Close, kit.Sounds);
+        Word(corner, panel, "Title", UiWord.ParentsCorner, new Vector2(0f, 3.95f), 0.62f, TextAlignment.Center, width: 11.5f);
+        var close = UiKit.Button(panel, "Button_Close", "UI/btn_close.svg", 1.3f, new Vector2(6.5f, 3.95f), corner.Close, kit.Sounds);
         _ = close;
 
         // Play time: off, 10, 20, 30, 45 minutes.
-        const float playY = 2.45f;
+        const float playY = 2.8f;
         Word(corner, panel, "Play Time", UiWord.PlayTime, new Vector2(LabelX, playY));
         var choices = CornerSettings.PlayMinuteChoices;
         for (var i = 0; i < choices.Count; i++)
@@ -65,7 +65,7 @@ public static class ParentsCornerScreen
         }
 
         // Piece counts: the six pictures, each tap turning it on or off.
-        const float piecesY = 0.8f;
+        const float piecesY = 1.45f;
         Word(corner, panel, "Pieces", UiWord.Pieces, new Vector2(LabelX, piecesY));
         for (var option = 0; option < PieceCountPopUp.PieceCounts.Count; option++)
         {
@@ -78,26 +78,42 @@ public static class ParentsCornerScreen
         }
 
         // Music and sounds: a slider each, heard while it moves.
-        Word(corner, panel, "Music", UiWord.Music, new Vector2(LabelX, -0.75f));
-        corner.MusicSlider = Slider(kit, panel, "Music Slider", new Vector2(SliderX, -0.75f), sound.SetMusicLevel);
-        Word(corner, panel, "Sounds", UiWord.Sounds, new Vector2(LabelX, -1.95f));
-        corner.EffectsSlider = Slider(kit, panel, "Sounds Slider", new Vector2(SliderX, -1.95f), level =>
+        Word(corner, panel, "Music", UiWord.Music, new Vector2(LabelX, 0.35f));
+        corner.MusicSlider = Slider(kit, panel, "Music Slider", new Vector2(SliderX, 0.35f), sound.SetMusicLevel);
+        Word(corner, panel, "Sounds", UiWord.Sounds, new Vector2(LabelX, -0.6f));
+        corner.EffectsSlider = Slider(kit, panel, "Sounds Slider", new Vector2(SliderX, -0.6f), level =>
         {
             sound.SetEffectsLevel(level);
             kit.Sounds.PlayButtonSound();
         });
 
+        // Play aids: one-switch scanning (a tile stepping through off and the paces), less motion, high contrast.
+        const float aidsY = -1.7f;
+        Word(corner, panel, "One Switch", UiWord.OneSwitch, new Vector2(LabelX, aidsY));
+        var (scanTile, scanLabel) = Aid(kit, panel, "Button_Scanning", 2.0f, new Vector2(ChoicesX - 0.8f + 1.0f, aidsY), corner.NextScanPace);
+        corner.ScanTile = scanTile;
+        corner.ScanLabel = scanLabel;
+        corner.Fits[scanLabel] = (scanLabel.FontSize, 1.7f);
+        var (motionTile, motionLabel) = Aid(kit, panel, "Button_LessMotion", 3.3f, new Vector2(-0.6f + 1.65f, aidsY), corner.ToggleReducedMotion);
+        corner.MotionTile = motionTile;
+        corner.Words.Add((motionLabel, UiWord.LessMotion));
+        corner.Fits[motionLabel] = (motionLabel.FontSize, 2.9f);
+        var (contrastTile, contrastLabel) = Aid(kit, panel, "Button_HighContrast", 3.35f, new Vector2(2.9f + 1.675f, aidsY), corner.ToggleHighContrast);
+        corner.ContrastTile = contrastTile;
+        corner.Words.Add((contrastLabel, UiWord.HighContrast));
+        corner.Fits[contrastLabel] = (contrastLabel.FontSize, 2.95f);
+
         // Language: one wide tile that steps through them.
-        const float languageY = -3.15f;
+        const float languageY = -2.95f;
         Word(corner, panel, "Language", UiWord.Language, new Vector2(LabelX, languageY));
-        var wide = WideTile("corner-language", 4.9f);
+        var wide = WideTile("corner-language", 4.9f, height: RowTileHeight);
         var languageButton = UiKit.Button(panel, "Button_Language", wide, new Vector2(ChoicesX - 0.75f + 2.45f, languageY), corner.NextLanguage, kit.Sounds);
         corner.LanguageName = UiKit.Label(languageButton.SceneObject.FindChild("Icon")!, "Label", "", 0.44f, Vector2.Zero, InkColor);
         corner.Fits[corner.LanguageName] = (0.44f, 4.4f);
 
         // Photos: a panel of their own over the corner, opened from here.
         var photos = CornerPhotosScreen.Build(kit, root, corner);
-        var photoButton = UiKit.Button(panel, "Button_Photos", WideTile("corner-photos", 3.3f), new Vector2(4.5f, languageY),
+        var photoButton = UiKit.Button(panel, "Button_Photos", WideTile("corner-photos", 3.3f, height: RowTileHeight), new Vector2(4.5f, languageY),
             () => { photos.SceneObject.SetActive(true); corner.Refresh(); }, kit.Sounds);
         var photoIcon = photoButton.SceneObject.FindChild("Icon")!;
         UiKit.Picture(photoIcon, "Camera", Content.Photos.PhotoCategory.IconArt, new Vector2(0.9f, 0.9f), new Vector2(-1.05f, 0f));
@@ -124,6 +140,16 @@ public static class ParentsCornerScreen
         var icon = button.SceneObject.FindChild("Icon")!;
         var label = UiKit.Label(icon, "Label", "", 0.46f, Vector2.Zero, InkColor);
         return (icon.GetComponent<SpriteRenderer>()!, label);
+    }
+
+    private static (AidTile Tile, TextLabel Label) Aid(MenuKit kit, SceneObject panel, string name, float width, Vector2 place, Action onClick)
+    {
+        var plain = WideTile(string.Create(CultureInfo.InvariantCulture, $"corner-aid-{width:0.00}"), width, height: RowTileHeight);
+        var chosen = WideTile(string.Create(CultureInfo.InvariantCulture, $"corner-aid-{width:0.00}-chosen"), width, "#ffd166", RowTileHeight);
+        var button = UiKit.Button(panel, name, plain, place, onClick, kit.Sounds);
+        var icon = button.SceneObject.FindChild("Icon")!;
+        var label = UiKit.Label(icon, "Label", "", 0.42f, Vector2.Zero, InkColor);
+        return (new AidTile(icon.GetComponent<SpriteRenderer>()!, plain, chosen), label);
     }
 
     private static VolumeSlider Slider(MenuKit kit, SceneObject panel, string name, Vector2 place, Action<float> changed)
@@ -155,13 +181,16 @@ public static class ParentsCornerScreen
             $"<rect x=\"12\" y=\"12\" width=\"232\" height=\"160\" rx=\"48\" fill=\"url(#g)\" stroke=\"{UiKit.Ink}\" stroke-width=\"12\"/></svg>"),
             size, size * 184f / 256f);
 
-    private static Sprite WideTile(string name, float width)
+    // The wide tiles of the two lowest rows, a little lower than the others so every row fits.
+    private const float RowTileHeight = 1.05f;
+
+    private static Sprite WideTile(string name, float width, string fill = "#ffffff", float height = 1.25f)
     {
-        var w = (int)MathF.Round(184 * width / 1.25f);
+        var w = (int)MathF.Round(184 * width / height);
         return new Sprite(name, new SpriteSource.SvgMarkup(name,
             $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {w} 184\" width=\"{w}\" height=\"184\">" +
-            $"<rect x=\"12\" y=\"12\" width=\"{w - 24}\" height=\"160\" rx=\"48\" fill=\"#ffffff\" stroke=\"{UiKit.Ink}\" stroke-width=\"12\"/></svg>"),
-            width, 1.25f);
+            $"<rect x=\"12\" y=\"12\" width=\"{w - 24}\" height=\"160\" rx=\"48\" fill=\"{fill}\" stroke=\"{UiKit.Ink}\" stroke-width=\"12\"/></svg>"),
+            width, height);
     }
 
     private static Sprite Bar(string name, string fill, float length)
