@@ -46,6 +46,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly List<SKColorFilter?> _planTints = new();
     private readonly List<PixelRect> _bands = new();
     private readonly SKPaint[] _workerPaints;
+    private readonly Action<int> _drawBands;
+    private BandWorkers? _workers;
     private readonly PixelRect[] _whole = new PixelRect[1];
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
     private PixelRect _clip;
@@ -62,6 +64,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _workerPaints = new SKPaint[Math.Clamp(Environment.ProcessorCount / 2, 1, 4)];
         _workerPaints[0] = _paint;
         for (int i = 1; i < _workerPaints.Length; i++) _workerPaints[i] = new SKPaint { IsAntialias = false };
+        _drawBands = DrawBands;
         if (_surface.Acquire(out _) == null) throw new SdlException("SDL_GetWindowSurface");
     }
 
@@ -135,11 +138,16 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
                 _bands.Add(new PixelRect(rect.X, y, rect.Width, Math.Min(rows, rect.Bottom - y)));
         }
         for (int t = 0; t < threads; t++) _surface.Canvas(t);
-        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
-        {
-            var canvas = _surface.Canvas(t);
-            for (int i = t; i < _bands.Count; i += threads) Redraw(canvas, _workerPaints[t], _bands[i]);
-        });
+        // The renderer's own threads draw every band; the main thread only waits for them.
+        _workers ??= new BandWorkers(threads, "pipsqueak draw");
+        _workers.Run(_drawBands);
+    }
+
+    private void DrawBands(int t)
+    {
+        var canvas = _surface.Canvas(t);
+        int threads = _workerPaints.Length;
+        for (int i = t; i < _bands.Count; i += threads) Redraw(canvas, _workerPaints[t], _bands[i]);
     }
 
     // The frame's quads in drawing order, with each stack of same-place layers joined into one,
@@ -323,6 +331,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public void Dispose()
     {
+        _workers?.Dispose();
         foreach (var paint in _workerPaints) paint.Dispose();
         _tints.Dispose();
         _stacks.Dispose();
