@@ -108,9 +108,12 @@ public sealed class SpriteArt : IDisposable
         canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
     }
 
-    // A silhouette erodes its shape, which looks past a band's edge: drawn whole, never in bands.
+    // Only a picture from the assets is worth it: its cost is in its pixels, which bands share,
+    // while a shape made in code (a piece's rim: two strokes of its outline) costs its stroking,
+    // which every band would do again. A silhouette erodes its shape, which looks past a band's
+    // edge, so it is never drawn in bands.
     private static int Bands(int width, int height, SpriteSource picture, SpriteSource mask) =>
-        (long)width * height < BandedPixels || picture is SpriteSource.Silhouette || mask is SpriteSource.Silhouette
+        (long)width * height < BandedPixels || picture is not SpriteSource.SvgFile || mask is SpriteSource.Silhouette
             ? 1
             : Math.Clamp(height / BandRows, 1, MaxBands);
 

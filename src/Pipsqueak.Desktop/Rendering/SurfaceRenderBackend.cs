@@ -47,6 +47,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly List<PixelRect> _bands = new();
     private readonly SKPaint[] _workerPaints;
     private readonly Action<int> _drawBands;
+    private DrawCommand<SkiaArtImage>[] _stackLayers = new DrawCommand<SkiaArtImage>[8];
     private BandWorkers? _workers;
     private readonly PixelRect[] _whole = new PixelRect[1];
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
@@ -104,7 +105,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
             float ppu = camera.PixelsPerUnit * scale;
-            foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+            // Indexed here and below: a foreach over a read-only list boxes its enumerator, garbage every frame.
+            for (int i = 0; i < drawList.Count; i++) _layout.Lay(drawList[i], toScreen, ppu, viewport);
         }
         _item = null;
         _tracker.EndFrame(_damage);
@@ -116,9 +118,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             Plan();
             long pixels = 0;
-            foreach (var rect in rects) pixels += rect.Area;
+            for (int i = 0; i < rects.Count; i++) pixels += rects[i].Area;
             if (pixels >= ParallelPixels && _workerPaints.Length > 1) RedrawInBands(rects);
-            else foreach (var rect in rects) Redraw(canvas, _paint, rect);
+            else for (int i = 0; i < rects.Count; i++) Redraw(canvas, _paint, rects[i]);
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
@@ -130,8 +132,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     {
         _bands.Clear();
         int threads = _workerPaints.Length;
-        foreach (var rect in rects)
+        for (int r = 0; r < rects.Count; r++)
         {
+            var rect = rects[r];
             // Two bands a thread evens out the work where one part of the screen is busier.
             int rows = Math.Max(BandRows, (rect.Height + 2 * threads - 1) / (2 * threads));
             for (int y = rect.Y; y < rect.Bottom; y += rows)
@@ -182,9 +185,13 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     private SkiaArtImage? Join(ReadOnlySpan<DrawCommand<SkiaArtImage>> commands, ReadOnlySpan<DrawRecord> stack)
     {
-        Span<DrawCommand<SkiaArtImage>> layers = new DrawCommand<SkiaArtImage>[stack.Length];
+        // One buffer for every stack of every frame: a new array each time was garbage each frame.
+        if (_stackLayers.Length < stack.Length) _stackLayers = new DrawCommand<SkiaArtImage>[Math.Max(stack.Length, 2 * _stackLayers.Length)];
+        var layers = _stackLayers.AsSpan(0, stack.Length);
         for (int k = 0; k < stack.Length; k++) layers[k] = commands[stack[k].First];
-        return _stacks.Join(layers);
+        var joined = _stacks.Join(layers);
+        layers.Clear();
+        return joined;
     }
 
     private static bool Stackable(in DrawCommand<SkiaArtImage> c) => TintFilters.IsWhite(c.Tint);
