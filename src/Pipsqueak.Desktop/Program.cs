@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime;
 using Pipsqueak.Desktop.Hosting;
 using Pipsqueak.Desktop.Photos;
 using Pipsqueak.Desktop.Platform;
@@ -13,6 +14,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A game is always in play: full collections run in the background alongside the frames
+        // instead of stopping them (a stopped frame is a dragged piece that stutters).
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         SkiaWarmUp.Start();
         var windowed = new Option<bool>("--windowed") { Description = "Run in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen; F11 switches at any time." };

@@ -54,18 +54,97 @@ public sealed class SpriteArt : IDisposable
         }
     }
 
+    /// <summary>A masked picture of this many pixels or more is drawn in bands of rows on a few threads at once.</summary>
+    private const int BandedPixels = 16_384;
+
+    /// <summary>Rows a band has at least (each band plays the picture and the mask once).</summary>
+    private const int BandRows = 32;
+
+    // A few threads at most, as the window's renderer takes: a parent's computer has other work too.
+    private static readonly int MaxBands = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     /// <summary>
     /// A picture cut out by a mask: the picture is drawn with <paramref name="pictureToPixels"/>
     /// and the mask over <paramref name="maskRect"/>; only where the mask has alpha stays.
     /// </summary>
-    public RgbaImage MaskedComposite(SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, int width, int height) =>
-        SkiaRasterizer.Render(width, height, canvas => DrawMasked(canvas, picture, pictureToPixels, mask, maskRect));
+    public unsafe RgbaImage MaskedComposite(SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, int width, int height)
+    {
+        if (Bands(width, height, picture, mask) == 1)
+        {
+            return SkiaRasterizer.Render(width, height, canvas => DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect));
+        }
+        var image = new RgbaImage(width, height);
+        fixed (byte* p = image.Pixels)
+        {
+            DrawMaskedInBands(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), (IntPtr)p, image.Pitch, picture, pictureToPixels, mask, maskRect);
+        }
+        return image;
+    }
 
-    /// <summary>The masked picture drawn onto a transparent canvas (what the cut-out's image holds).</summary>
+    /// <summary>
+    /// The masked picture drawn onto a transparent canvas (what the cut-out's image holds). A
+    /// large one on a fresh canvas of its own size is drawn in bands on a few threads and copied
+    /// in: a jigsaw's pieces are the biggest pictures the game makes while it sets up a board.
+    /// </summary>
     public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect)
     {
+        int width = (int)maskRect.Width, height = (int)maskRect.Height;
+        var whole = new SKRectI(0, 0, width, height);
+        if (Bands(width, height, picture, mask) == 1 || maskRect.Left != 0 || maskRect.Top != 0 || maskRect.Width != width || maskRect.Height != height
+            || !canvas.TotalMatrix.IsIdentity || canvas.DeviceClipBounds != whole)
+        {
+            DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect);
+            return;
+        }
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (bitmap.GetPixels() == IntPtr.Zero)
+        {
+            DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect);
+            return;
+        }
+        DrawMaskedInBands(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, picture, pictureToPixels, mask, maskRect);
+        bitmap.SetImmutable();
+        using var image = SKImage.FromBitmap(bitmap);
+        canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
+    }
+
+    // Only a picture from the assets is worth it: its cost is in its pixels, which bands share,
+    // while a shape made in code (a piece's rim: two strokes of its outline) costs its stroking,
+    // which every band would do again. A silhouette erodes its shape, which looks past a band's
+    // edge, so it is never drawn in bands.
+    private static int Bands(int width, int height, SpriteSource picture, SpriteSource mask) =>
+        (long)width * height < BandedPixels || picture is not SpriteSource.SvgFile || mask is SpriteSource.Silhouette
+            ? 1
+            : Math.Clamp(height / BandRows, 1, MaxBands);
+
+    // Each band is a surface over its own rows of the pixels, moved up so the drawing is the
+    // same as on the whole image; the pictures are only read, which Skia allows from any thread.
+    private void DrawMaskedInBands(SKImageInfo info, IntPtr pixels, int rowBytes, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect)
+    {
+        int bands = Bands(info.Width, info.Height, picture, mask);
+        int rows = (info.Height + bands - 1) / bands;
+        Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands }, band =>
+        {
+            int top = band * rows, height = Math.Min(rows, info.Height - top);
+            if (height <= 0)
+            {
+                return;
+            }
+            using var surface = SKSurface.Create(info.WithSize(info.Width, height), pixels + top * rowBytes, rowBytes)
+                ?? throw new InvalidOperationException($"Skia could not make a {info.Width}x{height} surface");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(0, -top);
+            DrawMaskedOn(canvas, picture, SKMatrix.CreateTranslation(0, -top).PreConcat(pictureToPixels), mask, maskRect);
+            canvas.Flush();
+        });
+    }
+
+    // The picture is drawn with its matrix set outright (whatever the canvas had), the mask under the canvas's own.
+    private void DrawMaskedOn(SKCanvas canvas, SpriteSource picture, SKMatrix pictureOnCanvas, SpriteSource mask, SKRect maskRect)
+    {
         canvas.Save();
-        canvas.SetMatrix(in pictureToPixels);
+        canvas.SetMatrix(in pictureOnCanvas);
         Draw(canvas, picture, new SKRect(0, 0, 1, 1));
         canvas.Restore();
         // Grown by about a pixel: two masked pieces that meet (a finished jigsaw) then overlap a

@@ -43,6 +43,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly List<SKColorFilter?> _planTints = new();
     private readonly List<PixelRect> _bands = new();
     private readonly SKPaint[] _workerPaints;
+    private readonly Action<int> _drawBands;
+    private DrawCommand<SkiaArtImage>[] _stackLayers = new DrawCommand<SkiaArtImage>[8];
+    private BandWorkers? _workers;
     private readonly PixelRect[] _whole = new PixelRect[1];
     private (ScreenRect Viewport, Color Background, Color Bars) _frame;
     private PixelRect _clip;
@@ -62,6 +65,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _workerPaints = new SKPaint[Math.Clamp(Environment.ProcessorCount / 2, 1, 4)];
         _workerPaints[0] = _paint;
         for (int i = 1; i < _workerPaints.Length; i++) _workerPaints[i] = new SKPaint { IsAntialias = false };
+        _drawBands = DrawBands;
         if (_surface.Acquire(out _) == null) throw new SdlException("SDL_GetWindowSurface");
     }
 
@@ -105,14 +109,15 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             // The first pass only notes the pictures not made yet; when there are some (a new
             // screen's first frame has dozens) they are made side by side on a few threads, and
             // the frame is laid out again with all of them. A frame with none costs one pass.
+            // Indexed here and below: a foreach over a read-only list boxes its enumerator, garbage every frame.
             _gathering = true;
-            foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+            for (int i = 0; i < drawList.Count; i++) _layout.Lay(drawList[i], toScreen, ppu, viewport);
             _gathering = false;
             if (_misses.Count > 0)
             {
                 MakeMisses();
                 _tracker.BeginFrame();
-                foreach (var item in drawList) _layout.Lay(item, toScreen, ppu, viewport);
+                for (int i = 0; i < drawList.Count; i++) _layout.Lay(drawList[i], toScreen, ppu, viewport);
             }
         }
         _item = null;
@@ -125,9 +130,9 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         {
             Plan();
             long pixels = 0;
-            foreach (var rect in rects) pixels += rect.Area;
+            for (int i = 0; i < rects.Count; i++) pixels += rects[i].Area;
             if (pixels >= ParallelPixels && _workerPaints.Length > 1) RedrawInBands(rects);
-            else foreach (var rect in rects) Redraw(canvas, _paint, rect);
+            else for (int i = 0; i < rects.Count; i++) Redraw(canvas, _paint, rects[i]);
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
@@ -159,19 +164,25 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     {
         _bands.Clear();
         int threads = _workerPaints.Length;
-        foreach (var rect in rects)
+        for (int r = 0; r < rects.Count; r++)
         {
+            var rect = rects[r];
             // Two bands a thread evens out the work where one part of the screen is busier.
             int rows = Math.Max(BandRows, (rect.Height + 2 * threads - 1) / (2 * threads));
             for (int y = rect.Y; y < rect.Bottom; y += rows)
                 _bands.Add(new PixelRect(rect.X, y, rect.Width, Math.Min(rows, rect.Bottom - y)));
         }
         for (int t = 0; t < threads; t++) _surface.Canvas(t);
-        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
-        {
-            var canvas = _surface.Canvas(t);
-            for (int i = t; i < _bands.Count; i += threads) Redraw(canvas, _workerPaints[t], _bands[i]);
-        });
+        // The renderer's own threads draw every band; the main thread only waits for them.
+        _workers ??= new BandWorkers(threads, "pipsqueak draw");
+        _workers.Run(_drawBands);
+    }
+
+    private void DrawBands(int t)
+    {
+        var canvas = _surface.Canvas(t);
+        int threads = _workerPaints.Length;
+        for (int i = t; i < _bands.Count; i += threads) Redraw(canvas, _workerPaints[t], _bands[i]);
     }
 
     // The frame's quads in drawing order, with each stack of same-place layers joined into one,
@@ -206,9 +217,13 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     private SkiaArtImage? Join(ReadOnlySpan<DrawCommand<SkiaArtImage>> commands, ReadOnlySpan<DrawRecord> stack)
     {
-        Span<DrawCommand<SkiaArtImage>> layers = new DrawCommand<SkiaArtImage>[stack.Length];
+        // One buffer for every stack of every frame: a new array each time was garbage each frame.
+        if (_stackLayers.Length < stack.Length) _stackLayers = new DrawCommand<SkiaArtImage>[Math.Max(stack.Length, 2 * _stackLayers.Length)];
+        var layers = _stackLayers.AsSpan(0, stack.Length);
         for (int k = 0; k < stack.Length; k++) layers[k] = commands[stack[k].First];
-        return _stacks.Join(layers);
+        var joined = _stacks.Join(layers);
+        layers.Clear();
+        return joined;
     }
 
     private static bool Stackable(in DrawCommand<SkiaArtImage> c) => TintFilters.IsWhite(c.Tint);
@@ -369,6 +384,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public void Dispose()
     {
+        _workers?.Dispose();
         foreach (var paint in _workerPaints) paint.Dispose();
         _tints.Dispose();
         _stacks.Dispose();

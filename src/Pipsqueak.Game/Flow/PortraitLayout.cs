@@ -51,6 +51,9 @@ public sealed class PortraitLayout : Component
     // The slot each tray piece rests in, seen while it rests there (a piece in hand is no longer in it).
     private readonly Dictionary<SceneObject, int> _slotOf = new();
 
+    // The slots' places this frame, kept between frames so noting them costs no garbage.
+    private readonly List<Vector2> _places = new();
+
     protected override void Awake() => _width = WideWidth;
 
     protected override void Update()
@@ -61,7 +64,7 @@ public sealed class PortraitLayout : Component
         {
             return;
         }
-        var target = IsTall && !MiniGames.Exists(m => m.ActiveInHierarchy) ? TallWidth : WideWidth;
+        var target = IsTall && !AnyMiniGameShown() ? TallWidth : WideWidth;
         // A new window shape takes its view at once; a mini-game coming or going zooms smoothly.
         _width = switched ? target : MathUtil.MoveTowards(_width, target, ZoomSpeed * World.Time.DeltaTime);
         Fitting.MinimumWidth = _width;
@@ -79,6 +82,13 @@ public sealed class PortraitLayout : Component
             return false;
         }
         IsTall = tall;
+        Switch(tall);
+        return true;
+    }
+
+    // Apart from Arrange so the lambdas' captured state is only allocated when the layout switches.
+    private void Switch(bool tall)
+    {
         var sign = tall ? 1f : -1f;
         var boardMove = sign * (BoardTall - BoardWide);
         var slotMoves = Slots.ConvertAll(slot => sign * (slot.Tall - slot.Wide));
@@ -140,7 +150,18 @@ public sealed class PortraitLayout : Component
             place.Obj.Position += move;
             place.Obj.GetComponent<EdgeAnchor>()?.Move(move);
         }
-        return true;
+    }
+
+    private bool AnyMiniGameShown()
+    {
+        foreach (var game in MiniGames)
+        {
+            if (game.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The piece in the child's hand, if any (the input remembers the last one after it is let go).</summary>
@@ -158,12 +179,16 @@ public sealed class PortraitLayout : Component
         {
             return;
         }
-        var places = Slots.ConvertAll(slot => slot.Obj.Position.XY());
+        _places.Clear();
+        foreach (var place in Slots)
+        {
+            _places.Add(place.Obj.Position.XY());
+        }
         foreach (var board in Boards)
         {
             foreach (var tray in board.PositionInPanel)
             {
-                if (Held != tray && SlotUnder(tray, places) is var slot and >= 0)
+                if (Held != tray && SlotUnder(tray, _places) is var slot and >= 0)
                 {
                     _slotOf[tray] = slot;
                 }

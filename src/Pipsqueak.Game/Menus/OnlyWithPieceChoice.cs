@@ -13,8 +13,11 @@ public sealed class OnlyWithPieceChoice : Component
     private void Follow()
     {
         var choice = CornerSettings.SinglePieceCount(CornerSettings.PieceCounts(World)) is null;
-        foreach (var child in SceneObject.Children)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf != choice)
             {
                 child.SetActive(choice);
