@@ -71,7 +71,7 @@ if [ $# -eq 0 ]; then
   cross_pid=$!
 fi
 status=0
-dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet "$@" 2>&1 | tee "$log" || status=$?
+dotnet test Pipsqueak.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@" 2>&1 | tee "$log" || status=$?
 
 # One closing line over every test project.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
