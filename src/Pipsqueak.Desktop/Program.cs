@@ -13,6 +13,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before any other thread allocates: the allocator's arenas are made as threads first use it.
+        var allocator = NativeAllocator.Tune();
         SkiaWarmUp.Start();
         var windowed = new Option<bool>("--windowed") { Description = "Run in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Run full screen; F11 switches at any time." };
@@ -117,6 +119,7 @@ public static class Program
             }
             return DesktopApp.Run(new DesktopOptions
             {
+                AllocatorSetup = allocator,
                 Game = new GameOptions
                 {
                     PhotoDecoder = new SkiaPhotoDecoder(),

@@ -24,6 +24,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public const string Title = "Pipsqueak";
     private const int MinimizedWaitMs = 100;
     private const int TextureIdleFrames = 120;
+    private const long TrimAfterBytes = 8L << 20;
 
     private readonly DesktopOptions _options;
     private readonly SdlWindow _window;
@@ -47,6 +48,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _screenshotTaken;
     private bool _firstFramePresented;
     private bool _presentedThisFrame;
+    private long _imageBytesAtTrim;
     private Task<RgbaImage?>? _icon;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
@@ -89,6 +91,12 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public (int Width, int Height) WindowPixels => _window.PixelSize;
     public bool IsMinimized => _minimized;
     public int TextureCount => _screen.ImageCount;
+
+    public IReadOnlyCollection<HeldImages> HeldImages()
+    {
+        var (count, bytes) = _art.Svgs.Held;
+        return [.. _screen.HeldImages(), new HeldImages("parsed svg", count, bytes)];
+    }
     public FrameStats Stats => _stats;
 
     /// <summary>Runs frames until the game or the window asks to close.</summary>
@@ -141,7 +149,24 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _presentedThisFrame = false;
         if (_firstFramePresented) SetIconWhenReady();
         _audio.Update();
-        if (world.Time.FrameCount % 60 == 0) _screen.ReleaseUnused(TextureIdleFrames);
+        if (world.Time.FrameCount % 60 == 0) ReleaseUnused();
+    }
+
+    // Pictures no longer drawn go; once a good many have (a scene left), the allocator is asked to
+    // hand the holes they left in its heaps back to the system, which it does not do by itself.
+    private void ReleaseUnused()
+    {
+        _screen.ReleaseUnused(TextureIdleFrames);
+        long held = _screen.ImageBytes;
+        if (held > _imageBytesAtTrim)
+        {
+            _imageBytesAtTrim = held;
+        }
+        else if (_imageBytesAtTrim - held >= TrimAfterBytes)
+        {
+            NativeAllocator.Trim();
+            _imageBytesAtTrim = held;
+        }
     }
 
     private void FrameSent()

@@ -39,6 +39,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Textures alive now; tests watch it to catch leaks.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>The pixels' bytes of the textures alive now.</summary>
+    public long Bytes { get; private set; }
+
     /// <summary>Marks the start of a frame; textures are aged in frames.</summary>
     public void BeginFrame() => _frame++;
 
@@ -65,6 +68,7 @@ public sealed unsafe class TextureCache : IDisposable
         if (image == null) return default;
         var texture = new CachedTexture(Upload(image), image.Width, image.Height, IsOpaque(image));
         _entries[key] = new Entry(texture, _frame);
+        Bytes += 4L * texture.Width * texture.Height;
         return texture;
     }
 
@@ -95,11 +99,7 @@ public sealed unsafe class TextureCache : IDisposable
         _stale.Clear();
         foreach (var (key, entry) in _entries)
             if (_frame - entry.LastUsedFrame > idleFrames) _stale.Add(key);
-        foreach (var key in _stale)
-        {
-            SDL_DestroyTexture(_entries[key].Texture.Handle);
-            _entries.Remove(key);
-        }
+        foreach (var key in _stale) Destroy(key);
         return _stale.Count;
     }
 
@@ -109,16 +109,21 @@ public sealed unsafe class TextureCache : IDisposable
         _stale.Clear();
         foreach (var key in _entries.Keys)
             if (key.Asset == asset) _stale.Add(key);
-        foreach (var key in _stale)
-        {
-            SDL_DestroyTexture(_entries[key].Texture.Handle);
-            _entries.Remove(key);
-        }
+        foreach (var key in _stale) Destroy(key);
+    }
+
+    private void Destroy(Key key)
+    {
+        var texture = _entries[key].Texture;
+        SDL_DestroyTexture(texture.Handle);
+        Bytes -= 4L * texture.Width * texture.Height;
+        _entries.Remove(key);
     }
 
     public void Dispose()
     {
         foreach (var entry in _entries.Values) SDL_DestroyTexture(entry.Texture.Handle);
         _entries.Clear();
+        Bytes = 0;
     }
 }

@@ -92,6 +92,19 @@ public readonly struct ArtRequest
     /// </summary>
     public bool KeepsSnappedSize => _kind == Kind.Source && _source is SpriteSource.Silhouette;
 
+    /// <summary>What kind of picture this is, for the memory figures: pieces, text, outlines, pixels (photos, video frames) or art.</summary>
+    public string MemoryKind => _kind switch
+    {
+        Kind.Masked => "pieces",
+        Kind.Text => "text",
+        _ => _source switch
+        {
+            SpriteSource.Pixels => "pixels",
+            SpriteSource.Silhouette => "outlines",
+            _ => "art",
+        },
+    };
+
     /// <summary>Whether there is anything to rasterise at that size.</summary>
     public bool IsEmpty => Width <= 0 || (_kind != Kind.Text && Height <= 0);
 
@@ -158,6 +171,20 @@ public readonly record struct ArtCrop(byte X0, byte Y0, byte X1, byte Y1)
         float cx = X0 / (float)Steps, cy = Y0 / (float)Steps, cw = WidthShare, ch = HeightShare;
         return new QuadTransform(whole.A * cw, whole.B * cw, whole.C * ch, whole.D * ch,
             whole.A * cx + whole.C * cy + whole.X, whole.B * cx + whole.D * cy + whole.Y);
+    }
+
+    /// <summary>
+    /// The rows of an upright quad's texture that can show inside <paramref name="view"/> (in
+    /// sixteenths, one to spare each way) across its whole width, so the picture can move sideways
+    /// without another part; whole when that is all or most of it, or the quad is turned.
+    /// </summary>
+    public static ArtCrop VisibleRows(in QuadTransform quad, ScreenRect view)
+    {
+        if (quad.B != 0 || quad.C != 0) return default;
+        var tall = new ScreenRect(quad.X - MathF.Abs(quad.A), view.Y, 3 * MathF.Abs(quad.A), view.Height);
+        var crop = Visible(quad, tall);
+        if (crop.IsWhole || crop.Y1 - crop.Y0 > Steps * 3 / 4) return default;
+        return crop with { X0 = 0, X1 = Steps };
     }
 
     /// <summary>

@@ -20,7 +20,9 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
     /// <summary>
     /// Art whose picture would hold this many windows' worth of pixels is cropped to what shows.
     /// The travelling scenery (a little under three windows a layer) stays below it: it is
-    /// rasterised whole once, so a travel scrolls it without making a new part every few frames.
+    /// rasterised its whole width once, so a travel scrolls it without making a new part every
+    /// few frames; of art a window's worth or more only the rows that can show are kept (the
+    /// sky above the scenery and the meadow below it mostly lie outside the window).
     /// </summary>
     private const int OversizeFactor = 3;
 
@@ -66,8 +68,11 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         var quad = ScreenMapping.ToQuad(map);
         // Art far larger than the window (a backdrop for every window shape) is rasterised only
         // where it can show: a whole one could take a hundred megabytes.
-        if ((long)request.Width * request.Height > OversizeFactor * (long)(view.Width * view.Height)
-            && ArtCrop.Visible(quad, view) is { IsWhole: false } crop)
+        long pixels = (long)request.Width * request.Height, windowPixels = (long)(view.Width * view.Height);
+        var crop = pixels > OversizeFactor * windowPixels ? ArtCrop.Visible(quad, view)
+            : pixels >= windowPixels ? ArtCrop.VisibleRows(quad, view)
+            : default;
+        if (!crop.IsWhole)
         {
             request = request.Cropped(crop, CropKey(renderer, sprite.Source, crop));
             quad = crop.Of(quad);

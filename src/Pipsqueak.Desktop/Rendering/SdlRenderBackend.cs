@@ -41,6 +41,10 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
 
+    public long ImageBytes => _textures.Bytes;
+
+    public IReadOnlyCollection<HeldImages> HeldImages() => [new HeldImages("textures", _textures.Count, _textures.Bytes)];
+
     /// <summary>Items drawn in the last frame (for benchmarks).</summary>
     public int LastItemCount { get; private set; }
 

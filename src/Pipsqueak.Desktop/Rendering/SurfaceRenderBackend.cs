@@ -71,6 +71,17 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
 
+    public long ImageBytes => _images.Bytes + _stacks.Bytes;
+
+    public IReadOnlyCollection<HeldImages> HeldImages()
+    {
+        var tally = new Dictionary<string, HeldImages>();
+        _images.Tally(tally);
+        _stacks.Tally(tally);
+        tally["window surface"] = new HeldImages("window surface", 1, (long)_surface.Width * _surface.Height * 4);
+        return tally.Values;
+    }
+
     public void BeginFrame()
     {
         _images.BeginFrame();
