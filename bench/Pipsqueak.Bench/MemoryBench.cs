@@ -47,10 +47,17 @@ public static class MemoryBench
 
         public void Sample(string what)
         {
-            var memory = game.Request("memory");
-            var resident = memory["resident"] as JsonObject;
-            double rss = resident?["VmRSS"]?.GetValue<double>() ?? double.NaN;
-            var breakdown = Breakdown(memory);
+            double rss = ResidentOf(game.Pid);
+            string breakdown;
+            try
+            {
+                breakdown = Breakdown(game.Request("memory"));
+            }
+            catch (InvalidOperationException e) when (!game.HasExited)
+            {
+                // An older build (compared against) has no such request.
+                breakdown = $"no breakdown ({e.Message})";
+            }
             Console.Error.WriteLine($"bench: memory at {what}: {rss:0} MB resident; {breakdown}");
             if (rss > _largest.Rss) _largest = (rss, what, breakdown);
         }
@@ -74,6 +81,7 @@ public static class MemoryBench
         {
             var kinds = images.Select(kv => string.Format(c, "{0} {1:0.#} MB ({2})", kv.Key, Num(kv.Value as JsonObject, "mb"), kv.Value?["count"]));
             parts.Add($"pictures {Num(memory, "images_mb"):0.#} MB: " + string.Join(", ", kinds));
+            if (memory["largest_images"] is JsonArray largest) parts.Add("largest: " + string.Join(", ", largest));
         }
         if (memory["skia"] is JsonObject skia)
             parts.Add(string.Format(c, "skia caches {0:0.#} MB + fonts {1:0.#} MB", Num(skia, "resource_cache_mb"), Num(skia, "font_cache_mb")));
@@ -88,13 +96,17 @@ public static class MemoryBench
 
     private static double Num(JsonObject? o, string name) => o?[name]?.GetValue<double>() ?? double.NaN;
 
-    private static double PeakOf(int pid)
+    private static double PeakOf(int pid) => StatusMb(pid, "VmHWM:");
+
+    private static double ResidentOf(int pid) => StatusMb(pid, "VmRSS:");
+
+    private static double StatusMb(int pid, string field)
     {
         foreach (var line in File.ReadLines($"/proc/{pid}/status"))
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
                 return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
         }
-        throw new InvalidDataException("no VmHWM line");
+        throw new InvalidDataException($"no {field} line");
     }
 }

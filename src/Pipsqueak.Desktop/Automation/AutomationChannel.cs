@@ -15,6 +15,8 @@ public interface IAutomationTarget
     int TextureCount { get; }
     /// <summary>The rasterised pictures held now by kind, the parsed pictures among them.</summary>
     IReadOnlyCollection<Rendering.HeldImages> HeldImages();
+    /// <summary>The largest pictures held, as "key WxH".</summary>
+    IReadOnlyList<string> LargestImages(int count);
     /// <summary>Frames presented and what drawing them cost.</summary>
     Hosting.FrameStats Stats { get; }
     ScreenRect? ScreenRectOf(SceneObject obj);
@@ -185,7 +187,7 @@ public sealed class AutomationChannel
                 break;
             case "memory":
                 answer["ok"] = true;
-                MemoryReport.Fill(answer, target.HeldImages());
+                MemoryReport.Fill(answer, target.HeldImages(), target.LargestImages(8));
                 break;
             case "mixer":
                 answer["ok"] = true;

@@ -12,13 +12,14 @@ namespace Pipsqueak.Desktop.Automation;
 /// </summary>
 public static class MemoryReport
 {
-    public static void Fill(JsonObject answer, IReadOnlyCollection<HeldImages> held)
+    public static void Fill(JsonObject answer, IReadOnlyCollection<HeldImages> held, IReadOnlyList<string> largest)
     {
         var images = new JsonObject();
         foreach (var kind in held.OrderByDescending(h => h.Bytes))
             images[kind.Kind] = new JsonObject { ["count"] = kind.Count, ["mb"] = Mb(kind.Bytes) };
         answer["images"] = images;
         answer["images_mb"] = Mb(held.Sum(h => h.Bytes));
+        answer["largest_images"] = new JsonArray([.. largest.Select(l => (JsonNode?)l)]);
         answer["skia"] = new JsonObject
         {
             ["resource_cache_mb"] = Mb(SKGraphics.GetResourceCacheTotalBytesUsed()),

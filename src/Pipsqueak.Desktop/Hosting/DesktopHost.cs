@@ -49,6 +49,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _firstFramePresented;
     private bool _presentedThisFrame;
     private long _imageBytesAtTrim;
+    private Scene? _scene;
     private Task<RgbaImage?>? _icon;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
@@ -91,6 +92,8 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public (int Width, int Height) WindowPixels => _window.PixelSize;
     public bool IsMinimized => _minimized;
     public int TextureCount => _screen.ImageCount;
+
+    public IReadOnlyList<string> LargestImages(int count) => _screen.LargestImages(count);
 
     public IReadOnlyCollection<HeldImages> HeldImages()
     {
@@ -149,14 +152,24 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _presentedThisFrame = false;
         if (_firstFramePresented) SetIconWhenReady();
         _audio.Update();
-        if (world.Time.FrameCount % 60 == 0) ReleaseUnused();
+        if (world.Scenes.ActiveScene != _scene)
+        {
+            // A scene just drew its first frame: the last one's pictures go now, not in two seconds,
+            // so the two scenes' art is not held at once.
+            _scene = world.Scenes.ActiveScene;
+            ReleaseUnused(0);
+        }
+        else if (world.Time.FrameCount % 60 == 0)
+        {
+            ReleaseUnused(TextureIdleFrames);
+        }
     }
 
     // Pictures no longer drawn go; once a good many have (a scene left), the allocator is asked to
     // hand the holes they left in its heaps back to the system, which it does not do by itself.
-    private void ReleaseUnused()
+    private void ReleaseUnused(int idleFrames)
     {
-        _screen.ReleaseUnused(TextureIdleFrames);
+        _screen.ReleaseUnused(idleFrames);
         long held = _screen.ImageBytes;
         if (held > _imageBytesAtTrim)
         {

@@ -69,13 +69,15 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         // Art far larger than the window (a backdrop for every window shape) is rasterised only
         // where it can show: a whole one could take a hundred megabytes.
         long pixels = (long)request.Width * request.Height, windowPixels = (long)(view.Width * view.Height);
-        var crop = pixels > OversizeFactor * windowPixels ? ArtCrop.Visible(quad, view)
-            : pixels >= windowPixels ? ArtCrop.VisibleRows(quad, view)
-            : default;
-        if (!crop.IsWhole)
+        // Rows across the whole width first: they hold while the art moves sideways (a travel).
+        var crop = pixels >= windowPixels ? ArtCrop.VisibleRows(quad, view) : default(ArtCrop);
+        if (crop is { } rows && pixels * rows.HeightShare > OversizeFactor * windowPixels) crop = ArtCrop.Visible(quad, view);
+        // Large art wholly above or below the window (the sky over a wide window) is not made at all.
+        if (crop is not { } part) return;
+        if (!part.IsWhole)
         {
-            request = request.Cropped(crop, CropKey(renderer, sprite.Source, crop));
-            quad = crop.Of(quad);
+            request = request.Cropped(part, CropKey(renderer, sprite.Source, part));
+            quad = part.Of(quad);
         }
         if (canvas.TryGet(request, out var image))
             canvas.Draw(image, quad, ToTint(renderer.Color));

@@ -31,6 +31,9 @@ public interface IScreenRenderer : IRenderBackend, IDisposable
     /// <summary>The rasterised pictures held now by kind, and the screen's own pixels ("window surface").</summary>
     IReadOnlyCollection<HeldImages> HeldImages();
 
+    /// <summary>The largest rasterised pictures held now, as "key WxH", largest first.</summary>
+    IReadOnlyList<string> LargestImages(int count);
+
     /// <summary>The colour of the bars outside the camera's view.</summary>
     Color BarColor { get; set; }
 

@@ -43,6 +43,8 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
 
     public long ImageBytes => _textures.Bytes;
 
+    public IReadOnlyList<string> LargestImages(int count) => [];
+
     public IReadOnlyCollection<HeldImages> HeldImages() => [new HeldImages("textures", _textures.Count, _textures.Bytes)];
 
     /// <summary>Items drawn in the last frame (for benchmarks).</summary>

@@ -43,6 +43,10 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     public void BeginFrame() => _frame++;
 
+    /// <summary>The largest pictures held, as "key WxH".</summary>
+    public IEnumerable<string> Largest(int count) =>
+        _entries.OrderByDescending(e => e.Value.Image.Bytes).Take(count).Select(e => $"{e.Key.Asset} {e.Key.Width}x{e.Key.Height}");
+
     /// <summary>Adds the pictures held to a tally by kind.</summary>
     public void Tally(Dictionary<string, HeldImages> tally)
     {

@@ -73,6 +73,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public long ImageBytes => _images.Bytes + _stacks.Bytes;
 
+    public IReadOnlyList<string> LargestImages(int count) => [.. _images.Largest(count)];
+
     public IReadOnlyCollection<HeldImages> HeldImages()
     {
         var tally = new Dictionary<string, HeldImages>();
