@@ -50,6 +50,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _presentedThisFrame;
     private long _imageBytesAtTrim;
     private Scene? _scene;
+    private bool _trimAfterSetUp;
     private Task<RgbaImage?>? _icon;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
@@ -157,6 +158,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
             // A scene just drew its first frame: the last one's pictures go now, not in two seconds,
             // so the two scenes' art is not held at once.
             _scene = world.Scenes.ActiveScene;
+            _trimAfterSetUp = true;
             ReleaseUnused(0);
         }
         else if (world.Time.FrameCount % 60 == 0)
@@ -175,10 +177,13 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         {
             _imageBytesAtTrim = held;
         }
-        else if (_imageBytesAtTrim - held >= TrimAfterBytes)
+        // A scene's set-up leaves holes of its own (a board's pieces are cut from big pictures):
+        // the heaps are trimmed at its first frame and once more a second or so later.
+        if (_imageBytesAtTrim - held >= TrimAfterBytes || _trimAfterSetUp)
         {
             NativeAllocator.Trim();
             _imageBytesAtTrim = held;
+            _trimAfterSetUp = idleFrames == 0;
         }
     }
 
