@@ -50,6 +50,19 @@ public sealed class ArtCropTests
         if (crop is { } part) AssertCovers(quad, part, $"at {x}, {y}");
     }
 
+    [Theory]
+    [InlineData(0, 0, 16, 16, 0.77f, 1f, 12, 16)]    // hills in the bottom quarter of a whole layer
+    [InlineData(0, 14, 16, 16, 0.77f, 1f, 14, 16)]   // only its bottom rows show: those stay
+    [InlineData(0, 0, 16, 8, 0.77f, 1f, -1, -1)]     // only the see-through top shows: nothing to make
+    [InlineData(0, 0, 16, 16, 0f, 0.5f, 0, 8)]       // drawn in its top half
+    [InlineData(0, 0, 16, 16, 0.5f, 0.5f, -1, -1)]   // draws nothing at all
+    public void Rows_where_nothing_is_drawn_are_left_out(byte x0, byte y0, byte x1, byte y1, float top, float bottom, int from, int to)
+    {
+        var kept = new ArtCrop(x0, y0, x1, y1).Within(top, bottom);
+        Assert.Equal(from >= 0, kept.HasValue);
+        if (kept is { } crop) Assert.Equal((x0, (byte)from, x1, (byte)to), (crop.X0, crop.Y0, crop.X1, crop.Y1));
+    }
+
     [Fact]
     public void A_turned_picture_is_kept_whole_by_rows()
     {

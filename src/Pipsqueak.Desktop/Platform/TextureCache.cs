@@ -17,7 +17,8 @@ public readonly unsafe struct CachedTexture(SDL_Texture* handle, int width, int 
 /// <summary>
 /// SDL textures made from premultiplied RGBA, keyed by what they show and the pixel size they
 /// were rasterised at. A resize asks for new sizes; the old ones stop being drawn and are
-/// released after a few frames, so memory follows what is on screen.
+/// released after a few frames, or at once when those held pass their budget in bytes, so
+/// memory follows what is on screen.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -93,14 +94,25 @@ public sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Destroys textures not drawn during the last <paramref name="idleFrames"/> frames.</summary>
-    public int ReleaseUnused(int idleFrames)
+    /// <summary>
+    /// Destroys textures not drawn during the last <paramref name="idleFrames"/> frames, and then,
+    /// while the textures held pass <paramref name="budgetBytes"/>, any not drawn this frame, the
+    /// longest unused first.
+    /// </summary>
+    public int ReleaseUnused(int idleFrames, long budgetBytes = long.MaxValue)
     {
         _stale.Clear();
         foreach (var (key, entry) in _entries)
-            if (_frame - entry.LastUsedFrame > idleFrames) _stale.Add(key);
-        foreach (var key in _stale) Destroy(key);
-        return _stale.Count;
+            if (entry.LastUsedFrame < _frame) _stale.Add(key);
+        _stale.Sort((a, b) => _entries[a].LastUsedFrame.CompareTo(_entries[b].LastUsedFrame));
+        int released = 0;
+        foreach (var key in _stale)
+        {
+            if (_frame - _entries[key].LastUsedFrame <= idleFrames && Bytes <= budgetBytes) break;
+            Destroy(key);
+            released++;
+        }
+        return released;
     }
 
     /// <summary>Drops every texture of one asset (its source changed).</summary>

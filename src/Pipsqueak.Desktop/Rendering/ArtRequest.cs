@@ -190,6 +190,19 @@ public readonly record struct ArtCrop(byte X0, byte Y0, byte X1, byte Y1)
     }
 
     /// <summary>
+    /// This crop kept only between <paramref name="top"/> and <paramref name="bottom"/> (shares of
+    /// the height, where the picture draws anything); null when nothing drawn is left in it.
+    /// </summary>
+    public ArtCrop? Within(float top, float bottom)
+    {
+        var (x0, y0, x1, y1) = IsWhole ? ((byte)0, (byte)0, (byte)Steps, (byte)Steps) : (X0, Y0, X1, Y1);
+        byte from = Math.Max(y0, (byte)Math.Clamp((int)MathF.Floor(top * Steps), 0, Steps));
+        byte to = Math.Min(y1, (byte)Math.Clamp((int)MathF.Ceiling(bottom * Steps), 0, Steps));
+        if (to <= from) return null;
+        return new ArtCrop(x0, from, x1, to);
+    }
+
+    /// <summary>
     /// The sixteenths of a quad's texture that can show inside <paramref name="view"/>, with a
     /// sixteenth to spare each way; whole when that is all or most of it; null when none of it can.
     /// </summary>

@@ -71,6 +71,12 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         long pixels = (long)request.Width * request.Height, windowPixels = (long)(view.Width * view.Height);
         // Rows across the whole width first: they hold while the art moves sideways (a travel).
         var crop = pixels >= windowPixels ? ArtCrop.VisibleRows(quad, view) : default(ArtCrop);
+        // Nor the rows where the picture is see-through (the sky above a layer of hills).
+        if (crop is { } seen && pixels >= windowPixels)
+        {
+            var (top, bottom) = canvas.DrawnRows(sprite.Source);
+            if (top > 0f || bottom < 1f) crop = seen.Within(top, bottom);
+        }
         if (crop is { } rows && pixels * rows.HeightShare > OversizeFactor * windowPixels) crop = ArtCrop.Visible(quad, view);
         // Large art wholly above or below the window (the sky over a wide window) is not made at all.
         if (crop is not { } part) return;

@@ -16,9 +16,10 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 {
     /// <summary>
     /// Rasterised pictures kept beyond this are let go as soon as they are not on screen. The game
-    /// scene's travelling scenery alone holds about 48 MB at 1280 x 800 (five layers kept whole).
+    /// scene's travelling scenery holds about 16 MB at 1280 x 800 (three layers their whole width,
+    /// only the rows where they draw anything; the sky and meadow past them only where they show).
     /// </summary>
-    private const long ImageBudgetBytes = 80L << 20;
+    private const long ImageBudgetBytes = 48L << 20;
 
     /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
     private const long ParallelPixels = 250_000;
@@ -283,6 +284,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         if (bounds.IsEmpty) return;
         _tracker.Add(new DrawCommand<SkiaArtImage>(image, where, tint, bounds));
     }
+
+    (float Top, float Bottom) IArtCanvas<SkiaArtImage>.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
 
     void IArtCanvas<SkiaArtImage>.BeginItem(Renderer renderer)
     {
