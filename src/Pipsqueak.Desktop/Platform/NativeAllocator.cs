@@ -20,8 +20,16 @@ public static partial class NativeAllocator
 {
     public const int Arenas = 2;
 
-    /// <summary>Blocks this large or larger are mapped on their own and unmapped when freed.</summary>
-    public const int OwnMappingBytes = 256 << 10;
+    /// <summary>
+    /// Blocks this large or larger (a window's worth of pixels) are mapped on their own and unmapped
+    /// when freed. Not much smaller: drawing a frame on several threads makes and frees blocks of a
+    /// few hundred kilobytes, and mapping each afresh costs every frame page faults and, from
+    /// several threads, the other cores' address caches.
+    /// </summary>
+    public const int OwnMappingBytes = 4 << 20;
+
+    /// <summary>Free memory at a heap's top is handed back only past this (the game trims after a scene itself).</summary>
+    public const int KeptAtTopBytes = 16 << 20;
 
     private const int MTrimThreshold = -1;
     private const int MMmapThreshold = -3;
@@ -33,13 +41,12 @@ public static partial class NativeAllocator
         if (!OperatingSystem.IsLinux()) return "allocator: the system's own";
         try
         {
-            // A fixed mapping threshold also stops glibc from moving it; the trim threshold keeps
-            // freed memory at the top of a heap from lingering past a few pages.
+            // A fixed mapping threshold also stops glibc from moving it (and the trim threshold).
             bool ok = MallOpt(MArenaMax, Arenas) == 1
                 & MallOpt(MMmapThreshold, OwnMappingBytes) == 1
-                & MallOpt(MTrimThreshold, OwnMappingBytes) == 1;
+                & MallOpt(MTrimThreshold, KeptAtTopBytes) == 1;
             return ok
-                ? $"allocator: at most {Arenas} arenas, blocks from {OwnMappingBytes >> 10} KB mapped on their own"
+                ? $"allocator: at most {Arenas} arenas, blocks from {OwnMappingBytes >> 20} MB mapped on their own"
                 : "allocator: glibc refused a setting; its defaults stand";
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)

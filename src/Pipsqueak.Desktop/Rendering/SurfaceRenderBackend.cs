@@ -18,8 +18,10 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     /// Rasterised pictures kept beyond this are let go as soon as they are not on screen. The game
     /// scene's travelling scenery holds about 16 MB at 1280 x 800 (three layers their whole width,
     /// only the rows where they draw anything; the sky and meadow past them only where they show).
+    /// Not much less: a tighter budget lets the characters' walking poses go between two travels,
+    /// and making them again stutters the next travel's first frames.
     /// </summary>
-    private const long ImageBudgetBytes = 48L << 20;
+    private const long ImageBudgetBytes = 80L << 20;
 
     /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
     private const long ParallelPixels = 250_000;
