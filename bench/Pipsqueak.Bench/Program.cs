@@ -73,6 +73,7 @@ public static class Program
         yield return ("idle", () => IdleBench.Run().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
+        yield return ("memory", () => MemoryBench.Jigsaw20().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());
         yield return ("travel", () => TravelBench.Run().ToList());
         yield return ("shipped", () => ShippedBench.Run().ToList());

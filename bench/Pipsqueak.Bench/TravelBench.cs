@@ -15,6 +15,8 @@ public static class TravelBench
 
     public static IEnumerable<Figure> Run()
     {
+        // The travel a child sees is the shipped build's, whichever suites ran before this one.
+        ShippedGame.Use();
         using var screen = new VirtualScreen();
         using var game = new GameProcess(screen, demo: false);
         var child = new WindowPlayer(game, null);

@@ -50,6 +50,7 @@ public static class WholeBench
     /// </summary>
     public static IEnumerable<Figure> LongRun()
     {
+        ShippedGame.Use();
         using var screen = new VirtualScreen();
         using var game = new GameProcess(screen, demo: false);
         var child = new WindowPlayer(game, null);
@@ -85,7 +86,8 @@ public static class WholeBench
 
         // The rest of the afternoon: more of this run, then animals.
         var clockRun = Stopwatch.StartNew();
-        void Note(string what) => Console.Error.WriteLine($"bench: {clockRun.Elapsed.TotalSeconds,5:0} s {what}: {ResidentMb(game.Pid):0} MB resident, {game.Request("window")["textures"]} textures, managed heap {game.Request("gc")["heap_mb"]} MB");
+        var memory = new MemoryBench.Sampler(game);
+        void Note(string what) => memory.Sample($"{clockRun.Elapsed.TotalSeconds:0} s, {what}");
         var (puzzles, miniGames) = child.PlayRun("jigsaw", 5, Note);
         child.GoHome();
         child.Tap($"{Main}/Button_Animals");
@@ -93,7 +95,7 @@ public static class WholeBench
         child.Tap($"{Menu}/Animal Book/Panel/Frame 1");
         var (animals, more) = child.PlayRun("animal", 3, Note);
         child.GoHome();
-        var peak = PeakRssMb(game.Pid);
+        var peak = memory.PeakRssMb();
         Console.Error.WriteLine($"bench: long run of {puzzles + 1} jigsaws, {animals} animals and {miniGames + more} mini-games in {clockRun.Elapsed.TotalSeconds:0} s");
 
         return
@@ -107,29 +109,6 @@ public static class WholeBench
     private static void Check(Stopwatch clock, string what)
     {
         if (clock.Elapsed > WindowPlayer.Patience) throw new TimeoutException($"timed out waiting for {what}");
-    }
-
-    private static double ResidentMb(int pid)
-    {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-        {
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-        }
-
-        return double.NaN;
-    }
-
-    private static double PeakRssMb(int pid)
-    {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-        {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-            {
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-            }
-        }
-        throw new InvalidDataException("no VmHWM line");
     }
 
     private static double Median(List<double> values)

@@ -14,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before any other thread allocates: the allocator's arenas are made as threads first use it.
+        var allocator = NativeAllocator.Tune();
         // A game is always in play: full collections run in the background alongside the frames
         // instead of stopping them (a stopped frame is a dragged piece that stutters).
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
@@ -121,6 +123,7 @@ public static class Program
             }
             return DesktopApp.Run(new DesktopOptions
             {
+                AllocatorSetup = allocator,
                 Game = new GameOptions
                 {
                     PhotoDecoder = new SkiaPhotoDecoder(),

@@ -13,6 +13,10 @@ public interface IAutomationTarget
     bool IsMinimized { get; }
     /// <summary>Textures alive now, so a test can see that they are released.</summary>
     int TextureCount { get; }
+    /// <summary>The rasterised pictures held now by kind, the parsed pictures among them.</summary>
+    IReadOnlyCollection<Rendering.HeldImages> HeldImages();
+    /// <summary>The largest pictures held, as "key WxH".</summary>
+    IReadOnlyList<string> LargestImages(int count);
     /// <summary>Frames presented and what drawing them cost.</summary>
     Hosting.FrameStats Stats { get; }
     ScreenRect? ScreenRectOf(SceneObject obj);
@@ -35,7 +39,8 @@ public interface IAutomationTarget
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, average drawing costs and the longest frame since the last "frames"), "mixer" (the mixer's volume
 /// parameters in decibels), "gc" (collections by generation, pauses over 2 ms seen so far, the
-/// longest pause), "screenshot" with a "path". One request acts, for tests only: "finger" with the
+/// longest pause), "memory" (where the native memory goes: pictures held by kind, Skia's caches,
+/// the C allocator's heaps and arenas, the kernel's resident counts, the managed heap), "screenshot" with a "path". One request acts, for tests only: "finger" with the
 /// "path" "PHASE ID X Y" (down, move or up; a finger number; window pixels, outside the window
 /// allowed) pushes a real SDL touchscreen event into the window's queue as a touchscreen would,
 /// since a virtual X server has none; like every request it exists only with --automation. A request is
@@ -192,6 +197,10 @@ public sealed class AutomationChannel
                 answer["longest_pause_ms"] = Math.Round(_gc.LongestPauseMs, 3);
                 answer["total_pause_ms"] = Math.Round(GC.GetTotalPauseDuration().TotalMilliseconds, 3);
                 answer["heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1);
+                break;
+            case "memory":
+                answer["ok"] = true;
+                MemoryReport.Fill(answer, target.HeldImages(), target.LargestImages(8));
                 break;
             case "mixer":
                 answer["ok"] = true;

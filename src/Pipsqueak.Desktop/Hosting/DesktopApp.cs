@@ -47,6 +47,7 @@ public static class DesktopApp
             file.Write(line);
         });
         world.Log.Info($"Language: {language.Code} (from {language.From}).");
+        if (options.AllocatorSetup is { } allocator) world.Log.Info(allocator);
         var playTime = PlayTime.Of(world);
         playTime.SystemLanguage = language.Code;
         // The command line wins over a grown-up's choice in the parents' corner, which wins over the system.

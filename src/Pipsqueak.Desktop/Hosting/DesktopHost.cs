@@ -24,6 +24,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public const string Title = "Pipsqueak";
     private const int MinimizedWaitMs = 100;
     private const int TextureIdleFrames = 120;
+    private const long TrimAfterBytes = 8L << 20;
 
     private readonly DesktopOptions _options;
     private readonly SdlWindow _window;
@@ -49,6 +50,9 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _screenshotTaken;
     private bool _firstFramePresented;
     private bool _presentedThisFrame;
+    private long _imageBytesAtTrim;
+    private Scene? _scene;
+    private bool _trimAfterSetUp;
     private Task<RgbaImage?>? _icon;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
@@ -91,6 +95,14 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     public (int Width, int Height) WindowPixels => _window.PixelSize;
     public bool IsMinimized => _minimized;
     public int TextureCount => _screen.ImageCount;
+
+    public IReadOnlyList<string> LargestImages(int count) => _screen.LargestImages(count);
+
+    public IReadOnlyCollection<HeldImages> HeldImages()
+    {
+        var (count, bytes) = _art.Svgs.Held;
+        return [.. _screen.HeldImages(), new HeldImages("parsed svg", count, bytes)];
+    }
     public FrameStats Stats => _stats;
 
     /// <summary>Runs frames until the game or the window asks to close.</summary>
@@ -143,7 +155,38 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _presentedThisFrame = false;
         if (_firstFramePresented) SetIconWhenReady();
         _audio.Update();
-        if (world.Time.FrameCount % 60 == 0) _screen.ReleaseUnused(TextureIdleFrames);
+        if (world.Scenes.ActiveScene != _scene)
+        {
+            // A scene just drew its first frame: the last one's pictures go now, not in two seconds,
+            // so the two scenes' art is not held at once.
+            _scene = world.Scenes.ActiveScene;
+            _trimAfterSetUp = true;
+            ReleaseUnused(0);
+        }
+        else if (world.Time.FrameCount % 60 == 0)
+        {
+            ReleaseUnused(TextureIdleFrames);
+        }
+    }
+
+    // Pictures no longer drawn go; once a good many have (a scene left), the allocator is asked to
+    // hand the holes they left in its heaps back to the system, which it does not do by itself.
+    private void ReleaseUnused(int idleFrames)
+    {
+        _screen.ReleaseUnused(idleFrames);
+        long held = _screen.ImageBytes;
+        if (held > _imageBytesAtTrim)
+        {
+            _imageBytesAtTrim = held;
+        }
+        // A scene's set-up leaves holes of its own (a board's pieces are cut from big pictures):
+        // the heaps are trimmed at its first frame and once more a second or so later.
+        if (_imageBytesAtTrim - held >= TrimAfterBytes || _trimAfterSetUp)
+        {
+            NativeAllocator.Trim();
+            _imageBytesAtTrim = held;
+            _trimAfterSetUp = idleFrames == 0;
+        }
     }
 
     // The rate to wait for: the game's own while someone plays or much moves, calmer otherwise.

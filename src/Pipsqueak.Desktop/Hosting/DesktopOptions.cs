@@ -36,4 +36,7 @@ public sealed record DesktopOptions
     public float? ScanSeconds { get; init; }
     public bool ReducedMotion { get; init; }
     public bool HighContrast { get; init; }
+
+    /// <summary>How the C allocator was set up at start, for the log.</summary>
+    public string? AllocatorSetup { get; init; }
 }

@@ -20,6 +20,20 @@ public sealed class SvgPictureCache : IDisposable
 
     public SvgPictureCache(Action<string> log) => _log = log;
 
+    /// <summary>Pictures kept and Skia's estimate of the memory their drawing takes.</summary>
+    public (int Count, long Bytes) Held
+    {
+        get
+        {
+            lock (_lock)
+            {
+                long bytes = 0;
+                foreach (var picture in _byKey.Values) bytes += picture?.ApproximateBytesUsed ?? 0;
+                return (_byKey.Count, bytes);
+            }
+        }
+    }
+
     public SKPicture? FromFile(string path)
     {
         lock (_lock)

@@ -17,7 +17,8 @@ public readonly unsafe struct CachedTexture(SDL_Texture* handle, int width, int 
 /// <summary>
 /// SDL textures made from premultiplied RGBA, keyed by what they show and the pixel size they
 /// were rasterised at. A resize asks for new sizes; the old ones stop being drawn and are
-/// released after a few frames, so memory follows what is on screen.
+/// released after a few frames, or at once when those held pass their budget in bytes, so
+/// memory follows what is on screen.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -38,6 +39,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Textures alive now; tests watch it to catch leaks.</summary>
     public int Count => _entries.Count;
+
+    /// <summary>The pixels' bytes of the textures alive now.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>Marks the start of a frame; textures are aged in frames.</summary>
     public void BeginFrame() => _frame++;
@@ -65,6 +69,7 @@ public sealed unsafe class TextureCache : IDisposable
         if (image == null) return default;
         var texture = new CachedTexture(Upload(image), image.Width, image.Height, IsOpaque(image));
         _entries[key] = new Entry(texture, _frame);
+        Bytes += 4L * texture.Width * texture.Height;
         return texture;
     }
 
@@ -89,18 +94,25 @@ public sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
-    /// <summary>Destroys textures not drawn during the last <paramref name="idleFrames"/> frames.</summary>
-    public int ReleaseUnused(int idleFrames)
+    /// <summary>
+    /// Destroys textures not drawn during the last <paramref name="idleFrames"/> frames, and then,
+    /// while the textures held pass <paramref name="budgetBytes"/>, any not drawn this frame, the
+    /// longest unused first.
+    /// </summary>
+    public int ReleaseUnused(int idleFrames, long budgetBytes = long.MaxValue)
     {
         _stale.Clear();
         foreach (var (key, entry) in _entries)
-            if (_frame - entry.LastUsedFrame > idleFrames) _stale.Add(key);
+            if (entry.LastUsedFrame < _frame) _stale.Add(key);
+        _stale.Sort((a, b) => _entries[a].LastUsedFrame.CompareTo(_entries[b].LastUsedFrame));
+        int released = 0;
         foreach (var key in _stale)
         {
-            SDL_DestroyTexture(_entries[key].Texture.Handle);
-            _entries.Remove(key);
+            if (_frame - _entries[key].LastUsedFrame <= idleFrames && Bytes <= budgetBytes) break;
+            Destroy(key);
+            released++;
         }
-        return _stale.Count;
+        return released;
     }
 
     /// <summary>Drops every texture of one asset (its source changed).</summary>
@@ -109,16 +121,21 @@ public sealed unsafe class TextureCache : IDisposable
         _stale.Clear();
         foreach (var key in _entries.Keys)
             if (key.Asset == asset) _stale.Add(key);
-        foreach (var key in _stale)
-        {
-            SDL_DestroyTexture(_entries[key].Texture.Handle);
-            _entries.Remove(key);
-        }
+        foreach (var key in _stale) Destroy(key);
+    }
+
+    private void Destroy(Key key)
+    {
+        var texture = _entries[key].Texture;
+        SDL_DestroyTexture(texture.Handle);
+        Bytes -= 4L * texture.Width * texture.Height;
+        _entries.Remove(key);
     }
 
     public void Dispose()
     {
         foreach (var entry in _entries.Values) SDL_DestroyTexture(entry.Texture.Handle);
         _entries.Clear();
+        Bytes = 0;
     }
 }

@@ -98,6 +98,19 @@ public readonly struct ArtRequest
     /// <summary>A line of text (its font is not shared between threads).</summary>
     public bool IsText => _kind == Kind.Text;
 
+    /// <summary>What kind of picture this is, for the memory figures: pieces, text, outlines, pixels (photos, video frames) or art.</summary>
+    public string MemoryKind => _kind switch
+    {
+        Kind.Masked => "pieces",
+        Kind.Text => "text",
+        _ => _source switch
+        {
+            SpriteSource.Pixels => "pixels",
+            SpriteSource.Silhouette => "outlines",
+            _ => "art",
+        },
+    };
+
     /// <summary>Whether there is anything to rasterise at that size.</summary>
     public bool IsEmpty => Width <= 0 || (_kind != Kind.Text && Height <= 0);
 
@@ -167,13 +180,42 @@ public readonly record struct ArtCrop(byte X0, byte Y0, byte X1, byte Y1)
     }
 
     /// <summary>
-    /// The sixteenths of a quad's texture that can show inside <paramref name="view"/>, with a
-    /// sixteenth to spare each way; whole when that is all or most of it.
+    /// The rows of an upright quad's texture that can show inside <paramref name="view"/> (in
+    /// sixteenths, one to spare each way) across its whole width, so the picture can move sideways
+    /// without another part; whole when that is all or most of it, or the quad is turned; null
+    /// when no row of it can show (art above or below the window).
     /// </summary>
-    public static ArtCrop Visible(in QuadTransform quad, ScreenRect view)
+    public static ArtCrop? VisibleRows(in QuadTransform quad, ScreenRect view)
+    {
+        if (quad.B != 0 || quad.C != 0 || quad.D == 0) return default(ArtCrop);
+        float v0 = (view.Y - quad.Y) / quad.D, v1 = (view.Y + view.Height - quad.Y) / quad.D;
+        if (v0 > v1) (v0, v1) = (v1, v0);
+        if (v1 <= 0f || v0 >= 1f) return null;
+        var crop = new ArtCrop(0, Down(v0), Steps, Up(v1));
+        return crop.Y1 - crop.Y0 > Steps * 3 / 4 ? default(ArtCrop) : crop;
+    }
+
+    /// <summary>
+    /// This crop kept only between <paramref name="top"/> and <paramref name="bottom"/> (shares of
+    /// the height, where the picture draws anything); null when nothing drawn is left in it.
+    /// </summary>
+    public ArtCrop? Within(float top, float bottom)
+    {
+        var (x0, y0, x1, y1) = IsWhole ? ((byte)0, (byte)0, (byte)Steps, (byte)Steps) : (X0, Y0, X1, Y1);
+        byte from = Math.Max(y0, (byte)Math.Clamp((int)MathF.Floor(top * Steps), 0, Steps));
+        byte to = Math.Min(y1, (byte)Math.Clamp((int)MathF.Ceiling(bottom * Steps), 0, Steps));
+        if (to <= from) return null;
+        return new ArtCrop(x0, from, x1, to);
+    }
+
+    /// <summary>
+    /// The sixteenths of a quad's texture that can show inside <paramref name="view"/>, with a
+    /// sixteenth to spare each way; whole when that is all or most of it; null when none of it can.
+    /// </summary>
+    public static ArtCrop? Visible(in QuadTransform quad, ScreenRect view)
     {
         float det = quad.A * quad.D - quad.B * quad.C;
-        if (MathF.Abs(det) < 1e-9f) return default;
+        if (MathF.Abs(det) < 1e-9f) return default(ArtCrop);
         float u0 = float.MaxValue, v0 = float.MaxValue, u1 = float.MinValue, v1 = float.MinValue;
         Span<(float X, float Y)> corners = [(view.X, view.Y), (view.X + view.Width, view.Y), (view.X, view.Y + view.Height), (view.X + view.Width, view.Y + view.Height)];
         foreach (var (x, y) in corners)
@@ -182,11 +224,14 @@ public readonly record struct ArtCrop(byte X0, byte Y0, byte X1, byte Y1)
             float u = (quad.D * dx - quad.C * dy) / det, v = (quad.A * dy - quad.B * dx) / det;
             (u0, v0, u1, v1) = (MathF.Min(u0, u), MathF.Min(v0, v), MathF.Max(u1, u), MathF.Max(v1, v));
         }
-        static byte Down(float t) => (byte)Math.Clamp((int)MathF.Floor(t * Steps) - 1, 0, Steps);
-        static byte Up(float t) => (byte)Math.Clamp((int)MathF.Ceiling(t * Steps) + 1, 0, Steps);
+        // The view's corners, in the texture's space, bound all of the view: outside the texture, nothing shows.
+        if (u1 <= 0f || u0 >= 1f || v1 <= 0f || v0 >= 1f) return null;
         var crop = new ArtCrop(Down(u0), Down(v0), Up(u1), Up(v1));
-        if (crop.X1 <= crop.X0 || crop.Y1 <= crop.Y0) return default;
         // Keeping most of it anyway is not worth a second picture.
-        return (crop.X1 - crop.X0) * (crop.Y1 - crop.Y0) > Steps * Steps * 3 / 4 ? default : crop;
+        return (crop.X1 - crop.X0) * (crop.Y1 - crop.Y0) > Steps * Steps * 3 / 4 ? default(ArtCrop) : crop;
     }
+
+    private static byte Down(float t) => (byte)Math.Clamp((int)MathF.Floor(t * Steps) - 1, 0, Steps);
+
+    private static byte Up(float t) => (byte)Math.Clamp((int)MathF.Ceiling(t * Steps) + 1, 0, Steps);
 }

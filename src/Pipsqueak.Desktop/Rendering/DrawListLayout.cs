@@ -20,7 +20,9 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
     /// <summary>
     /// Art whose picture would hold this many windows' worth of pixels is cropped to what shows.
     /// The travelling scenery (a little under three windows a layer) stays below it: it is
-    /// rasterised whole once, so a travel scrolls it without making a new part every few frames.
+    /// rasterised its whole width once, so a travel scrolls it without making a new part every
+    /// few frames; of art a window's worth or more only the rows that can show are kept (the
+    /// sky above the scenery and the meadow below it mostly lie outside the window).
     /// </summary>
     private const int OversizeFactor = 3;
 
@@ -66,11 +68,22 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         var quad = ScreenMapping.ToQuad(map);
         // Art far larger than the window (a backdrop for every window shape) is rasterised only
         // where it can show: a whole one could take a hundred megabytes.
-        if ((long)request.Width * request.Height > OversizeFactor * (long)(view.Width * view.Height)
-            && ArtCrop.Visible(quad, view) is { IsWhole: false } crop)
+        long pixels = (long)request.Width * request.Height, windowPixels = (long)(view.Width * view.Height);
+        // Rows across the whole width first: they hold while the art moves sideways (a travel).
+        var crop = pixels >= windowPixels ? ArtCrop.VisibleRows(quad, view) : default(ArtCrop);
+        // Nor the rows where the picture is see-through (the sky above a layer of hills).
+        if (crop is { } seen && pixels >= windowPixels)
         {
-            request = request.Cropped(crop, CropKey(renderer, sprite.Source, crop));
-            quad = crop.Of(quad);
+            var (top, bottom) = canvas.DrawnRows(sprite.Source);
+            if (top > 0f || bottom < 1f) crop = seen.Within(top, bottom);
+        }
+        if (crop is { } rows && pixels * rows.HeightShare > OversizeFactor * windowPixels) crop = ArtCrop.Visible(quad, view);
+        // Large art wholly above or below the window (the sky over a wide window) is not made at all.
+        if (crop is not { } part) return;
+        if (!part.IsWhole)
+        {
+            request = request.Cropped(part, CropKey(renderer, sprite.Source, part));
+            quad = part.Of(quad);
         }
         if (canvas.TryGet(request, out var image))
             canvas.Draw(image, quad, ToTint(renderer.Color));

@@ -28,6 +28,15 @@ public interface IScreenRenderer : IRenderBackend, IDisposable
     /// <summary>Rasterised pictures held now (tests watch it to catch leaks).</summary>
     int ImageCount { get; }
 
+    /// <summary>The bytes of the rasterised pictures held now.</summary>
+    long ImageBytes { get; }
+
+    /// <summary>The rasterised pictures held now by kind, and the screen's own pixels ("window surface").</summary>
+    IReadOnlyCollection<HeldImages> HeldImages();
+
+    /// <summary>The largest rasterised pictures held now, as "key WxH", largest first.</summary>
+    IReadOnlyList<string> LargestImages(int count);
+
     /// <summary>The colour of the bars outside the camera's view.</summary>
     Color BarColor { get; set; }
 

@@ -20,6 +20,14 @@ public sealed class LayerStacks : IDisposable
 
     public int Count => _entries.Count;
 
+    public long Bytes => _bytes;
+
+    /// <summary>Adds the joined pictures held to a tally by kind.</summary>
+    public void Tally(Dictionary<string, HeldImages> tally)
+    {
+        foreach (var entry in _entries.Values) HeldImages.Add(tally, "joined layers", entry.Image.Bytes);
+    }
+
     public void BeginFrame() => _frame++;
 
     /// <summary>The layers (same size, same place, untinted but for alpha) as one picture, bottom first.</summary>

@@ -13,6 +13,9 @@ namespace Pipsqueak.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<CachedTexture>
 {
+    /// <summary>Textures kept beyond this are let go as soon as they are not on screen (the CPU screen's budget).</summary>
+    private const long TextureBudgetBytes = 80L << 20;
+
     private readonly SdlWindow _window;
     private readonly SpriteArt _art;
     private readonly TextureCache _textures;
@@ -40,6 +43,12 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
     public int ImageCount => _textures.Count;
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
+
+    public long ImageBytes => _textures.Bytes;
+
+    public IReadOnlyList<string> LargestImages(int count) => [];
+
+    public IReadOnlyCollection<HeldImages> HeldImages() => [new HeldImages("textures", _textures.Count, _textures.Bytes)];
 
     /// <summary>Items drawn in the last frame (for benchmarks).</summary>
     public int LastItemCount { get; private set; }
@@ -101,6 +110,8 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
 
     void IArtCanvas<CachedTexture>.Draw(in CachedTexture image, in QuadTransform where, Tint tint) => _quads.Draw(image, where, tint);
 
+    (float Top, float Bottom) IArtCanvas<CachedTexture>.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
+
     void IArtCanvas<CachedTexture>.BeginItem(Renderer renderer)
     {
     }
@@ -132,7 +143,7 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
     {
     }
 
-    public void ReleaseUnused(int idleFrames) => _textures.ReleaseUnused(idleFrames);
+    public void ReleaseUnused(int idleFrames) => _textures.ReleaseUnused(idleFrames, TextureBudgetBytes);
 
     private void SetDrawColor(Color c) => SDL_SetRenderDrawColorFloat(_renderer, c.R, c.G, c.B, 1f);
 

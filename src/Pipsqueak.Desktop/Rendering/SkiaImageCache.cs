@@ -26,9 +26,10 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 {
     private readonly record struct Key(string Asset, int Width, int Height);
 
-    private sealed class Entry(SkiaArtImage image, long lastUsedFrame)
+    private sealed class Entry(SkiaArtImage image, long lastUsedFrame, string kind)
     {
         public readonly SkiaArtImage Image = image;
+        public readonly string Kind = kind;
         public long LastUsedFrame = lastUsedFrame;
     }
 
@@ -41,6 +42,16 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     public long Bytes => _bytes;
 
     public void BeginFrame() => _frame++;
+
+    /// <summary>The largest pictures held, as "key WxH".</summary>
+    public IEnumerable<string> Largest(int count) =>
+        _entries.OrderByDescending(e => e.Value.Image.Bytes).Take(count).Select(e => $"{e.Key.Asset} {e.Key.Width}x{e.Key.Height}");
+
+    /// <summary>Adds the pictures held to a tally by kind.</summary>
+    public void Tally(Dictionary<string, HeldImages> tally)
+    {
+        foreach (var entry in _entries.Values) HeldImages.Add(tally, entry.Kind, entry.Image.Bytes);
+    }
 
     public bool Contains(string asset, int width, int height) => _entries.ContainsKey(new Key(asset, width, height));
 
@@ -72,7 +83,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
         }
         var image = request.Rasterise(art, Rasterise);
         if (image == null) return null;
-        _entries[key] = new Entry(image, _frame);
+        _entries[key] = new Entry(image, _frame, request.MemoryKind);
         _bytes += image.Bytes;
         return image;
     }

@@ -15,6 +15,8 @@ public sealed class SpriteArt : IDisposable
     private readonly SvgPictureCache _svgs;
     private readonly string _assetsFolder;
     private const int MaxPixelImages = 32;
+    private const int RowProbeWidth = 512;
+    private readonly Dictionary<string, (float Top, float Bottom)> _drawnRows = new();
 
     public SpriteArt(string assetsFolder, Action<string> log)
     {
@@ -156,6 +158,39 @@ public sealed class SpriteArt : IDisposable
         canvas.SaveLayer(keep);
         Draw(canvas, mask, new SKRect(maskRect.Left - 1, maskRect.Top - 1, maskRect.Right + 1, maskRect.Bottom + 1));
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// The share of a picture's height, from the top, between which anything is drawn, found once
+    /// from a small rasterisation (a little margin kept): a scenery layer of hills is see-through
+    /// above them, and those rows of it need not be kept. All of it (0 to 1) for pixels, outlines
+    /// and pictures that draw nothing.
+    /// </summary>
+    public (float Top, float Bottom) DrawnRows(SpriteSource source)
+    {
+        if (source is not (SpriteSource.SvgFile or SpriteSource.SvgMarkup)) return (0f, 1f);
+        if (_drawnRows.TryGetValue(source.Key, out var known)) return known;
+        var picture = source is SpriteSource.SvgFile f ? _svgs.FromFile(AssetPath(f.AssetPath)) : _svgs.FromMarkup(((SpriteSource.SvgMarkup)source).Markup);
+        var rows = (Top: 0f, Bottom: 1f);
+        if (picture != null)
+        {
+            int w = RowProbeWidth, h = Math.Clamp((int)MathF.Round(w * picture.CullRect.Height / picture.CullRect.Width), 1, 4 * RowProbeWidth);
+            var image = Rasterise(source, w, h);
+            int first = -1, last = -1;
+            for (int y = 0; y < h; y++)
+            {
+                var row = image.Pixels.AsSpan(y * image.Pitch, w * 4);
+                bool drawn = false;
+                for (int i = 3; i < row.Length && !drawn; i += 4) drawn = row[i] != 0;
+                if (!drawn) continue;
+                if (first < 0) first = y;
+                last = y;
+            }
+            // Two probe rows to spare each way: a thin line drawn at full size lands on one row here.
+            if (first >= 0) rows = (Math.Max(0, first - 2) / (float)h, Math.Min(h, last + 3) / (float)h);
+        }
+        _drawnRows[source.Key] = rows;
+        return rows;
     }
 
     public RgbaImage Rasterise(SpriteSource source, int width, int height) =>

@@ -16,7 +16,10 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 {
     /// <summary>
     /// Rasterised pictures kept beyond this are let go as soon as they are not on screen. The game
-    /// scene's travelling scenery alone holds about 48 MB at 1280 x 800 (five layers kept whole).
+    /// scene's travelling scenery holds about 16 MB at 1280 x 800 (three layers their whole width,
+    /// only the rows where they draw anything; the sky and meadow past them only where they show).
+    /// Not much less: a tighter budget lets the characters' walking poses go between two travels,
+    /// and making them again stutters the next travel's first frames.
     /// </summary>
     private const long ImageBudgetBytes = 80L << 20;
 
@@ -74,6 +77,19 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     public int ImageCount => _images.Count + _stacks.Count;
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
+
+    public long ImageBytes => _images.Bytes + _stacks.Bytes;
+
+    public IReadOnlyList<string> LargestImages(int count) => [.. _images.Largest(count)];
+
+    public IReadOnlyCollection<HeldImages> HeldImages()
+    {
+        var tally = new Dictionary<string, HeldImages>();
+        _images.Tally(tally);
+        _stacks.Tally(tally);
+        tally["window surface"] = new HeldImages("window surface", 1, (long)_surface.Width * _surface.Height * 4);
+        return tally.Values;
+    }
 
     public void BeginFrame()
     {
@@ -328,6 +344,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         if (bounds.IsEmpty) return;
         _tracker.Add(new DrawCommand<SkiaArtImage>(image, where, tint, bounds));
     }
+
+    (float Top, float Bottom) IArtCanvas<SkiaArtImage>.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
 
     void IArtCanvas<SkiaArtImage>.BeginItem(Renderer renderer)
     {

@@ -1,0 +1,35 @@
+using Pipsqueak.Desktop.Platform;
+
+namespace Pipsqueak.Desktop.Tests;
+
+/// <summary>What the memory figures stand on: the C allocator's and the kernel's own counts, read and parsed.</summary>
+public sealed class NativeAllocatorTests
+{
+    [Fact]
+    public unsafe void The_allocator_and_the_kernel_say_what_the_process_holds()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var resident = NativeAllocator.ResidentKilobytes();
+        // The kernel's lines are tab-separated: every one read, each a plausible size.
+        foreach (var name in new[] { "VmRSS", "VmHWM", "RssAnon", "RssFile" })
+            Assert.True(resident.TryGetValue(name, out var kb) && kb > 0, $"{name} missing or zero");
+        Assert.True(resident["VmHWM"] >= resident["VmRSS"]);
+
+        // A big block mapped on its own after tuning: it shows among the allocator's own mappings.
+        NativeAllocator.Tune();
+        var before = NativeAllocator.Read();
+        Assert.NotNull(before);
+        var block = System.Runtime.InteropServices.NativeMemory.Alloc(4 << 20);
+        try
+        {
+            var during = NativeAllocator.Read()!.Value;
+            Assert.InRange(during.Arenas, 1, 512);
+            Assert.True(during.InUseBytes <= during.HeapBytes);
+            Assert.True(during.MappedBytes >= before.Value.MappedBytes + (4 << 20), $"{during.MappedBytes} after {before.Value.MappedBytes}");
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(block);
+        }
+    }
+}
