@@ -100,7 +100,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
             image.Dispose();
             return;
         }
-        _entries[key] = new Entry(image, _frame);
+        _entries[key] = new Entry(image, _frame, request.MemoryKind);
         _bytes += image.Bytes;
     }
 
