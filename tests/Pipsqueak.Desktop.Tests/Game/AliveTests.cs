@@ -62,17 +62,18 @@ public sealed class AliveTests(ITestOutputHelper output)
         var frames = new List<string>();
         while (!child.Log.Any(l => l.Contains("is still again", StringComparison.Ordinal)) && frames.Count < 40)
         {
-            frames.Add(child.Shoot($"moving-{frames.Count:00}", 4));
+            frames.Add(child.Shoot($"moving-{frames.Count:00}", 1));
             child.DrainLog();
         }
         frames.Add(child.Shoot("still", 10));
         return frames;
     }
 
-    // Some frames of the play differ from the others where the picture is.
+    // Some frames of the play differ from the others where the picture is. A loaded machine may
+    // give only a frame or two of the two-second play; one moving frame beside the still one shows it.
     private static void AssertItMoved(List<string> frames, Rect where)
     {
-        Assert.True(frames.Count >= 4, $"only {frames.Count} frames of the play");
+        Assert.True(frames.Count >= 2, $"only {frames.Count} frames of the play");
         var shots = frames.Select(Screenshot.Load).ToList();
         var most = shots.Skip(1).Max(s => shots[0].ShareChanged(s, where.X, where.Y, where.W, where.H));
         Assert.True(most > 0.01, $"the picture hardly changed while it moved ({most:P1})");

@@ -131,8 +131,15 @@ public sealed class BannerTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        if (_server.IsListening) _server.Stop();
-        _server.Close();
+        try
+        {
+            if (_server.IsListening) _server.Stop();
+            _server.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing can trip over a port another test has just taken; the server is gone either way.
+        }
         Directory.Delete(_folder, recursive: true);
     }
 }
