@@ -48,8 +48,12 @@ public sealed class BoardLookTests(ITestOutputHelper output)
         child.Shoot("held-with-hand", 0);
         Assert.DoesNotContain(child.Objects(), o => o.Path.StartsWith(Hand + "/", StringComparison.Ordinal) && o.Tag == "PuzzlePiece");
 
-        // A wrong drop far from its place: caught on its way home.
-        var far = (X: board.X + 40f, Y: board.Y + board.H - 40f);
+        // A wrong drop far from its place: caught on its way home. The board corner farthest from
+        // the held piece's outline, so the drop can never land on its own place.
+        var held = TrayOrLoose(child).FirstOrDefault(p => p.Piece.Rect is { } h && !slots.Any(s => s.Contains(h.CenterX, h.CenterY)));
+        var own = held?.Outline.Rect ?? board;
+        var far = new[] { (X: board.X + 40f, Y: board.Y + 40f), (X: board.X + board.W - 40f, Y: board.Y + 40f), (X: board.X + 40f, Y: board.Y + board.H - 40f), (X: board.X + board.W - 40f, Y: board.Y + board.H - 40f) }
+            .MaxBy(c => MathF.Abs(c.X - own.CenterX) + MathF.Abs(c.Y - own.CenterY));
         Game(child).MoveTo(far.X, far.Y);
         Game(child).WaitFrames(2);
         Game(child).Pointer("mouseup", "1");
