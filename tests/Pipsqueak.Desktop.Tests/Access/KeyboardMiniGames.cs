@@ -51,28 +51,37 @@ public static class KeyboardMiniGames
     private static bool Won(KeyboardChild keys) => WindowPlayer.FinalScreen(keys.Child.Objects()) != null;
 
     /// <summary>
-    /// Each balloon takes four taps. The child steers to a balloon that takes a tap now (risen into
-    /// place, its last tap's pause over), presses Enter, and goes on to whichever takes one next.
+    /// Each balloon takes four taps, with a short pause after each. The child keeps the hand on the
+    /// balloon it tapped until that one pops, pressing Enter whenever it takes a tap again, then
+    /// steers to the nearest balloon that takes one now (risen into place).
     /// </summary>
     private static void Balloons(KeyboardChild keys, string root)
     {
+        (float X, float Y)? tapped = null;
         Waiting.Until(() =>
         {
             var objects = keys.Child.Objects();
             if (WindowPlayer.FinalScreen(objects) != null) return true;
-            var balloon = Under(objects, root)
-                .Where(o => o.Tag == "Ballon" && o.Rect != null && o.Alpha > 0.05f && o.Pressable == true)
-                .OrderBy(o => o.Rect!.Value.X).FirstOrDefault();
-            if (balloon == null)
+            var seen = Under(objects, root).Where(o => o.Tag == "Ballon" && o.Rect != null && o.Alpha > 0.05f).ToList();
+            var tip = keys.LastTip ?? (0f, 0f);
+            // The one just tapped, still there (not popped): wait out its pause.
+            var current = tapped is { } t
+                ? seen.FirstOrDefault(o => MathF.Abs(o.Rect!.Value.CenterX - t.X) + MathF.Abs(o.Rect!.Value.CenterY - t.Y) < o.Rect!.Value.W / 2)
+                : null;
+            var balloon = current ?? seen.Where(o => o.Pressable == true)
+                .MinBy(o => MathF.Abs(o.Rect!.Value.CenterX - tip.X) + MathF.Abs(o.Rect!.Value.CenterY - tip.Y));
+            if (balloon is not { Pressable: true })
             {
-                keys.Step = "waiting for a balloon that takes a tap";
-                keys.Child.Game.WaitFrames(2);
+                keys.Step = balloon == null ? "waiting for a balloon that takes a tap" : $"waiting for balloon {balloon.Name} to take a tap again";
+                keys.Child.Game.WaitFrames(1);
                 return false;
             }
             var r = balloon.Rect!.Value;
             keys.Step = $"balloon {balloon.Name} at {r.CenterX:0},{r.CenterY:0}";
-            keys.SteerTo(r.CenterX, r.CenterY, near: r.W / 4);
+            // A tap that missed (the hand off the balloon) steers again.
+            if (current == null || keys.Tip() is not { } on || !r.Contains(on.X, on.Y)) keys.SteerTo(r.CenterX, r.CenterY, near: r.W / 4);
             keys.Press("Return");
+            tapped = (r.CenterX, r.CenterY);
             return false;
         }, "every balloon to pop", TimeSpan.FromSeconds(120));
     }
