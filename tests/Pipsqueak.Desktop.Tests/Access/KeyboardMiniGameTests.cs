@@ -6,21 +6,21 @@ using Xunit.Abstractions;
 namespace Pipsqueak.Desktop.Tests.Access;
 
 /// <summary>
-/// Each mini-game won with the keyboard alone, in the real window: the game is told which
-/// mini-game opens the run (--first-mini-game), the six-piece board before it is played with the
-/// mouse, and the mini-game itself only with the arrows and Enter. A failure names the mini-game,
-/// the step and where the fingertip and its target were, and keeps a screenshot of the moment.
+/// A mini-game won with the keyboard alone, in the real window: the game is told which mini-game
+/// opens the run (--first-mini-game), the six-piece board before it is played with the mouse, and
+/// the mini-game itself only with the arrows and Enter. A failure names the mini-game, the step
+/// and where the fingertip and its target were, and keeps a screenshot of the moment.
 /// </summary>
-public sealed class KeyboardMiniGameTests(ITestOutputHelper output)
+/// <remarks>
+/// One small class per mini-game below rather than a theory: xunit runs the rows of a theory one
+/// after another, while classes run side by side with the other window tests.
+/// </remarks>
+public abstract class KeyboardMiniGameTests(ITestOutputHelper output, string name)
 {
     private const string Menu = "Menu UI";
 
-    [Theory]
-    [InlineData("balloons")]
-    [InlineData("pairs")]
-    [InlineData("car")]
-    [InlineData("railway")]
-    public void The_mini_game_is_won_with_the_keyboard(string name)
+    [Fact]
+    public void The_mini_game_is_won_with_the_keyboard()
     {
         using var window = new WindowGame(output, $"keyboard-{name}", "--first-mini-game", name);
         var child = window.Child;
@@ -47,3 +47,11 @@ public sealed class KeyboardMiniGameTests(ITestOutputHelper output)
         Assert.Empty(child.ErrorLines);
     }
 }
+
+public sealed class KeyboardBalloonTests(ITestOutputHelper output) : KeyboardMiniGameTests(output, "balloons");
+
+public sealed class KeyboardPairTests(ITestOutputHelper output) : KeyboardMiniGameTests(output, "pairs");
+
+public sealed class KeyboardCarTests(ITestOutputHelper output) : KeyboardMiniGameTests(output, "car");
+
+public sealed class KeyboardRailwayTests(ITestOutputHelper output) : KeyboardMiniGameTests(output, "railway");
