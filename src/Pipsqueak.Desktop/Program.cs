@@ -6,6 +6,7 @@ using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Game.Content.Localization;
 using Pipsqueak.Game.Flow;
+using Pipsqueak.Game.MiniGames;
 using Pipsqueak.Game.Services;
 
 namespace Pipsqueak.Desktop;
@@ -74,6 +75,11 @@ public static class Program
             Description = "For tests, with --automation only: each second of play counts as this many, so a play time runs out quickly.",
             HelpName = "N",
         };
+        var firstMiniGame = new Option<string?>("--first-mini-game")
+        {
+            Description = "For tests, with --automation only: the first mini-game of the run is this one (" + string.Join(", ", MiniGameNames.All) + ").",
+            HelpName = "NAME",
+        };
         var contactSheet = new Option<string?>("--contact-sheet")
         {
             Description = "Write PNG sheets of all the pictures, boards, animals and characters into this folder, then quit (no window).",
@@ -91,7 +97,7 @@ public static class Program
 
         var root = new RootCommand("Pipsqueak: picture puzzles for small children.")
         {
-            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language, playMinutesScale, scan, scanSeconds, reducedMotion, highContrast,
+            windowed, fullscreen, dataDir, screenshot, after, automation, noLock, secondCopy, bannerInfo, demo, demoSprites, renderer, size, photos, contactSheet, language, playMinutesScale, firstMiniGame, scan, scanSeconds, reducedMotion, highContrast,
         };
         root.Validators.Add(result =>
         {
@@ -107,6 +113,8 @@ public static class Program
                 result.AddError($"--size must look like 1280x800, not \"{s}\".");
             if (result.GetValue(playMinutesScale) is { } scale && !(scale is >= 1 and <= 10000))
                 result.AddError("--play-minutes-scale must be a number from 1 to 10000.");
+            if (result.GetValue(firstMiniGame) is { } mini && !MiniGameNames.All.Contains(mini))
+                result.AddError($"--first-mini-game must be one of {string.Join(", ", MiniGameNames.All)}, not \"{mini}\".");
             if (result.GetValue(scanSeconds) is < 1f or > 4f or float.NaN)
                 result.AddError("--scan-seconds must be between 1 and 4.");
             if (result.GetValue(language) is { } code && LanguageChoice.Known(code) == null)
@@ -131,6 +139,7 @@ public static class Program
                     PhotosFolder = result.GetValue(photos) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
                     ToddlerLock = !result.GetValue(noLock),
                     ServiceSettings = services,
+                    FirstMiniGame = result.GetValue(firstMiniGame),
                 },
                 Fullscreen = result.GetValue(fullscreen),
                 DataDir = result.GetValue(dataDir),

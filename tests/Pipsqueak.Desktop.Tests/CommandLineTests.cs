@@ -56,6 +56,7 @@ public sealed class CommandLineTests : IClassFixture<CommandLineTests.Screen>
     [InlineData("--after", "soon")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--no-such-option")]
+    [InlineData("--first-mini-game", "kites")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var result = Run(TimeSpan.FromSeconds(20), args);

@@ -33,8 +33,8 @@ public interface IAutomationTarget
 /// <summary>
 /// A test's view into the running game: one JSON request per line on standard input, one JSON
 /// answer per line on standard output. Requests: "objects" (active objects with name, tag, path,
-/// components, screen rectangle, text, the alpha of what draws them and whether a button would take
-/// a press now; with a "path", only that
+/// components, screen rectangle, text, the alpha of what draws them and whether a button or a
+/// balloon would take a press now; with a "path", only that
 /// object and those under it), "scene" (the loaded
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, average drawing costs and the longest frame since the last "frames"), "mixer" (the mixer's volume
@@ -271,6 +271,8 @@ public sealed class AutomationChannel
         if (obj.GetComponent<Renderer>() is { Enabled: true } renderer and not ParticleEffect) entry["alpha"] = Math.Round(renderer.Color.A, 3);
         // A button that has only just come on screen takes no press yet; a test taps once it would.
         if (obj.GetComponent<Button>() is { } button) entry["pressable"] = button.IsPressable;
+        // Likewise a balloon, while it rises and for a moment after each tap.
+        else if (obj.GetComponent<Pipsqueak.Game.MiniGames.Balloon>() is { } balloon) entry["pressable"] = balloon.TakesTaps;
         list.Add((JsonNode)entry);
         foreach (var child in obj.Children) AddActive(child, target, list);
     }

@@ -31,7 +31,8 @@ public static class DesktopApp
             AssetsFolder = Path.Combine(AppContext.BaseDirectory, "Assets"),
             Version = DesktopHost.Version,
             UrlLauncher = launcher,
-            HostOptions = [options.Game],
+            // The first mini-game is a test's choice: without the channel every run shuffles them all.
+            HostOptions = [options.Automation ? options.Game : options.Game with { FirstMiniGame = null }],
             PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders()],
         });
         launcher.Report = world.Log.Info;
@@ -69,6 +70,12 @@ public static class DesktopApp
             {
                 world.Log.Info("--play-minutes-scale is for tests and counts only with --automation; play time runs at its real pace.");
             }
+        }
+        if (options.Game.FirstMiniGame is { } firstMiniGame)
+        {
+            world.Log.Info(options.Automation
+                ? $"The run opens with the {firstMiniGame} mini-game (a test's --first-mini-game)."
+                : "--first-mini-game is for tests and counts only with --automation; the mini-games come shuffled.");
         }
         // A folder that cannot be made has been reported already; the log and the lock are only
         // more things it cannot hold.

@@ -18,8 +18,15 @@ public static class CursorMotion
     /// <summary>How far (in screen heights) a thing reaches out for the cursor.</summary>
     public const float AttractionRadius = 0.1f;
 
-    /// <summary>Share of the way to the target covered per second: while steering, and at rest.</summary>
+    /// <summary>How fast the pull closes the way to the target (a rate per second): while steering, and at rest.</summary>
     public const float SteeringPull = 0.6f, RestingPull = 8f;
+
+    /// <summary>
+    /// The furthest a push carries the cursor in one frame, in screen heights: a slow frame (a busy
+    /// machine) moves it no further than this, so it never leaps past what the child steers to.
+    /// Full speed at 25 frames a second and more stays under it.
+    /// </summary>
+    public const float MaxStep = 0.04f;
 
     public static float Speed(float heldSeconds, float screenHeight) =>
         screenHeight * (StartSpeed + (TopSpeed - StartSpeed) * Math.Clamp(heldSeconds / RampSeconds, 0f, 1f));
@@ -41,14 +48,23 @@ public static class CursorMotion
         return best;
     }
 
-    /// <summary>One frame's step: the push, then the pull of the nearest target.</summary>
+    /// <summary>
+    /// One frame's step: the push (at most <see cref="MaxStep"/>), then the pull of the nearest
+    /// target, which covers the same share of the way in a second at any frame rate.
+    /// </summary>
     public static Vector2 Step(Vector2 cursor, Vector2 direction, float heldSeconds, Vector2? attractor, float screenHeight, float deltaSeconds)
     {
         var steering = direction.LengthSquared() > 0.0001f;
-        var next = cursor + direction * Speed(heldSeconds, screenHeight) * deltaSeconds;
+        var push = direction * Speed(heldSeconds, screenHeight) * deltaSeconds;
+        var longest = MaxStep * screenHeight;
+        if (push.LengthSquared() > longest * longest)
+        {
+            push *= longest / push.Length();
+        }
+        var next = cursor + push;
         if (attractor is { } a)
         {
-            var pull = Math.Min(1f, (steering ? SteeringPull : RestingPull) * deltaSeconds);
+            var pull = 1f - MathF.Exp(-(steering ? SteeringPull : RestingPull) * deltaSeconds);
             next += (a - next) * pull;
         }
         return next;

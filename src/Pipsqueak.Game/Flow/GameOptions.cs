@@ -26,4 +26,10 @@ public sealed record GameOptions
 
     /// <summary>Service settings given on the command line, by the same keys as services.json; they win over the file.</summary>
     public IReadOnlyDictionary<string, string> ServiceSettings { get; init; } = new Dictionary<string, string>(StringComparer.Ordinal);
+
+    /// <summary>
+    /// For a test that plays one mini-game: the first pass of the run opens with this one (a name
+    /// from <see cref="MiniGames.MiniGameNames.All"/>); null leaves the whole order to the shuffle.
+    /// </summary>
+    public string? FirstMiniGame { get; init; }
 }

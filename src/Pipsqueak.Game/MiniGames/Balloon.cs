@@ -26,6 +26,9 @@ public sealed class Balloon : Component
     /// <summary>Taps so far: 0 for a new balloon, 4 once it has popped.</summary>
     public int Clicks => Animator?.GetInteger(ClicksParameter) ?? _clicks;
 
+    /// <summary>Whether a tap counts now: the balloon has risen into place and the last tap's pause is over.</summary>
+    public bool TakesTaps => CanClick && !Finished;
+
     // Kept as well for a balloon without an animation, so it still counts its taps.
     private int _clicks;
 

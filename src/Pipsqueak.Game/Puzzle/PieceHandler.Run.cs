@@ -216,5 +216,19 @@ public sealed partial class PieceHandler
         }
     }
 
+    /// <summary>Moves the named mini-game to the front of this pass; an unknown name is logged and changes nothing.</summary>
+    public void PutFirst(string name)
+    {
+        var at = MiniGames.FindIndex(entry => MiniGameNames.Of(entry) == name);
+        if (at < 0)
+        {
+            World.Log.Error($"PieceHandler on \"{Name}\": no mini-game \"{name}\" to play first.");
+            return;
+        }
+        var entry = MiniGames[at];
+        MiniGames.RemoveAt(at);
+        MiniGames.Insert(0, entry);
+    }
+
     public void StartTutorial() => TutorialHand?.StartTutorial();
 }

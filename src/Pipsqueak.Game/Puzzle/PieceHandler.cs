@@ -51,7 +51,14 @@ public sealed partial class PieceHandler : Component
     /// <summary>Every random draw of the board (tray picks, pictures, mini-games); tests may seed it.</summary>
     public Random Random = new();
 
-    protected override void Awake() => ShuffleMiniGames();
+    protected override void Awake()
+    {
+        ShuffleMiniGames();
+        if (World.App.HostOption<Flow.GameOptions>()?.FirstMiniGame is { } first)
+        {
+            PutFirst(first);
+        }
+    }
 
     public void AddPuzzleImage(Sprite picture) => PuzzleImages.Add(picture);
 

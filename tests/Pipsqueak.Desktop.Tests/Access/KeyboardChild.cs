@@ -15,6 +15,20 @@ public sealed class KeyboardChild(WindowPlayer child)
 
     public WindowPlayer Child { get; } = child;
 
+    /// <summary>What the child is doing now, for a failure's message ("balloon 3", "road tile 5").</summary>
+    public string Step { get; set; } = "starting";
+
+    /// <summary>The fingertip when last seen, and the point it was last steered to.</summary>
+    public (float X, float Y)? LastTip { get; private set; }
+
+    public (float X, float Y)? LastTarget { get; private set; }
+
+    /// <summary>Where the hand was and was going, for a failure's message.</summary>
+    public string Where() =>
+        $"fingertip at {Point(LastTip)}, steered to {Point(LastTarget)}";
+
+    private static string Point((float X, float Y)? p) => p is { } q ? $"{q.X:0},{q.Y:0}" : "nowhere";
+
     private GameProcess Game => Child.Game;
 
     public void FocusWindow() => Game.Pointer("windowfocus", "--sync", Game.Window);
@@ -29,7 +43,9 @@ public sealed class KeyboardChild(WindowPlayer child)
     public (float X, float Y)? Tip()
     {
         var hand = WindowPlayer.Find(Child.ObjectsUnder(Hand), Hand);
-        return hand?.Rect is { } r ? (r.X + r.W * TipX, r.Y + r.H * TipY) : null;
+        (float X, float Y)? tip = hand?.Rect is { } r ? (r.X + r.W * TipX, r.Y + r.H * TipY) : null;
+        if (tip != null) LastTip = tip;
+        return tip;
     }
 
     /// <summary>The hand's fingertip, once the first key has brought it up.</summary>
@@ -49,6 +65,7 @@ public sealed class KeyboardChild(WindowPlayer child)
     /// <remarks>Near something choosable the hand is drawn onto it; where it comes to rest close by, it has landed.</remarks>
     public void SteerTo(float x, float y, float near = 8f)
     {
+        LastTarget = (x, y);
         var previous = float.MaxValue;
         for (var attempt = 0; attempt < 60; attempt++)
         {
@@ -84,7 +101,7 @@ public sealed class KeyboardChild(WindowPlayer child)
                 }
             }
         }
-        throw new TimeoutException($"the hand did not reach {x:0},{y:0}");
+        throw new TimeoutException($"the hand did not reach {x:0},{y:0} (within {near:0} px) in 60 pushes; {Where()}");
     }
 
     /// <summary>The tip once it has stopped moving (the pull of something near it has ended).</summary>

@@ -10,15 +10,38 @@ namespace Pipsqueak.Desktop.Tests.Access;
 /// </summary>
 public static class KeyboardMiniGames
 {
+    /// <summary>
+    /// Plays the mini-game to its final screen. A failure says which mini-game, at which step, and
+    /// where the fingertip and its target were, and keeps a screenshot of the moment it gave up.
+    /// </summary>
     public static void Play(KeyboardChild keys, MiniGameOnScreen mini)
     {
-        switch (mini.Name)
+        try
         {
-            case "balloons": Balloons(keys, mini.Root); break;
-            case "railway": Railway(keys, mini.Root); break;
-            case "pairs": keys.PlayPuzzle(); break;
-            case "car": Car(keys, mini.Root); break;
-            default: throw new InvalidOperationException($"no keyboard play for {mini.Name}");
+            switch (mini.Name)
+            {
+                case "balloons": Balloons(keys, mini.Root); break;
+                case "railway": Railway(keys, mini.Root); break;
+                case "pairs":
+                    keys.Step = "carrying the foods";
+                    keys.PlayPuzzle();
+                    break;
+                case "car": Car(keys, mini.Root); break;
+                default: throw new InvalidOperationException($"no keyboard play for {mini.Name}");
+            }
+        }
+        catch (Exception e)
+        {
+            string shot;
+            try
+            {
+                shot = keys.Child.Shoot($"{mini.Name}-failed", 0);
+            }
+            catch (Exception s)
+            {
+                shot = $"none ({s.Message})";
+            }
+            throw new InvalidOperationException($"{mini.Name}, {keys.Step}: {e.Message}; {keys.Where()}; screenshot {shot}", e);
         }
     }
 
@@ -27,23 +50,38 @@ public static class KeyboardMiniGames
 
     private static bool Won(KeyboardChild keys) => WindowPlayer.FinalScreen(keys.Child.Objects()) != null;
 
+    /// <summary>
+    /// Each balloon takes four taps, with a short pause after each. The child keeps the hand on the
+    /// balloon it tapped until that one pops, pressing Enter whenever it takes a tap again, then
+    /// steers to the nearest balloon that takes one now (risen into place).
+    /// </summary>
     private static void Balloons(KeyboardChild keys, string root)
     {
+        (float X, float Y)? tapped = null;
         Waiting.Until(() =>
         {
             var objects = keys.Child.Objects();
             if (WindowPlayer.FinalScreen(objects) != null) return true;
-            var balloon = Under(objects, root).Where(o => o.Tag == "Ballon" && o.Rect != null && o.Alpha > 0.05f).OrderBy(o => o.Rect!.Value.X).FirstOrDefault();
-            if (balloon == null)
+            var seen = Under(objects, root).Where(o => o.Tag == "Ballon" && o.Rect != null && o.Alpha > 0.05f).ToList();
+            var tip = keys.LastTip ?? (0f, 0f);
+            // The one just tapped, still there (not popped): wait out its pause.
+            var current = tapped is { } t
+                ? seen.FirstOrDefault(o => MathF.Abs(o.Rect!.Value.CenterX - t.X) + MathF.Abs(o.Rect!.Value.CenterY - t.Y) < o.Rect!.Value.W / 2)
+                : null;
+            var balloon = current ?? seen.Where(o => o.Pressable == true)
+                .MinBy(o => MathF.Abs(o.Rect!.Value.CenterX - tip.X) + MathF.Abs(o.Rect!.Value.CenterY - tip.Y));
+            if (balloon is not { Pressable: true })
             {
-                keys.Child.Game.WaitFrames(5);
+                keys.Step = balloon == null ? "waiting for a balloon that takes a tap" : $"waiting for balloon {balloon.Name} to take a tap again";
+                keys.Child.Game.WaitFrames(1);
                 return false;
             }
             var r = balloon.Rect!.Value;
-            keys.SteerTo(r.CenterX, r.CenterY, near: r.W / 4);
+            keys.Step = $"balloon {balloon.Name} at {r.CenterX:0},{r.CenterY:0}";
+            // A tap that missed (the hand off the balloon) steers again.
+            if (current == null || keys.Tip() is not { } on || !r.Contains(on.X, on.Y)) keys.SteerTo(r.CenterX, r.CenterY, near: r.W / 4);
             keys.Press("Return");
-            // A balloon takes a tap about every half second of game time.
-            WaitGameSeconds(keys.Child, 0.45);
+            tapped = (r.CenterX, r.CenterY);
             return false;
         }, "every balloon to pop", TimeSpan.FromSeconds(120));
     }
@@ -60,6 +98,7 @@ public static class KeyboardMiniGames
             if (train == null) break;
             var at = rails.FindLastIndex(r => r.Contains(train.Value.CenterX, train.Value.CenterY)) + 1;
             if (at >= rails.Count) break;
+            keys.Step = $"rail piece {at} (tap {taps + 1}), the train at {train.Value.CenterX:0},{train.Value.CenterY:0}";
             keys.SteerTo(rails[at].CenterX, rails[at].CenterY, near: rails[at].W / 4);
             keys.Press("Return");
             // The piece is judged half a second after a tap and let through half a second later;
@@ -88,6 +127,7 @@ public static class KeyboardMiniGames
         {
             Rect car = default;
             Waiting.Until(() => WindowPlayer.Area(child.Objects(), root + "/Car") is { } c && (car = c).W > 0, "the car on the road", WindowPlayer.Patience);
+            keys.Step = $"the car at {car.CenterX:0},{car.CenterY:0} (drive {attempt + 1})";
             var from = tiles.Select((t, i) => (i, d: MathF.Abs(t.CenterX - car.CenterX) + MathF.Abs(t.CenterY - car.CenterY))).MinBy(p => p.d).i;
             keys.SteerTo(car.CenterX, car.CenterY, near: tile / 3);
             keys.Press("Return");
@@ -95,6 +135,7 @@ public static class KeyboardMiniGames
             for (var i = from + 1; i < tiles.Count && !crashed && !Won(keys); i++)
             {
                 var next = tiles[i];
+                keys.Step = $"road tile {i} of {tiles.Count} (drive {attempt + 1})";
                 WaitForTheLadybird(child, root, next, tile);
                 if (WindowPlayer.Area(child.Objects(), root + "/Car") is not { } now) break;
                 var tip = keys.RestingTip();
@@ -133,12 +174,6 @@ public static class KeyboardMiniGames
     }
 
     private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
-
-    private static void WaitGameSeconds(WindowPlayer child, double seconds)
-    {
-        var until = GameTime(child) + seconds;
-        while (GameTime(child) < until) child.Game.WaitFrames(2);
-    }
 
     private static Rect? TrainAtRest(WindowPlayer child, string root)
     {

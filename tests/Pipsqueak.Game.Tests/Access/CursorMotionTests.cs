@@ -48,4 +48,41 @@ public sealed class CursorMotionTests
         Assert.True(cursor.X - button.X >= 80, $"still held at {cursor} after half a second");
         Assert.True(CursorMotion.Speed(CursorMotion.RampSeconds, Height) > 3 * CursorMotion.Speed(0, Height));
     }
+
+    /// <summary>
+    /// A busy machine's frames: the same second of holding an arrow, then one of resting beside a
+    /// button, played at 60 frames a second and at slower ones. The hand never goes further than
+    /// at 60, no frame carries it more than the bound, and the pull never throws it past the button.
+    /// </summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(10f)]
+    [InlineData(3f)]
+    public void A_slow_frame_rate_moves_the_hand_no_further_and_never_past_the_button(float framesPerSecond)
+    {
+        static (float Pushed, float Longest, Vector2 Settled) Play(float dt)
+        {
+            var cursor = Vector2.Zero;
+            float held = 0, longest = 0;
+            for (var t = 0f; t < 1f - dt / 2; t += dt)
+            {
+                held += dt;
+                var next = CursorMotion.Step(cursor, Vector2.UnitX, held, null, Height, dt);
+                longest = MathF.Max(longest, next.X - cursor.X);
+                cursor = next;
+            }
+            var button = new Vector2(100, 100);
+            var rest = new Vector2(150, 160);
+            for (var t = 0f; t < 1f - dt / 2; t += dt) rest = CursorMotion.Step(rest, Vector2.Zero, 0, button, Height, dt);
+            return (cursor.X, longest, rest);
+        }
+
+        var quick = Play(1f / 60f);
+        var slow = Play(1f / framesPerSecond);
+
+        Assert.True(slow.Pushed <= quick.Pushed * 1.02f, $"{slow.Pushed:0} px pushed at {framesPerSecond} fps, {quick.Pushed:0} px at 60");
+        Assert.True(slow.Longest <= CursorMotion.MaxStep * Height + 0.01f, $"a frame moved the hand {slow.Longest:0} px");
+        Assert.True(slow.Settled.X >= 100f && slow.Settled.Y >= 100f, $"pulled past the button to {slow.Settled}");
+        Assert.True(Vector2.Distance(slow.Settled, new Vector2(100, 100)) < 2f, $"rested at {slow.Settled}");
+    }
 }

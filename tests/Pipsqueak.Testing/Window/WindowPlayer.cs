@@ -257,6 +257,8 @@ public sealed class WindowPlayer
             var waiting = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null)
                 .Select(p => (Piece: p, Slot: slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(p.Piece.Rect!.Value.CenterX, p.Piece.Rect!.Value.CenterY))))
                 .OrderBy(p => p.Slot == null).ToList();
+            // A piece still flying in from outside the window cannot be pressed yet (nor can xdotool point there).
+            waiting.RemoveAll(p => (p.Slot ?? p.Piece.Piece.Rect!.Value) is var at && (at.CenterX < 0 || at.CenterY < 0));
             if (waiting.Count == 0)
             {
                 Game.WaitFrames(3);
