@@ -32,7 +32,7 @@ public static class DesktopApp
             Version = DesktopHost.Version,
             UrlLauncher = launcher,
             HostOptions = [options.Game],
-            PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders()],
+            PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders(), new Rendering.ArtPreparer()],
         });
         launcher.Report = world.Log.Info;
         var access = world.App.Access;
