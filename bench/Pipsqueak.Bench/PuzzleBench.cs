@@ -56,6 +56,8 @@ public static class PuzzleBench
             throw new InvalidOperationException("the piece is not being carried");
         }
 
+        // The headless backend's list of every sound played is a test's record, which the window has not.
+        host.Audio.Record = false;
         const int frames = 20_000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();

@@ -52,4 +52,29 @@ public class SoundTests
         s.Play();
         Assert.Equal(3, host.Audio.Played.Count);
     }
+
+    [Fact]
+    public void A_voice_that_ended_belongs_to_no_source_when_another_sound_plays()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var w = host.World;
+        var first = w.CreateObject("first").AddComponent<SoundSource>();
+        var second = w.CreateObject("second").AddComponent<SoundSource>();
+        first.Clip = new AudioClip("short", 0.15f);
+        first.Play();
+        host.Step(3);
+        Assert.False(first.IsPlaying);
+
+        second.Clip = new AudioClip("long", 5f);
+        second.Play();
+        first.Volume = 0.2f;
+        first.Stop();
+        first.Play();
+        first.Stop();
+
+        Assert.True(second.IsPlaying);
+        Assert.False(first.IsPlaying);
+        Assert.Equal(1f, host.Audio.CurrentGains.Values.Single());
+        Assert.Equal(1, w.Audio.PlayingCount);
+    }
 }

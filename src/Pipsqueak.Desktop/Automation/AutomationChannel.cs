@@ -39,8 +39,9 @@ public interface IAutomationTarget
 /// scene), "log" (lines since the last "log"), "window" (sizes), "frames" (frames presented or
 /// unchanged, average drawing costs and the longest frame since the last "frames"), "mixer" (the mixer's volume
 /// parameters in decibels), "gc" (collections by generation, pauses over 2 ms seen so far, the
-/// longest pause), "memory" (where the native memory goes: pictures held by kind, Skia's caches,
-/// the C allocator's heaps and arenas, the kernel's resident counts, the managed heap), "screenshot" with a "path". One request acts, for tests only: "finger" with the
+/// longest pause, the bytes allocated and how many of them went on answering requests), "memory"
+/// (where the native memory goes: pictures held by kind, Skia's caches, the C allocator's heaps and
+/// arenas, the kernel's resident counts, the managed heap), "screenshot" with a "path". One request acts, for tests only: "finger" with the
 /// "path" "PHASE ID X Y" (down, move or up; a finger number; window pixels, outside the window
 /// allowed) pushes a real SDL touchscreen event into the window's queue as a touchscreen would,
 /// since a virtual X server has none; like every request it exists only with --automation. A request is
@@ -62,6 +63,7 @@ public sealed class AutomationChannel
     private readonly GcWatch _gc = new();
     private volatile bool _inputEnded;
     private long _received;
+    private long _answeringBytes;
 
     public AutomationChannel(TextReader input, TextWriter output, Log log)
     {
@@ -102,6 +104,15 @@ public sealed class AutomationChannel
     public void Process(IAutomationTarget target)
     {
         _gc.Look();
+        if (_requests.IsEmpty) return;
+        // What answering costs in garbage is the test's, not the game's: counted apart.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Answer(target);
+        _answeringBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void Answer(IAutomationTarget target)
+    {
         while (_requests.TryDequeue(out var line))
         {
             JsonObject answer;
@@ -197,6 +208,8 @@ public sealed class AutomationChannel
                 answer["longest_pause_ms"] = Math.Round(_gc.LongestPauseMs, 3);
                 answer["total_pause_ms"] = Math.Round(GC.GetTotalPauseDuration().TotalMilliseconds, 3);
                 answer["heap_mb"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1);
+                answer["allocated_mb"] = Math.Round(GC.GetTotalAllocatedBytes() / 1048576.0, 3);
+                answer["answering_allocated_mb"] = Math.Round(_answeringBytes / 1048576.0, 3);
                 break;
             case "memory":
                 answer["ok"] = true;

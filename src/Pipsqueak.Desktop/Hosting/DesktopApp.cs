@@ -33,7 +33,7 @@ public static class DesktopApp
             UrlLauncher = launcher,
             // The first mini-game is a test's choice: without the channel every run shuffles them all.
             HostOptions = [options.Automation ? options.Game : options.Game with { FirstMiniGame = null }],
-            PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders()],
+            PlatformServices = [new HttpWebFetcher(), new FfmpegVideoDecoders(), new Rendering.ArtPreparer()],
         });
         launcher.Report = world.Log.Info;
         var access = world.App.Access;

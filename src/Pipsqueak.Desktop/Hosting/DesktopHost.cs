@@ -64,6 +64,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         var assets = world.App.AssetsFolder;
 
         _art = new SpriteArt(assets, log.Info);
+        if (world.App.Platform<ArtPreparer>() is { } preparer) preparer.Art = _art;
         _regular = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Medium.ttf"), log.Info);
         _bold = new TextRasterizer(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), log.Info);
         // The fonts and the window icon are made on a worker after the libraries' warm-up, while
@@ -438,6 +439,12 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         _screen.Dispose();
         _regular.Dispose();
         _bold.Dispose();
+        // A picture still being parsed ahead finishes before the art it goes into is let go.
+        if (World.App.Platform<ArtPreparer>() is { } preparer)
+        {
+            preparer.Art = null;
+            preparer.Pending.Wait(TimeSpan.FromSeconds(5));
+        }
         _art.Dispose();
         _window.Dispose();
     }

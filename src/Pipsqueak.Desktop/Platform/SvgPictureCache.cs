@@ -15,8 +15,9 @@ namespace Pipsqueak.Desktop.Platform;
 public sealed class SvgPictureCache : IDisposable
 {
     private readonly Action<string> _log;
-    private readonly Dictionary<string, SKPicture?> _byKey = new();
+    private readonly Dictionary<string, Lazy<SKPicture?>> _byKey = new();
     private readonly Lock _lock = new();
+    private readonly Lock _parseLock = new();
 
     public SvgPictureCache(Action<string> log) => _log = log;
 
@@ -28,7 +29,7 @@ public sealed class SvgPictureCache : IDisposable
             lock (_lock)
             {
                 long bytes = 0;
-                foreach (var picture in _byKey.Values) bytes += picture?.ApproximateBytesUsed ?? 0;
+                foreach (var picture in _byKey.Values) bytes += picture.IsValueCreated ? picture.Value?.ApproximateBytesUsed ?? 0 : 0;
                 return (_byKey.Count, bytes);
             }
         }
@@ -38,41 +39,72 @@ public sealed class SvgPictureCache : IDisposable
     {
         lock (_lock)
         {
-            if (_byKey.TryGetValue(path, out var known)) return known;
-            SKPicture? picture = null;
+            if (_byKey.TryGetValue(path, out var known) && known.IsValueCreated) return known.Value;
+        }
+        return ParsedFile(path);
+    }
+
+    // Apart from the look-up, which then makes no closure.
+    private SKPicture? ParsedFile(string path)
+    {
+        return Parsed(path, () =>
+        {
             try
             {
-                if (!File.Exists(path)) _log($"SVG file not found: {path}");
-                else picture = Indexed(LoadFile(path), path);
+                if (File.Exists(path)) return Indexed(LoadFile(path), path);
+                _log($"SVG file not found: {path}");
             }
             catch (Exception ex)
             {
                 _log($"SVG file could not be read: {path}: {ex.Message}");
-                picture = null;
             }
-            _byKey[path] = picture;
-            return picture;
-        }
+            return null;
+        });
     }
 
     public SKPicture? FromMarkup(string markup)
     {
         lock (_lock)
         {
-            if (_byKey.TryGetValue(markup, out var known)) return known;
-            SKPicture? picture = null;
+            if (_byKey.TryGetValue(markup, out var known) && known.IsValueCreated) return known.Value;
+        }
+        return ParsedMarkup(markup);
+    }
+
+    private SKPicture? ParsedMarkup(string markup)
+    {
+        return Parsed(markup, () =>
+        {
             try
             {
-                picture = Indexed(SKSvg.CreateFromSvg(markup), "SVG markup");
+                return Indexed(SKSvg.CreateFromSvg(markup), "SVG markup");
             }
             catch (Exception ex)
             {
                 _log($"SVG markup could not be parsed: {ex.Message}");
-                picture = null;
+                return null;
             }
-            _byKey[markup] = picture;
-            return picture;
+        });
+    }
+
+    // Parsed outside the cache's lock, so a picture parsed ahead on a worker holds up no picture
+    // already parsed; whoever asks for that same picture meanwhile waits for that one parse. Parses
+    // still go one at a time: the SVG library was never shown to parse on two threads at once.
+    private SKPicture? Parsed(string key, Func<SKPicture?> parse)
+    {
+        Lazy<SKPicture?>? entry;
+        lock (_lock)
+        {
+            if (!_byKey.TryGetValue(key, out entry))
+            {
+                entry = new Lazy<SKPicture?>(() =>
+                {
+                    lock (_parseLock) return parse();
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
+                _byKey[key] = entry;
+            }
         }
+        return entry.Value;
     }
 
     private static SKSvg LoadFile(string path)
@@ -117,7 +149,10 @@ public sealed class SvgPictureCache : IDisposable
     {
         lock (_lock)
         {
-            foreach (var picture in _byKey.Values) picture?.Dispose();
+            foreach (var picture in _byKey.Values)
+            {
+                if (picture.IsValueCreated) picture.Value?.Dispose();
+            }
             _byKey.Clear();
         }
     }

@@ -18,6 +18,10 @@ public sealed class SpriteArt : IDisposable
     private const int RowProbeWidth = 512;
     private readonly Dictionary<string, (float Top, float Bottom)> _drawnRows = new();
 
+    // Enough for the rims of the largest board at full-screen size.
+    private const long CutOutBudgetBytes = 12L << 20;
+    private readonly CutOutCache _cutOuts = new(CutOutBudgetBytes);
+
     public SpriteArt(string assetsFolder, Action<string> log)
     {
         _assetsFolder = assetsFolder;
@@ -71,6 +75,19 @@ public sealed class SpriteArt : IDisposable
     /// </summary>
     public unsafe RgbaImage MaskedComposite(SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, int width, int height)
     {
+        if (CutOutCache.Keeps(picture, mask) && maskRect == new SKRect(0, 0, width, height))
+        {
+            var kept = new RgbaImage(width, height);
+            fixed (byte* p = kept.Pixels)
+            {
+                var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+                var pixels = (IntPtr)p;
+                _cutOuts.Use(picture.Key, mask.Key, pictureToPixels, width, height,
+                    canvas => DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect),
+                    image => image.ReadPixels(info, pixels, kept.Pitch, 0, 0));
+            }
+            return kept;
+        }
         if (Bands(width, height, picture, mask) == 1)
         {
             return SkiaRasterizer.Render(width, height, canvas => DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect));
@@ -87,11 +104,21 @@ public sealed class SpriteArt : IDisposable
     /// The masked picture drawn onto a transparent canvas (what the cut-out's image holds). A
     /// large one on a fresh canvas of its own size is drawn in bands on a few threads and copied
     /// in: a jigsaw's pieces are the biggest pictures the game makes while it sets up a board.
+    /// A cut-out of a shape made in code (a piece's rim) is made once and then copied.
     /// </summary>
     public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect)
     {
         int width = (int)maskRect.Width, height = (int)maskRect.Height;
         var whole = new SKRectI(0, 0, width, height);
+        bool onItsOwnCanvas = maskRect.Left == 0 && maskRect.Top == 0 && maskRect.Width == width && maskRect.Height == height
+            && canvas.TotalMatrix.IsIdentity && canvas.DeviceClipBounds == whole;
+        if (onItsOwnCanvas && CutOutCache.Keeps(picture, mask))
+        {
+            _cutOuts.Use(picture.Key, mask.Key, pictureToPixels, width, height,
+                c => DrawMaskedOn(c, picture, pictureToPixels, mask, maskRect),
+                image => canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null));
+            return;
+        }
         if (Bands(width, height, picture, mask) == 1 || maskRect.Left != 0 || maskRect.Top != 0 || maskRect.Width != width || maskRect.Height != height
             || !canvas.TotalMatrix.IsIdentity || canvas.DeviceClipBounds != whole)
         {
@@ -264,6 +291,7 @@ public sealed class SpriteArt : IDisposable
 
     public void Dispose()
     {
+        _cutOuts.Dispose();
         _svgs.Dispose();
     }
 }

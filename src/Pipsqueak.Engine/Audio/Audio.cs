@@ -14,6 +14,8 @@ public sealed class Audio
 
     private readonly World _world;
     private readonly List<Voice> _voices = new();
+    // Voices that ended, kept for the next sound: a tune or a click a few seconds apart makes no garbage.
+    private readonly Stack<Voice> _spare = new();
     private int _nextVoice;
 
     internal Audio(World world, IAudioBackend backend)
@@ -31,14 +33,12 @@ public sealed class Audio
 
     internal int Start(SoundSource source, AudioClip clip, float scale, bool loop)
     {
-        var voice = new Voice
-        {
-            Id = ++_nextVoice,
-            Source = source,
-            Clip = clip,
-            Scale = scale,
-            EndsAt = loop ? double.PositiveInfinity : _world.Time.Time + clip.Length,
-        };
+        var voice = _spare.TryPop(out var spare) ? spare : new Voice();
+        voice.Id = ++_nextVoice;
+        voice.Source = source;
+        voice.Clip = clip;
+        voice.Scale = scale;
+        voice.EndsAt = loop ? double.PositiveInfinity : _world.Time.Time + clip.Length;
         _voices.Add(voice);
         Backend.Start(voice.Id, clip, GainOf(voice), loop);
         return voice.Id;
@@ -51,7 +51,7 @@ public sealed class Audio
             if (_voices[i].Source == source)
             {
                 Backend.Stop(_voices[i].Id);
-                _voices.RemoveAt(i);
+                RemoveAt(i);
             }
         }
     }
@@ -63,7 +63,7 @@ public sealed class Audio
             if (_voices[i].Id == id)
             {
                 Backend.Stop(id);
-                _voices.RemoveAt(i);
+                RemoveAt(i);
             }
         }
     }
@@ -111,7 +111,7 @@ public sealed class Audio
             if (_voices[i].EndsAt <= now)
             {
                 Backend.Stop(_voices[i].Id);
-                _voices.RemoveAt(i);
+                RemoveAt(i);
             }
         }
     }
@@ -122,6 +122,18 @@ public sealed class Audio
         {
             Backend.Stop(v.Id);
         }
-        _voices.Clear();
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            RemoveAt(i);
+        }
+    }
+
+    private void RemoveAt(int index)
+    {
+        var voice = _voices[index];
+        _voices.RemoveAt(index);
+        voice.Source = null!;
+        voice.Clip = null!;
+        _spare.Push(voice);
     }
 }

@@ -11,6 +11,8 @@ public sealed class KidController : Component, IReactingCharacter
     private const float ReactionSeconds = 1.5f;
     private const float NudgeSeconds = 7f;
 
+    private static readonly WaitForSeconds NudgeWait = new(NudgeSeconds);
+
     private static readonly HashSet<string> RoutineNames = [nameof(YesAnimation), nameof(NoAnimation), nameof(DelayHi), nameof(NothingHappensCheck)];
 
     private int skeletonOrder;
@@ -135,15 +137,18 @@ public sealed class KidController : Component, IReactingCharacter
 
     public IEnumerator NoAnimation() => Reaction("No", order => _voice?.PlayWrongSound(order), f => f.No);
 
+    // One routine for the whole stay, waiting on one wait: a nudge every few seconds makes no garbage.
     public IEnumerator NothingHappensCheck()
     {
-        yield return new WaitForSeconds(NudgeSeconds);
-        if (!somethingHappend)
+        while (true)
         {
-            _voice?.PlayWaitingClips(skeletonOrder);
+            yield return NudgeWait;
+            if (!somethingHappend)
+            {
+                _voice?.PlayWaitingClips(skeletonOrder);
+            }
+            somethingHappend = false;
         }
-        somethingHappend = false;
-        StartRoutine(nameof(NothingHappensCheck));
     }
 
     /// <summary>Selects the figure of the current order (after advancing it when <paramref name="next"/>) and shows only it.</summary>

@@ -10,6 +10,9 @@ public sealed class MomController : Component, IReactingCharacter
     private const float ThrottleSeconds = 4f;
     private const float NudgeSeconds = 7f;
 
+    private static readonly WaitForSeconds ThrottleWait = new(ThrottleSeconds);
+    private static readonly WaitForSeconds NudgeWait = new(NudgeSeconds);
+
     private static readonly HashSet<string> RoutineNames = [nameof(YesAnimation), nameof(NoAnimation), nameof(DelayHi), nameof(SoundDelayCheck), nameof(NothingHappensCheck)];
 
     private bool somethingHappend;
@@ -69,20 +72,25 @@ public sealed class MomController : Component, IReactingCharacter
     /// <summary>Opens the voice throttle on a fixed 4-second tick counted from her set-up.</summary>
     public IEnumerator SoundDelayCheck()
     {
-        yield return new WaitForSeconds(ThrottleSeconds);
-        soundCheck = false;
-        StartRoutine(nameof(SoundDelayCheck));
+        while (true)
+        {
+            yield return ThrottleWait;
+            soundCheck = false;
+        }
     }
 
+    // Each check is one routine waiting on one wait for as long as it runs: no garbage a tick.
     public IEnumerator NothingHappensCheck()
     {
-        yield return new WaitForSeconds(NudgeSeconds);
-        if (!somethingHappend)
+        while (true)
         {
-            _voice?.PlayWaitingClips();
+            yield return NudgeWait;
+            if (!somethingHappend)
+            {
+                _voice?.PlayWaitingClips();
+            }
+            somethingHappend = false;
         }
-        somethingHappend = false;
-        StartRoutine(nameof(NothingHappensCheck));
     }
 
     private IEnumerator Reaction(string reaction, Action speak, string animation)

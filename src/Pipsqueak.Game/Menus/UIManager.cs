@@ -133,6 +133,9 @@ public sealed class UIManager : Component
         {
             return;
         }
+        // Read while the child chooses how many pieces and the loading picture shows.
+        var pictures = PicturesChooseUI?.GetComponent<JigsawBook>()?.Database?.JigsawPuzzleData.Categories.ElementAtOrDefault(category)?.ImagesInCategory;
+        ArtPreparation.Ask(World, pictures?.ElementAtOrDefault(picture));
         var offered = Parents.CornerSettings.PieceCounts(World);
         // A single count offered needs no question; a count chosen earlier that is no longer offered asks again.
         if (Parents.CornerSettings.SinglePieceCount(offered) is { } only)

@@ -105,6 +105,8 @@ public sealed partial class PieceHandler
         {
             ImageOption = Random.Next(PuzzleImages.Count);
             SpriteOfPuzzle = PuzzleImages[ImageOption];
+            // Read during the celebration and the mini-game, before its board is set up.
+            ArtPreparation.Ask(World, SpriteOfPuzzle);
         }
     }
 

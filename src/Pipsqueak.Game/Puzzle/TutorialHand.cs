@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Flow;
@@ -34,7 +33,9 @@ public sealed class TutorialHand : Component
     public UiLayer? Canvas;
     public PlayerController? Player;
 
-    private static readonly WaitForSeconds LingerWait = new(Linger);
+    // When the hand, lingering on the spot, jumps back to rest. A clock rather than a routine a glide:
+    // nothing to allocate while the child plays.
+    private double lingerEndsAt;
 
     protected override void Awake() => Anim = GetComponent<Animator>();
 
@@ -65,25 +66,29 @@ public sealed class TutorialHand : Component
 
     protected override void Update()
     {
-        if (!StartMoving)
+        if (StartMoving)
         {
-            return;
+            var p = SceneObject.Position;
+            var f = MathF.Min(1f, Speed * World.Time.DeltaTime);
+            var next = p + (PositionToMove - p) * f;
+            SceneObject.Position = new Vector3(next.X, next.Y, 0f);
+            if (Vector2.Distance(next.XY(), PositionToMove.XY()) <= ArrivalDistance && !DestinationReached)
+            {
+                DestinationReached = true;
+                lingerEndsAt = World.Time.Time + Linger;
+                return;
+            }
         }
-        var p = SceneObject.Position;
-        var f = MathF.Min(1f, Speed * World.Time.DeltaTime);
-        var next = p + (PositionToMove - p) * f;
-        SceneObject.Position = new Vector3(next.X, next.Y, 0f);
-        if (Vector2.Distance(next.XY(), PositionToMove.XY()) <= ArrivalDistance && !DestinationReached)
+        // The linger runs out whether or not the child still holds the piece, as it always has.
+        if (DestinationReached && World.Time.Time + 1e-6 >= lingerEndsAt)
         {
-            DestinationReached = true;
-            StartRoutine(Delay());
+            BackToRest();
         }
     }
 
-    /// <summary>Lingers on the spot, then jumps back to rest for the next glide.</summary>
-    public IEnumerator Delay()
+    /// <summary>Done lingering on the spot: back to rest for the next glide.</summary>
+    private void BackToRest()
     {
-        yield return LingerWait;
         SceneObject.Position = StartPosition;
         DestinationReached = false;
     }
@@ -132,7 +137,15 @@ public sealed class TutorialHand : Component
 
     protected override void OnQuit() => Store();
 
-    protected override void OnDisable() => Store();
+    protected override void OnDisable()
+    {
+        // Hidden while lingering, the hand comes back at rest, ready to glide again, not stuck on the spot.
+        if (DestinationReached)
+        {
+            BackToRest();
+        }
+        Store();
+    }
 
     private void Store() => new SaveData(World).Save(SettingsKeys.HadTutorial, AlreadyHadTutorial);
 }

@@ -64,6 +64,33 @@ public sealed class TutorialHandTests
         game.Host.Step();
     }
 
+    [Theory]
+    [InlineData(10)] // hidden mid-glide
+    [InlineData(110)] // hidden while lingering on the spot
+    public void Hidden_and_shown_again_while_a_piece_is_held_the_hand_goes_on_gliding_and_lingering(int hiddenAfterFrames)
+    {
+        using var game = new GameSceneHost();
+        game.StartJigsaw(1);
+        var hand = Hand(game);
+        var piece = game.Board.PositionInPanel[0];
+        game.Host.TouchDownWorld(game.ReadyToTake(piece));
+        game.Host.Step();
+        var target = hand.PositionToMove;
+        game.Host.Step(hiddenAfterFrames);
+
+        hand.SceneObject.SetActive(false);
+        game.Host.Step(5);
+        hand.SceneObject.SetActive(true);
+
+        float Distance() => Vector2.Distance(hand.SceneObject.Position.XY(), target.XY());
+        Assert.True(game.Host.StepUntil(() => Distance() <= 0.1f, 3f), "the hand never reached the spot again");
+        Assert.True(game.Host.StepUntil(() => Distance() > 0.1f, 1.5f), "the hand stayed on the spot");
+        Assert.Equal(Vector2.Distance(hand.StartPosition.XY(), target.XY()), Distance(), 3);
+        Assert.True(game.Host.StepUntil(() => Distance() <= 0.1f, 3f), "the hand did not glide again");
+        game.Host.TouchUpWorld(target);
+        game.Host.Step();
+    }
+
     [Fact]
     public void A_wrong_drop_sends_the_hand_back_to_rest_and_the_tutorial_goes_on()
     {

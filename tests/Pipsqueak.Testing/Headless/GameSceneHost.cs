@@ -12,9 +12,10 @@ namespace Pipsqueak.Testing;
 internal sealed class GameSceneHost : IDisposable
 {
     /// <param name="prepare">Runs on the world before the game scene is built (for content that must be there first).</param>
-    public GameSceneHost(int width = 1280, int height = 720, Action<World>? prepare = null)
+    /// <param name="platform">The host's services for the world; none unless given.</param>
+    public GameSceneHost(int width = 1280, int height = 720, Action<World>? prepare = null, IReadOnlyList<object>? platform = null)
     {
-        Host = ContentHost.Create(width: width, height: height);
+        Host = ContentHost.Create(width: width, height: height, platform: platform);
         GameScenes.Register(Host.World);
         prepare?.Invoke(Host.World);
         Host.Start(GameScenes.Game);
