@@ -33,6 +33,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SpriteArt _art;
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
     private readonly LayerStacks _stacks = new();
+    private readonly TurnedCopies _turned = new();
     private readonly SteadySizes _sizes = new();
     private readonly DrawListLayout<SkiaArtImage> _layout;
     private readonly DamageTracker<SkiaArtImage> _tracker = new();
@@ -67,7 +68,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public string Description => $"cpu (window surface {_surface.Format})";
 
-    public int ImageCount => _images.Count + _stacks.Count;
+    public int ImageCount => _images.Count + _stacks.Count + _turned.Count;
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
 
@@ -76,6 +77,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         SentPixels = 0;
         _images.BeginFrame();
         _stacks.BeginFrame();
+        _turned.BeginFrame();
         _sizes.BeginFrame();
     }
 
@@ -131,6 +133,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
+        if (_turned.OverBudget) _turned.ReleaseUnused(int.MaxValue);
     }
 
     // Each picture once, however many renderers asked for it; kept in the order asked.
@@ -297,9 +300,11 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         return image != null;
     }
 
-    void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage image, in QuadTransform quad, Tint tint)
+    void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage art, in QuadTransform shown, Tint tint)
     {
         if (tint.A <= 0f) return;
+        var (image, quad) = (art, shown);
+        if (_turned.TryGet(art, shown, out var turned, out var upright)) (image, quad) = (turned, upright);
         var where = OnPixelGrid(quad, image.Width, image.Height, _gridTolerance);
         _gridTolerance = 0.5f;
         var (x0, y0) = where.Apply(0, 0);
@@ -359,6 +364,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     {
         _images.ReleaseUnused(idleFrames);
         _stacks.ReleaseUnused(idleFrames);
+        _turned.ReleaseUnused(idleFrames);
     }
 
     private static SKRect ToSk(PixelRect r) => new(r.X, r.Y, r.Right, r.Bottom);
@@ -372,6 +378,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         foreach (var paint in _workerPaints) paint.Dispose();
         _tints.Dispose();
         _stacks.Dispose();
+        _turned.Dispose();
         _images.Dispose();
         _surface.Dispose();
     }
