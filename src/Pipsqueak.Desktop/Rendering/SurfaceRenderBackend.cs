@@ -136,18 +136,27 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         if (_turned.OverBudget) _turned.ReleaseUnused(int.MaxValue);
     }
 
-    // Each picture once, however many renderers asked for it; kept in the order asked.
+    // Each picture once, however many renderers asked for it; kept in the order asked. The
+    // largest are begun first (a screen-wide scenery layer takes as long as a dozen small
+    // pictures), so no thread is left with a big one while the others have finished.
     private void MakeMisses()
     {
         var made = new SkiaArtImage?[_misses.Count];
-        Parallel.For(0, _misses.Count, new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, i =>
+        var order = new List<int>(_misses.Count);
+        for (int i = 0; i < _misses.Count; i++)
         {
             var request = _misses[i];
-            for (int j = 0; j < i; j++)
-            {
-                if (_misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height) return;
-            }
-            made[i] = SkiaImageCache.Make(request, _art);
+            bool asked = false;
+            for (int j = 0; j < i && !asked; j++)
+                asked = _misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height;
+            if (!asked) order.Add(i);
+        }
+        order.Sort((x, y) => Area(_misses[y]).CompareTo(Area(_misses[x])));
+        int next = -1;
+        Parallel.For(0, Math.Min(_workerPaints.Length, order.Count), new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, _ =>
+        {
+            for (int k = Interlocked.Increment(ref next); k < order.Count; k = Interlocked.Increment(ref next))
+                made[order[k]] = SkiaImageCache.Make(_misses[order[k]], _art);
         });
         for (int i = 0; i < made.Length; i++)
         {
@@ -155,6 +164,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         }
         _misses.Clear();
     }
+
+    private static long Area(in ArtRequest request) => (long)request.Width * request.Height;
 
     // Rows of the rectangles dealt out to the threads in turn; each thread has its own canvas
     // and paint, and only reads the plan, the pictures and the tint filters (made beforehand).
