@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace Pipsqueak.Desktop.Rendering;
 
 /// <summary>
-/// Small pictures shown turned (a waving arm, a nodding head) kept turned, one copy per step of
-/// the angle: filtering a turned picture costs several times a plain copy, and ambient motion
+/// Small pictures shown turned (a waving arm, a nodding hand) kept turned, one copy per degree
+/// and whole pixel of size: filtering a turned picture costs several times a plain copy, and ambient motion
 /// swings through the same angles again and again. The copy is filtered once, as the frame would
 /// have been, and then put on whole pixels like an upright picture, so it is as sharp as before;
 /// its corners sit within a pixel of where they would have been.
@@ -15,7 +15,7 @@ public sealed class TurnedCopies : IDisposable
     /// <summary>Steps of a side's angle per turn: a degree, so a corner 60 pixels out is within a pixel of its place.</summary>
     public const int AngleSteps = 360;
 
-    /// <summary>Pictures larger than this are filtered each frame as before (big art turns seldom, and would cost memory).</summary>
+    /// <summary>Pictures larger than this are filtered each frame as before: a turning head would need dozens of large copies.</summary>
     public const int MaxPixels = 96 * 96;
 
     private const long BudgetBytes = 6L << 20;
