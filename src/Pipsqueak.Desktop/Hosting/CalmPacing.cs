@@ -11,8 +11,11 @@ namespace Pipsqueak.Desktop.Hosting;
 /// </summary>
 public sealed class CalmPacing
 {
-    /// <summary>Frames a second for small motion while nobody plays: a film's rate, smooth for a slow pulse or a wave.</summary>
-    public const int AmbientFrameRate = 24;
+    /// <summary>
+    /// Frames a second for small motion while nobody plays: a slow pulse or a wave reads as smooth
+    /// at this rate, and each of its frames costs the redraw of the pictures under it too.
+    /// </summary>
+    public const int AmbientFrameRate = 15;
 
     /// <summary>Frames a second while nothing changes: timers and routines still run, only later by at most this period.</summary>
     public const int StillFrameRate = 10;

@@ -240,23 +240,36 @@ public sealed class SpriteArt : IDisposable
             Draw(canvas, s.Shape, deviceRect);
             canvas.Restore();
         }
-        using (var cut = new SKPaint { BlendMode = SKBlendMode.DstOut, ImageFilter = SKImageFilter.CreateErode(rim, rim) })
+        // The shape shrunk by the rim is made once and used twice: cut out of the rim, then
+        // filled. Shrinking (an erode over the whole layer) is most of a silhouette's cost.
+        var bounds = canvas.DeviceClipBounds;
+        if (Eroded(s.Shape, deviceRect, bounds, rim) is { } inner)
         {
-            canvas.SaveLayer(cut);
-            Draw(canvas, s.Shape, deviceRect);
-            canvas.Restore();
-        }
-        using (var fill = new SKPaint
-        {
-            ImageFilter = SKImageFilter.CreateErode(rim, rim),
-            ColorFilter = SKColorFilter.CreateBlendMode(ToSk(s.Fill), SKBlendMode.SrcIn),
-        })
-        {
-            canvas.SaveLayer(fill);
-            Draw(canvas, s.Shape, deviceRect);
-            canvas.Restore();
+            using (inner)
+            {
+                using var cut = new SKPaint { BlendMode = SKBlendMode.DstOut };
+                canvas.DrawImage(inner, bounds.Left, bounds.Top, new SKSamplingOptions(SKFilterMode.Nearest), cut);
+                using var fill = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(ToSk(s.Fill), SKBlendMode.SrcIn) };
+                canvas.DrawImage(inner, bounds.Left, bounds.Top, new SKSamplingOptions(SKFilterMode.Nearest), fill);
+            }
         }
         canvas.Restore();
+    }
+
+    // The shape drawn over the canvas's visible pixels and shrunk by the rim, as one picture of them.
+    private SKImage? Eroded(SpriteSource shape, SKRect deviceRect, SKRectI bounds, float rim)
+    {
+        if (bounds.Width <= 0 || bounds.Height <= 0) return null;
+        using var surface = SKSurface.Create(new SKImageInfo(bounds.Width, bounds.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (surface == null) return null;
+        var layer = surface.Canvas;
+        layer.Clear(SKColors.Transparent);
+        layer.Translate(-bounds.Left, -bounds.Top);
+        using var erode = new SKPaint { ImageFilter = SKImageFilter.CreateErode(rim, rim) };
+        layer.SaveLayer(erode);
+        Draw(layer, shape, deviceRect);
+        layer.Restore();
+        return surface.Snapshot();
     }
 
     private static void DrawPicture(SKCanvas canvas, SKPicture? picture, SKRect dest)

@@ -36,6 +36,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SpriteArt _art;
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
     private readonly LayerStacks _stacks = new();
+    private readonly TurnedCopies _turned = new();
     private readonly SteadySizes _sizes = new();
     private readonly DrawListLayout<SkiaArtImage> _layout;
     private readonly DamageTracker<SkiaArtImage> _tracker = new();
@@ -74,7 +75,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public string Description => $"cpu (window surface {_surface.Format})";
 
-    public int ImageCount => _images.Count + _stacks.Count;
+    public int ImageCount => _images.Count + _stacks.Count + _turned.Count;
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
 
@@ -96,6 +97,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         SentPixels = 0;
         _images.BeginFrame();
         _stacks.BeginFrame();
+        _turned.BeginFrame();
         _sizes.BeginFrame();
     }
 
@@ -152,20 +154,30 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             Send(rects);
         }
         if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
+        if (_turned.OverBudget) _turned.ReleaseUnused(int.MaxValue);
     }
 
-    // Each picture once, however many renderers asked for it; kept in the order asked.
+    // Each picture once, however many renderers asked for it; kept in the order asked. The
+    // largest are begun first (a screen-wide scenery layer takes as long as a dozen small
+    // pictures), so no thread is left with a big one while the others have finished.
     private void MakeMisses()
     {
         var made = new SkiaArtImage?[_misses.Count];
-        Parallel.For(0, _misses.Count, new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, i =>
+        var order = new List<int>(_misses.Count);
+        for (int i = 0; i < _misses.Count; i++)
         {
             var request = _misses[i];
-            for (int j = 0; j < i; j++)
-            {
-                if (_misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height) return;
-            }
-            made[i] = SkiaImageCache.Make(request, _art);
+            bool asked = false;
+            for (int j = 0; j < i && !asked; j++)
+                asked = _misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height;
+            if (!asked) order.Add(i);
+        }
+        order.Sort((x, y) => Area(_misses[y]).CompareTo(Area(_misses[x])));
+        int next = -1;
+        Parallel.For(0, Math.Min(_workerPaints.Length, order.Count), new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, _ =>
+        {
+            for (int k = Interlocked.Increment(ref next); k < order.Count; k = Interlocked.Increment(ref next))
+                made[order[k]] = SkiaImageCache.Make(_misses[order[k]], _art);
         });
         for (int i = 0; i < made.Length; i++)
         {
@@ -173,6 +185,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         }
         _misses.Clear();
     }
+
+    private static long Area(in ArtRequest request) => (long)request.Width * request.Height;
 
     // Rows of the rectangles dealt out to the threads in turn; each thread has its own canvas
     // and paint, and only reads the plan, the pictures and the tint filters (made beforehand).
@@ -328,9 +342,11 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         return image != null;
     }
 
-    void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage image, in QuadTransform quad, Tint tint)
+    void IArtCanvas<SkiaArtImage>.Draw(in SkiaArtImage art, in QuadTransform shown, Tint tint)
     {
         if (tint.A <= 0f) return;
+        var (image, quad) = (art, shown);
+        if (_turned.TryGet(art, shown, out var turned, out var upright)) (image, quad) = (turned, upright);
         var where = OnPixelGrid(quad, image.Width, image.Height, _gridTolerance);
         _gridTolerance = 0.5f;
         var (x0, y0) = where.Apply(0, 0);
@@ -392,6 +408,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     {
         _images.ReleaseUnused(idleFrames);
         _stacks.ReleaseUnused(idleFrames);
+        _turned.ReleaseUnused(idleFrames);
     }
 
     private static SKRect ToSk(PixelRect r) => new(r.X, r.Y, r.Right, r.Bottom);
@@ -406,6 +423,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         foreach (var paint in _workerPaints) paint.Dispose();
         _tints.Dispose();
         _stacks.Dispose();
+        _turned.Dispose();
         _images.Dispose();
         _surface.Dispose();
     }
