@@ -18,6 +18,11 @@ public sealed class GateMashingTests
         menu.WaitForMenu();
         var gate = ParentalControl.In(menu.World)!;
         var random = new Random(2024);
+        // The sums come from a fixed seed too. With the doubling wait an hour of mashing meets about
+        // ten sums, and random keys hit one about once in 800 tries, so with fresh sums each run
+        // about one run in fifty would see a child through by plain luck: that is the gate's
+        // design, not a fault this test could find.
+        gate.Random = new Random(7);
         var host = menu.Host;
         var end = menu.World.Time.Time + Hour;
         var opened = 0;
