@@ -272,7 +272,8 @@ public sealed class WindowPlayer
             }
             else if (++misses > 40)
             {
-                throw new InvalidOperationException("pieces keep missing their outlines");
+                throw new InvalidOperationException(
+                    $"pieces keep missing their outlines; the last: {next.Piece.Path} at {next.Piece.Rect}, pressed at {slot ?? next.Piece.Rect}, its outline {next.Outline.Path} at {next.Outline.Rect}");
             }
         }
     }
