@@ -254,8 +254,7 @@ public sealed class WindowPlayer
             if (clock.Elapsed > TimeSpan.FromMinutes(2)) throw new TimeoutException("the puzzle did not end");
             var slots = tray ?? Slots(objects);
             // Pieces resting in a tray slot are pressed in the middle of the slot, where their grab box is; others (a food, a gliding piece) on themselves.
-            // A piece still coming in from off the window is waited for, as a child would.
-            var waiting = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect is { CenterX: >= 0, CenterY: >= 0 })
+            var waiting = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null)
                 .Select(p => (Piece: p, Slot: slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(p.Piece.Rect!.Value.CenterX, p.Piece.Rect!.Value.CenterY))))
                 .OrderBy(p => p.Slot == null).ToList();
             if (waiting.Count == 0)
