@@ -90,13 +90,24 @@ public static class WholeBench
         var clockRun = Stopwatch.StartNew();
         var memory = new MemoryBench.Sampler(game);
         void Note(string what) => memory.Sample($"{clockRun.Elapsed.TotalSeconds:0} s, {what}");
-        var (puzzles, miniGames) = child.PlayRun("jigsaw", 5, Note);
-        child.GoHome();
-        child.Tap($"{Main}/Button_Animals");
-        child.Tap($"{Menu}/Animal Shelf/Side 0/Category 1");
-        child.Tap($"{Menu}/Animal Book/Panel/Frame 1");
-        var (animals, more) = child.PlayRun("animal", 3, Note);
-        child.GoHome();
+        int puzzles, miniGames, animals, more;
+        try
+        {
+            (puzzles, miniGames) = child.PlayRun("jigsaw", 5, Note);
+            child.GoHome();
+            child.Tap($"{Main}/Button_Animals");
+            child.Tap($"{Menu}/Animal Shelf/Side 0/Category 1");
+            child.Tap($"{Menu}/Animal Book/Panel/Frame 1");
+            (animals, more) = child.PlayRun("animal", 3, Note);
+            child.GoHome();
+        }
+        catch (Exception e) when (!game.HasExited)
+        {
+            // A run that stops partway still says how high it went, and where.
+            Console.Error.WriteLine($"bench: the long run stopped after {clockRun.Elapsed.TotalSeconds:0} s ({e.Message.Split('\n')[0]})");
+            memory.PeakRssMb();
+            throw;
+        }
         var peak = memory.PeakRssMb();
         Console.Error.WriteLine($"bench: long run of {puzzles + 1} jigsaws, {animals} animals and {miniGames + more} mini-games in {clockRun.Elapsed.TotalSeconds:0} s");
 

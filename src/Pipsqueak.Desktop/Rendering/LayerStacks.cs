@@ -6,11 +6,12 @@ namespace Pipsqueak.Desktop.Rendering;
 /// Pictures drawn one on another at exactly the same place and size (a head and the face on
 /// it, an animal's part and its outline) joined into one picture, so a turning head is filtered
 /// once instead of once per layer. Joining is exact (premultiplied "over" does not care how its
-/// layers are grouped); the joined picture is kept while it is drawn, like any other.
+/// layers are grouped); the joined picture is kept while it is drawn, like any other, within a
+/// budget of its own, and goes as soon as one of its layers has gone (it can never be asked for again).
 /// </summary>
 public sealed class LayerStacks : IDisposable
 {
-    private const long BudgetBytes = 16L << 20;
+    private const long BudgetBytes = 8L << 20;
 
     private readonly Dictionary<StackKey, Entry> _entries = new(StackKey.Comparer);
     private readonly StackKey _probe = new();
@@ -56,21 +57,42 @@ public sealed class LayerStacks : IDisposable
         var image = new SkiaArtImage(snapshot);
         _entries[_probe.Copy()] = new Entry(image, _frame);
         _bytes += image.Bytes;
+        if (_bytes > BudgetBytes) TrimToBudget();
         return image;
     }
 
-    /// <summary>Drops joined pictures not drawn for a while, or not this frame when over budget.</summary>
+    /// <summary>Drops joined pictures not drawn for a while or with a layer gone, then trims to the budget.</summary>
     public void ReleaseUnused(int idleFrames)
     {
         _stale.Clear();
         foreach (var (key, entry) in _entries)
-            if (_frame - entry.LastUsedFrame > idleFrames || (_bytes > BudgetBytes && entry.LastUsedFrame < _frame)) _stale.Add(key);
+            if (_frame - entry.LastUsedFrame > idleFrames || key.HasReleasedLayer) _stale.Add(key);
+        foreach (var key in _stale) Release(key);
+        TrimToBudget();
+    }
+
+    // Over budget, the joined pictures not drawn this frame go, longest unused first; those of
+    // this frame are drawn now and would only be joined again.
+    private void TrimToBudget()
+    {
+        if (_bytes <= BudgetBytes) return;
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+            if (entry.LastUsedFrame < _frame) _stale.Add(key);
+        _stale.Sort((a, b) => _entries[a].LastUsedFrame.CompareTo(_entries[b].LastUsedFrame));
         foreach (var key in _stale)
         {
-            _bytes -= _entries[key].Image.Bytes;
-            _entries[key].Image.Dispose();
-            _entries.Remove(key);
+            if (_bytes <= BudgetBytes) break;
+            Release(key);
         }
+    }
+
+    private void Release(StackKey key)
+    {
+        var entry = _entries[key];
+        _entries.Remove(key);
+        _bytes -= entry.Image.Bytes;
+        entry.Image.Dispose();
     }
 
     public void Dispose()
@@ -95,6 +117,16 @@ public sealed class LayerStacks : IDisposable
         private byte[] _alphas = new byte[4];
         private int _count;
         private int _hash;
+
+        public bool HasReleasedLayer
+        {
+            get
+            {
+                for (int i = 0; i < _count; i++)
+                    if (_images[i].IsReleased) return true;
+                return false;
+            }
+        }
 
         public static byte AlphaOf(Platform.Tint tint) => (byte)Math.Clamp((int)MathF.Round(tint.A * 255f), 0, 255);
 

@@ -14,16 +14,33 @@ public sealed class SkiaArtImage(SKImage image) : IArtImage, IDisposable
     /// <summary>No see-through pixel anywhere.</summary>
     public bool IsOpaque => Image.AlphaType == SKAlphaType.Opaque;
 
-    public void Dispose() => Image.Dispose();
+    /// <summary>Let go by its cache: a joined picture made from it can never be asked for again.</summary>
+    public bool IsReleased { get; private set; }
+
+    public void Dispose()
+    {
+        IsReleased = true;
+        Image.Dispose();
+    }
 }
 
 /// <summary>
 /// Pictures rasterised for the CPU screen, keyed by what they show and their pixel size. Pictures
-/// not drawn for a while are released; and when the pictures held pass a memory budget (a video
-/// makes a new picture every frame) those not drawn this frame go at once, oldest first.
+/// not drawn for a while are released; a board's pieces and outlines sooner, as a board gone
+/// from the screen does not come back. When the pictures held pass a memory budget, those not
+/// drawn lately go at once, oldest first: not those of the last moments, which an animation
+/// (a character walking through its poses) shows again in a moment; a video's frames, one new
+/// picture each frame, go as soon as they are not drawn.
 /// </summary>
 public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 {
+    /// <summary>Frames a picture of a board (a piece, an outline) is kept undrawn.</summary>
+    public const int BoardIdleFrames = 30;
+
+    private const string VideoKind = "pixels";
+
+    private static readonly Comparison<(Key Key, long LastUsed)> OldestFirst = (a, b) => a.LastUsed.CompareTo(b.LastUsed);
+
     private readonly record struct Key(string Asset, int Width, int Height);
 
     private sealed class Entry(SkiaArtImage image, long lastUsedFrame, string kind)
@@ -31,6 +48,8 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
         public readonly SkiaArtImage Image = image;
         public readonly string Kind = kind;
         public long LastUsedFrame = lastUsedFrame;
+
+        public bool OfBoard => Kind is "pieces" or "outlines";
     }
 
     private readonly Dictionary<Key, Entry> _entries = new();
@@ -139,18 +158,39 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     }
 
     /// <summary>
-    /// Releases pictures not drawn during the last <paramref name="idleFrames"/> frames, and
-    /// then, while over budget, any not drawn this frame, the longest unused first.
+    /// Releases pictures not drawn during the last <paramref name="idleFrames"/> frames (a board's
+    /// pieces and outlines after <see cref="BoardIdleFrames"/> at most), and then, while over
+    /// budget, those <see cref="TrimToBudget"/> would.
     /// </summary>
-    public void ReleaseUnused(int idleFrames)
+    public void ReleaseUnused(int idleFrames, int spareFrames)
     {
         _stale.Clear();
         foreach (var (key, entry) in _entries)
-            if (entry.LastUsedFrame < _frame) _stale.Add((key, entry.LastUsedFrame));
-        _stale.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
-        foreach (var (key, lastUsed) in _stale)
         {
-            if (_frame - lastUsed <= idleFrames && _bytes <= budgetBytes) break;
+            long idle = _frame - entry.LastUsedFrame;
+            if (idle > idleFrames || (entry.OfBoard && idle > BoardIdleFrames)) _stale.Add((key, entry.LastUsedFrame));
+        }
+        foreach (var (key, _) in _stale) Release(key);
+        TrimToBudget(spareFrames);
+    }
+
+    /// <summary>
+    /// While the pictures held pass the budget, releases those not drawn for more than
+    /// <paramref name="spareFrames"/> frames (a video's frames: not drawn this frame), longest unused first.
+    /// </summary>
+    public void TrimToBudget(int spareFrames)
+    {
+        if (_bytes <= budgetBytes) return;
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+        {
+            long idle = _frame - entry.LastUsedFrame;
+            if (idle > spareFrames || (idle > 0 && entry.Kind == VideoKind)) _stale.Add((key, entry.LastUsedFrame));
+        }
+        _stale.Sort(OldestFirst);
+        foreach (var (key, _) in _stale)
+        {
+            if (_bytes <= budgetBytes) break;
             Release(key);
         }
     }

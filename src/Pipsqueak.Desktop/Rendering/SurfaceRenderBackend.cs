@@ -15,13 +15,19 @@ namespace Pipsqueak.Desktop.Rendering;
 public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtImage>
 {
     /// <summary>
-    /// Rasterised pictures kept beyond this are let go as soon as they are not on screen. The game
-    /// scene's travelling scenery holds about 16 MB at 1280 x 800 (three layers their whole width,
-    /// only the rows where they draw anything; the sky and meadow past them only where they show).
-    /// Not much less: a tighter budget lets the characters' walking poses go between two travels,
-    /// and making them again stutters the next travel's first frames.
+    /// Rasterised pictures kept beyond this are let go once they have not been drawn for
+    /// <see cref="SpareFrames"/>. The game scene's travelling scenery holds about 16 MB at
+    /// 1280 x 800 (three layers their whole width, only the rows where they draw anything; the sky
+    /// and meadow past them only where they show), a board and its scenery about 45.
     /// </summary>
-    private const long ImageBudgetBytes = 80L << 20;
+    private const long ImageBudgetBytes = 40L << 20;
+
+    /// <summary>
+    /// Pictures drawn this recently are kept over the budget: an animation's frames (the
+    /// characters' walking poses) come round again within a second, and making them again each
+    /// time stutters a travel.
+    /// </summary>
+    private const int SpareFrames = 90;
 
     /// <summary>A frame redrawing more pixels than this shares the rows out among a few threads.</summary>
     private const long ParallelPixels = 400_000;
@@ -153,7 +159,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             else for (int i = 0; i < rects.Count; i++) Redraw(canvas, _paint, rects[i]);
             Send(rects);
         }
-        if (_images.Bytes > ImageBudgetBytes) _images.ReleaseUnused(int.MaxValue);
+        _images.TrimToBudget(SpareFrames);
         if (_turned.OverBudget) _turned.ReleaseUnused(int.MaxValue);
     }
 
@@ -406,7 +412,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public void ReleaseUnused(int idleFrames)
     {
-        _images.ReleaseUnused(idleFrames);
+        _images.ReleaseUnused(idleFrames, SpareFrames);
         _stacks.ReleaseUnused(idleFrames);
         _turned.ReleaseUnused(idleFrames);
     }
