@@ -68,12 +68,14 @@ public sealed partial class PieceHandler
         if (!IsJigsaw)
         {
             Ui?.FinalUI();
-            yield return new WaitForSeconds(1f);
-            if (AnimalOption >= 0 && AnimalOption < SceneObject.ChildCount)
-            {
-                SetPieceColliders(SceneObject.GetChild(AnimalOption), true);
-            }
+            // Counted now: a short travel can bring the next animal (and stop this routine) within the second.
             TimesToMini--;
+            var finished = FinishedObject();
+            yield return new WaitForSeconds(1f);
+            if (finished is not null)
+            {
+                SetPieceColliders(finished, true);
+            }
             yield break;
         }
 
@@ -113,11 +115,32 @@ public sealed partial class PieceHandler
     public void MoveFinishedUp()
     {
         ImagePatternClone?.SceneObject.SetActive(false);
-        if (FinishedObject() is { } finished)
+        EndFlight();
+        _flying = FinishedObject();
+        if (_flying is not null)
         {
-            MovingUpStartPosition = finished.Position.XY();
+            MovingUpStartPosition = _flying.Position.XY();
         }
         MoveUp = true;
+    }
+
+    /// <summary>
+    /// The object that finished and is flying off. Kept apart from the one in play: a short travel
+    /// can bring the next puzzle before the flight is over, and the flight must not carry the new
+    /// board or animal (tray pieces and all) off the screen.
+    /// </summary>
+    private SceneObject? _flying;
+
+    /// <summary>A flight still under way when the next puzzle starts ends at once: the flown object waits hidden in its place.</summary>
+    private void EndFlight()
+    {
+        if (MoveUp && _flying is not null)
+        {
+            _flying.Position = new Vector3(MovingUpStartPosition, 0f);
+            _flying.SetActive(false);
+        }
+        MoveUp = false;
+        _flying = null;
     }
 
     protected override void Update()
@@ -126,7 +149,7 @@ public sealed partial class PieceHandler
         {
             return;
         }
-        if (FinishedObject() is not { } finished)
+        if (_flying is not { } finished)
         {
             MoveUp = false;
             return;
@@ -142,6 +165,7 @@ public sealed partial class PieceHandler
             finished.Position = new Vector3(MovingUpStartPosition, 0f);
             finished.SetActive(false);
             MoveUp = false;
+            _flying = null;
         }
     }
 

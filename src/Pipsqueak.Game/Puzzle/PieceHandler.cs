@@ -114,6 +114,7 @@ public sealed partial class PieceHandler : Component
     public void ActivatePuzzle(int option)
     {
         StopAllRoutines();
+        EndFlight();
         WholePicture?.Hide();
         foreach (var child in SceneObject.Children)
         {
@@ -161,6 +162,7 @@ public sealed partial class PieceHandler : Component
     public void ActivateAnimalPuzzle(int option)
     {
         StopAllRoutines();
+        EndFlight();
         Panel?.SetActive(true);
         if (SceneObject.ChildCount == 0)
         {

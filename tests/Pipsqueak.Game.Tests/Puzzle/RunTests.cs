@@ -23,6 +23,21 @@ public sealed class RunTests
         Assert.Empty(game.Host.Errors);
     }
 
+    [Theory]
+    [InlineData(0.4f)]
+    [InlineData(1.1f)]
+    // A short travel brings the next animal before the finished one's celebration is over.
+    public void An_animal_run_has_a_mini_game_after_every_two_animals_however_short_the_travel(float travelSeconds)
+    {
+        using var game = new GameSceneHost();
+        game.StartAnimal(0);
+
+        var run = Enumerable.Range(0, 9).Select(_ => game.Travel(travelSeconds) == "M" ? "M" : "P");
+
+        Assert.Equal("P M P P M P P M P", string.Join(' ', run));
+        Assert.Empty(game.Host.Errors);
+    }
+
     [Fact]
     public void Three_pictures_are_each_played_once_before_the_last_one_repeats()
     {
@@ -130,6 +145,51 @@ public sealed class RunTests
         // A new piece count with every picture used keeps the picture on the board.
         game.Board.StartPuzzle(2, game.Board.ImageOption);
         Assert.Equal(played[^1], game.Board.SpriteOfPuzzle!.Name);
+        Assert.Empty(game.Host.Errors);
+    }
+
+    /// <summary>
+    /// Puzzles one after another, each travel short or long: whenever a piece or part waits in the
+    /// tray to be taken, it is on show and inside the view, never carried off by the flight of the
+    /// puzzle before.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0.4f)]
+    [InlineData(false, 1.1f)]
+    [InlineData(true, 0.4f)]
+    public void Every_waiting_piece_of_every_puzzle_in_a_run_is_on_screen(bool jigsaw, float travelSeconds)
+    {
+        using var game = new GameSceneHost();
+        var camera = game.World.Graphics.MainCamera!;
+        var view = new Vector2(camera.ViewWidth, camera.ViewHeight) / 2f;
+        if (jigsaw)
+        {
+            game.StartJigsaw(0);
+        }
+        else
+        {
+            game.StartAnimal(0);
+        }
+        for (var puzzle = 1; puzzle <= 4; puzzle++)
+        {
+            var board = game.Board;
+            while (!game.FinalScreenShown)
+            {
+                Assert.NotEmpty(board.PositionInPanel);
+                foreach (var piece in board.PositionInPanel)
+                {
+                    Assert.True(piece.ActiveInHierarchy, $"{piece.Path} of puzzle {puzzle} went from the screen while waiting in the tray");
+                    game.ReadyToTake(piece);
+                    var at = piece.GetComponent<BoxCollider>()!.Bounds.Center - camera.SceneObject.Position;
+                    Assert.True(MathF.Abs(at.X) < view.X && MathF.Abs(at.Y) < view.Y, $"{piece.Path} of puzzle {puzzle} waits outside the view at {at}");
+                }
+                game.Place(board.PositionInPanel[0]);
+            }
+            while (game.Travel(travelSeconds) == "M")
+            {
+                // A mini-game between puzzles is won at once.
+            }
+        }
         Assert.Empty(game.Host.Errors);
     }
 }

@@ -103,12 +103,13 @@ internal sealed class GameSceneHost : IDisposable
     /// travel's end (the background mover's call, made here because no game manager sends it travelling).
     /// Answers "M" for a mini-game, else the picture or animal of the next puzzle.
     /// </summary>
-    public string Travel()
+    /// <param name="travelSeconds">How long the travel takes: a half-way travel, faster still with less motion, ends well within a second.</param>
+    public string Travel(float travelSeconds = 1.1f)
     {
         Assert.True(FinalScreenShown || PlayToTheEnd(), "the puzzle could not be finished");
         PressNext();
         Assert.False(FinalScreenShown);
-        Host.StepSeconds(1.1f);
+        Host.StepSeconds(travelSeconds);
         Board.BackgroundEstablished();
         Host.Step();
         if (Board.MiniGame is { } miniGame)

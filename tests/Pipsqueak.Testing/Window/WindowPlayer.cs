@@ -247,6 +247,7 @@ public sealed class WindowPlayer
     {
         int placedNow = 0, misses = 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan? outsideSince = null;
         while (true)
         {
             var objects = _look();
@@ -257,13 +258,21 @@ public sealed class WindowPlayer
             var waiting = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null)
                 .Select(p => (Piece: p, Slot: slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(p.Piece.Rect!.Value.CenterX, p.Piece.Rect!.Value.CenterY))))
                 .OrderBy(p => p.Slot == null).ToList();
-            // A piece still flying in from outside the window cannot be pressed yet (nor can xdotool point there).
-            waiting.RemoveAll(p => (p.Slot ?? p.Piece.Piece.Rect!.Value) is var at && (at.CenterX < 0 || at.CenterY < 0));
+            // A piece still flying in from outside the window cannot be pressed yet (nor can xdotool point there);
+            // one that stays out is the game's fault, named here rather than left to the puzzle's timeout.
+            var outside = waiting.Where(p => (p.Slot ?? p.Piece.Piece.Rect!.Value) is var at && (at.CenterX < 0 || at.CenterY < 0)).ToList();
+            waiting.RemoveAll(outside.Contains);
             if (waiting.Count == 0)
             {
+                outsideSince = outside.Count == 0 ? null : outsideSince ?? clock.Elapsed;
+                if (clock.Elapsed - outsideSince > Patience)
+                {
+                    throw new InvalidOperationException("pieces wait outside the window: " + string.Join(", ", outside.Select(p => $"{p.Piece.Piece.Path} at {p.Piece.Piece.Rect}")));
+                }
                 Game.WaitFrames(3);
                 continue;
             }
+            outsideSince = null;
             var (next, slot) = waiting[0];
             if (Carry(next, slot ?? next.Piece.Rect!.Value))
             {
