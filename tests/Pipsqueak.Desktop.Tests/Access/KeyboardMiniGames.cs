@@ -136,7 +136,7 @@ public static class KeyboardMiniGames
             {
                 var next = tiles[i];
                 keys.Step = $"road tile {i} of {tiles.Count} (drive {attempt + 1})";
-                WaitForTheLadybird(child, root, next, tile);
+                MiniGames.WaitForTheLadybird(child, root, next, tile);
                 if (WindowPlayer.Area(child.Objects(), root + "/Car") is not { } now) break;
                 var tip = keys.RestingTip();
                 keys.SteerTo(tip.X + next.CenterX - now.CenterX, tip.Y + next.CenterY - now.CenterY, near: tile / 6);
@@ -156,21 +156,6 @@ public static class KeyboardMiniGames
             keys.Press("Return");
         }
         Waiting.Until(() => Won(keys), "the car to reach the flag", WindowPlayer.Patience);
-    }
-
-    private static void WaitForTheLadybird(WindowPlayer child, string root, Rect next, float tile)
-    {
-        float? lastDistance = null;
-        Waiting.Until(() =>
-        {
-            if (WindowPlayer.Area(child.Objects(), root + "/Enemy") is not { } bug) return true;
-            var d = MathF.Sqrt(MathF.Pow(bug.CenterX - next.CenterX, 2) + MathF.Pow(bug.CenterY - next.CenterY, 2));
-            var leaving = lastDistance is { } l && d > l + 0.5f;
-            lastDistance = d;
-            if (d > tile * 0.35f || leaving) return true;
-            child.Game.WaitFrames(2);
-            return false;
-        }, "the ladybird to walk away from the road ahead", WindowPlayer.Patience);
     }
 
     private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();

@@ -187,7 +187,7 @@ public static class MiniGames
     /// Waits while the ladybird stands on the middle of a tile's road. She walks beside the road, so
     /// this hardly ever waits; a car led along the middle gets past her.
     /// </summary>
-    private static void WaitForTheLadybird(WindowPlayer child, string root, Rect next, float tile)
+    public static void WaitForTheLadybird(WindowPlayer child, string root, Rect next, float tile)
     {
         float? lastDistance = null;
         Waiting.Until(() =>
