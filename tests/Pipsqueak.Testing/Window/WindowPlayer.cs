@@ -301,17 +301,8 @@ public sealed class WindowPlayer
         x -= 30;
         Game.MoveTo(x, y);
         Game.WaitFrames(2);
-        // The lifted piece is at full size, the outline's size, a little away from the finger. On a
-        // loaded machine the list read may be a frame behind the finger: a piece still far from it
-        // is looked at again, since steering by where it was would send the pointer off the window.
-        // "Far" is generous: a small animal part hangs its hold offset plus its pivot's distance away.
-        PieceOnScreen? held = null;
-        for (int look = 0; look < 10 && held == null; look++)
-        {
-            if (look > 0) Game.WaitFrames(1);
-            held = Pieces(_look()).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline) && !p.Placed && p.Piece.Rect is { } r && Math.Abs(r.W - o.W) < 2
-                && MathF.Abs(r.CenterX - x) < r.W + 200 && MathF.Abs(r.CenterY - y) < r.H + 200);
-        }
+        // The lifted piece is at full size, the outline's size, a little away from the finger.
+        var held = Pieces(_look()).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline) && !p.Placed && p.Piece.Rect is { } r && Math.Abs(r.W - o.W) < 2);
         if (held == null)
         {
             Game.Pointer("mouseup", "1");
