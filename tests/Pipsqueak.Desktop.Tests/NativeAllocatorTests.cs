@@ -25,7 +25,8 @@ public sealed class NativeAllocatorTests
             var during = NativeAllocator.Read()!.Value;
             Assert.InRange(during.Arenas, 1, 512);
             Assert.True(during.InUseBytes <= during.HeapBytes);
-            Assert.True(during.MappedBytes >= before.Value.MappedBytes + (4 << 20), $"{during.MappedBytes} after {before.Value.MappedBytes}");
+            // Not a difference from before: other tests in this process map and free blocks meanwhile.
+            Assert.True(during.MappedBytes >= 4 << 20, $"{during.MappedBytes} mapped with a 4 MB block held (before: {before.Value.MappedBytes})");
         }
         finally
         {
