@@ -67,7 +67,9 @@ cross_log=$(mktemp)
 trap 'rm -f "$format_log" "$log" "$cross_log"' EXIT
 cross_pid=""
 if [ $# -eq 0 ]; then
-  packaging/cross.sh >"$cross_log" 2>&1 &
+  # At the lowest priority: on a clean clone it publishes two builds, and the window tests beside it
+  # play in real time.
+  nice -n 19 packaging/cross.sh >"$cross_log" 2>&1 &
   cross_pid=$!
 fi
 status=0

@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Pipsqueak.Desktop.Tests.Access;
 
 /// <summary>
-/// One-switch play in the real window (--scan, one second a thing): the child presses one key,
+/// One-switch play in the real window (--scan, two seconds a thing, room for a loaded machine to
+/// deliver the key before the ring moves on): the child presses one key,
 /// always the same, when the ring lights what they want. The test presses just after the ring
 /// has moved onto it, as a child waiting for it would.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
     [Fact]
     public void A_jigsaw_is_chosen_and_finished_by_scanning_with_one_key()
     {
-        using var window = new WindowGame(output, "scanning-jigsaw", "--scan", "--scan-seconds", "1");
+        using var window = new WindowGame(output, "scanning-jigsaw", "--scan", "--scan-seconds", "2");
         var child = window.Child;
         child.Game.Pointer("windowfocus", "--sync", child.Game.Window);
         ChooseWhenLit(child, $"{Menu}/Main Menu/Button_Jigsaw", "menu-lit");
@@ -102,11 +103,20 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
             if (scanned.Contains("car") && scanned.Count >= 2) break;
             child.Tap(WindowGame.Next);
             child.WaitGone(WindowGame.Next);
-            Waiting.Until(() =>
+            try
             {
-                var now = child.Objects();
-                return MiniGames.Playing(now, leaving) != null || child.Pieces(now).Any(p => !p.Placed);
-            }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+                Waiting.Until(() =>
+                {
+                    var now = child.Objects();
+                    return MiniGames.Playing(now, leaving) != null || child.PuzzleInPlay(now);
+                }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+            }
+            catch (TimeoutException e)
+            {
+                child.Shoot("stuck-after-next", 0);
+                var shown = child.Objects().Where(o => !o.Path.Contains('/')).Select(o => o.Path);
+                throw new TimeoutException($"{e.Message}; scene {child.SceneName} shows {string.Join(", ", shown)}", e);
+            }
         }
         Assert.Empty(child.ErrorLines);
     }

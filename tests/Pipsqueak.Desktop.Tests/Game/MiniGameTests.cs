@@ -60,7 +60,7 @@ public sealed class MiniGameTests(ITestOutputHelper output)
             Waiting.Until(() =>
             {
                 var now = child.Objects();
-                return MiniGames.Playing(now, leaving) != null || child.Pieces(now).Any(p => !p.Placed);
+                return MiniGames.Playing(now, leaving) != null || child.PuzzleInPlay(now);
             }, "a mini-game or the next puzzle", WindowPlayer.Patience);
         }
         Assert.Empty(child.ErrorLines);

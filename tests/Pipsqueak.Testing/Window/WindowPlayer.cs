@@ -219,6 +219,20 @@ public sealed class WindowPlayer
         return pieces;
     }
 
+    /// <summary>The tray slot a piece rests in, if any.</summary>
+    private static Rect? SlotOf(List<Rect> slots, Rect piece) =>
+        slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(piece.CenterX, piece.CenterY));
+
+    /// <summary>
+    /// A puzzle is in play: some piece waits in a tray slot. Pieces elsewhere do not tell: the
+    /// finished animal flying off moves its parts off their outlines as it comes alive.
+    /// </summary>
+    public bool PuzzleInPlay(List<Seen> objects)
+    {
+        var slots = Slots(objects);
+        return Pieces(objects).Any(p => !p.Placed && p.Piece.Rect is { } r && SlotOf(slots, r) != null);
+    }
+
     /// <summary>Tray slots on screen, top to bottom.</summary>
     public static List<Rect> Slots(List<Seen> objects) =>
         objects.Where(o => o.Path.StartsWith("Tray/Slot", StringComparison.Ordinal) && o.Rect != null).Select(o => o.Rect!.Value).ToList();
@@ -254,14 +268,18 @@ public sealed class WindowPlayer
             if (FinalScreen(objects) != null) return placedNow;
             if (clock.Elapsed > TimeSpan.FromMinutes(2)) throw new TimeoutException("the puzzle did not end");
             var slots = tray ?? Slots(objects);
-            // Pieces resting in a tray slot are pressed in the middle of the slot, where their grab box is; others (a food, a gliding piece) on themselves.
-            var waiting = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null)
-                .Select(p => (Piece: p, Slot: slots.Cast<Rect?>().FirstOrDefault(s => s!.Value.Contains(p.Piece.Rect!.Value.CenterX, p.Piece.Rect!.Value.CenterY))))
-                .OrderBy(p => p.Slot == null).ToList();
+            // Pieces resting in a tray slot are pressed in the middle of the slot, where their grab box is. Any
+            // other piece is not the child's to take: one still gliding into the tray or back to it, or a part of
+            // the animal before, moving as it comes alive while it flies off (near the home button). Only the
+            // foods of the pairs game, which has no tray, are pressed on themselves.
+            var loose = slots.Count == 0 && MiniGames.Playing(objects)?.Name == "pairs";
+            var unplaced = Pieces(objects).Where(p => !p.Placed && p.Piece.Rect != null)
+                .Select(p => (Piece: p, Slot: SlotOf(slots, p.Piece.Rect!.Value)))
+                .ToList();
             // A piece still flying in from outside the window cannot be pressed yet (nor can xdotool point there);
             // one that stays out is the game's fault, named here rather than left to the puzzle's timeout.
-            var outside = waiting.Where(p => (p.Slot ?? p.Piece.Piece.Rect!.Value) is var at && (at.CenterX < 0 || at.CenterY < 0)).ToList();
-            waiting.RemoveAll(outside.Contains);
+            var outside = unplaced.Where(p => p.Slot == null && p.Piece.Piece.Rect!.Value is var at && (at.CenterX < 0 || at.CenterY < 0)).ToList();
+            var waiting = unplaced.Where(p => p.Slot != null || loose && !outside.Contains(p)).ToList();
             if (waiting.Count == 0)
             {
                 outsideSince = outside.Count == 0 ? null : outsideSince ?? clock.Elapsed;
@@ -346,7 +364,7 @@ public sealed class WindowPlayer
             Waiting.Until(() =>
             {
                 objects = Objects();
-                return MiniGames.Playing(objects, leaving) != null || FinalScreen(objects) != null || Pieces(objects).Any(p => !p.Placed);
+                return MiniGames.Playing(objects, leaving) != null || FinalScreen(objects) != null || PuzzleInPlay(objects);
             }, "a puzzle or a mini-game", Patience);
             if (FinalScreen(objects) is { } leftOver)
             {
