@@ -5,6 +5,7 @@ using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Content.Jigsaw;
 using Pipsqueak.Testing;
 using SkiaSharp;
+using static Pipsqueak.Bench.Stats;
 
 namespace Pipsqueak.Bench;
 
@@ -149,11 +150,5 @@ public static class DesktopBench
             times.Add(clock.Elapsed.TotalMilliseconds);
         }
         return new Figure("rasterise_20_pieces_ms", Median(times), "ms", "<= 40");
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Pipsqueak.Testing;
+using static Pipsqueak.Bench.Stats;
 
 namespace Pipsqueak.Bench;
 
@@ -46,20 +46,13 @@ public static class IdleBench
     private static Figure FirstBoard(VirtualScreen screen)
     {
         var times = new List<double>();
-        using var grabber = new ScreenGrabber(screen.Display, 1280, 800);
+        using var grabber = new ScreenPixels(screen);
         for (int run = 0; run < 3; run++)
         {
             using var game = new GameProcess(screen, demo: false);
             var child = new WindowPlayer(game, null);
             OpenPieceCount(child);
-            var button = $"{Menu}/Piece Count/Panel/Button_PuzzleAmount (5)";
-            child.WaitFor(button);
-            game.WaitFrames(30);
-            var area = WindowPlayer.Area(child.Objects(), button)!.Value;
-            game.MoveTo(area.CenterX, area.CenterY);
-            game.WaitFrames(1);
-            var clock = Stopwatch.StartNew();
-            game.Pointer("click", "1");
+            var clock = TimedTap.On(child, $"{Menu}/Piece Count/Panel/Button_PuzzleAmount (5)", settleFrames: 30);
             // The screen is grabbed as fast as it can be while the game is asked now and then
             // whether its board's pieces are laid out; then the game's own picture of its board is
             // taken, and the figure is the first grab in which the screen showed the board's place
@@ -118,12 +111,5 @@ public static class IdleBench
         var stat = File.ReadAllText($"/proc/{pid}/stat");
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Where(double.IsFinite).Order().ToList();
-        if (sorted.Count == 0) return double.NaN;
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }

@@ -5,6 +5,7 @@ using Pipsqueak.Engine;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Scenes;
 using SkiaSharp;
+using static Pipsqueak.Bench.Stats;
 
 namespace Pipsqueak.Bench;
 
@@ -94,11 +95,5 @@ public static class PuzzleSetupBench
             masks.Add(mask);
         }
         return masks.Count;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pipsqueak.Testing;
+using static Pipsqueak.Bench.Stats;
 
 namespace Pipsqueak.Bench;
 
@@ -95,10 +96,4 @@ public static class ShippedBench
     // The last run's window must be gone, or its picture would be taken for the next one's.
     private static void WaitForBlank(ScreenPixels pixels) =>
         Waiting.Until(() => !pixels.ShowsPicture(), "an empty screen", TimeSpan.FromSeconds(20));
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
 }

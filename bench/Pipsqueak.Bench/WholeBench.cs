@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pipsqueak.Testing;
+using static Pipsqueak.Bench.Stats;
 
 namespace Pipsqueak.Bench;
 
@@ -63,14 +64,7 @@ public static class WholeBench
 
         child.Tap($"{Main}/Button_Jigsaw");
         child.Tap($"{Menu}/Jigsaw Shelf/Side 0/Category 1");
-        var frame = $"{Menu}/Jigsaw Book/Panel/Frame 2";
-        child.WaitFor(frame);
-        game.WaitFrames(10);
-        var picture = WindowPlayer.Area(child.Objects(), frame)!.Value;
-        game.MoveTo(picture.CenterX, picture.CenterY);
-        game.WaitFrames(1);
-        var clock = Stopwatch.StartNew();
-        game.Pointer("click", "1");
+        var clock = TimedTap.On(child, $"{Menu}/Jigsaw Book/Panel/Frame 2", settleFrames: 10);
         // The board is up when its twenty pieces stand assembled on screen; the opening's glide follows its one-second look.
         // Each question is answered between two frames, so asking without pause watches frame by frame.
         while (game.Request("scene")["name"]!.GetValue<string>() != "Game") Check(clock, "the game scene");
@@ -122,11 +116,5 @@ public static class WholeBench
     private static void Check(Stopwatch clock, string what)
     {
         if (clock.Elapsed > WindowPlayer.Patience) throw new TimeoutException($"timed out waiting for {what}");
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }

@@ -71,6 +71,12 @@ public sealed class Balloon : Component
             }
             Game?.BalloonPopped(PositionOnPanel);
             Finished = true;
+            // What is left of it lingers, swelling and fading, where it burst: a finger there
+            // must reach whatever lies beneath, not the burst balloon.
+            if (GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
         }
         SetClicks(a + 1);
         if (a <= 2)

@@ -45,9 +45,6 @@ public static class KeyboardMiniGames
         }
     }
 
-    private static List<Seen> Under(List<Seen> objects, string root) =>
-        objects.Where(o => o.Path.StartsWith(root + "/", StringComparison.Ordinal)).ToList();
-
     private static bool Won(KeyboardChild keys) => WindowPlayer.FinalScreen(keys.Child.Objects()) != null;
 
     /// <summary>
@@ -62,7 +59,7 @@ public static class KeyboardMiniGames
         {
             var objects = keys.Child.Objects();
             if (WindowPlayer.FinalScreen(objects) != null) return true;
-            var seen = Under(objects, root).Where(o => o.Tag == "Ballon" && o.Rect != null && o.Alpha > 0.05f).ToList();
+            var seen = MiniGames.Under(objects, root).Where(o => o.Tag == "Ballon" && o.Rect != null && o.Alpha > 0.05f).ToList();
             var tip = keys.LastTip ?? (0f, 0f);
             // The one just tapped, still there (not popped): wait out its pause.
             var current = tapped is { } t
@@ -89,23 +86,18 @@ public static class KeyboardMiniGames
     private static void Railway(KeyboardChild keys, string root)
     {
         var child = keys.Child;
-        var rails = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Rail ", StringComparison.Ordinal) && o.Rect != null)
-            .OrderBy(o => int.Parse(o.Name[5..])).Select(o => o.Rect!.Value).ToList();
+        var rails = MiniGames.RailPieces(child, root);
         for (var taps = 0; !Won(keys); taps++)
         {
             if (taps > 6 * rails.Count) throw new InvalidOperationException("the rail pieces never let the train through");
-            var train = TrainAtRest(child, root);
+            var train = MiniGames.TrainAtRest(child, root);
             if (train == null) break;
             var at = rails.FindLastIndex(r => r.Contains(train.Value.CenterX, train.Value.CenterY)) + 1;
             if (at >= rails.Count) break;
             keys.Step = $"rail piece {at} (tap {taps + 1}), the train at {train.Value.CenterX:0},{train.Value.CenterY:0}";
             keys.SteerTo(rails[at].CenterX, rails[at].CenterY, near: rails[at].W / 4);
             keys.Press("Return");
-            // The piece is judged half a second after a tap and let through half a second later;
-            // a train that sets off has been let through.
-            var until = GameTime(child) + 1.2;
-            while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(train.Value, 0.5f))
-                child.Game.WaitFrames(3);
+            MiniGames.WaitForTheTrainToSetOff(child, root, train.Value);
         }
         Waiting.Until(() => Won(keys), "the train to reach the flag", WindowPlayer.Patience);
     }
@@ -119,9 +111,7 @@ public static class KeyboardMiniGames
     private static void Car(KeyboardChild keys, string root)
     {
         var child = keys.Child;
-        var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
-            .Select(o => o.Rect!.Value).ToList();
-        if (tiles.Count == 0) throw new InvalidOperationException($"no road under {root}");
+        var tiles = MiniGames.RoadTiles(child, root);
         var tile = tiles[0].W;
         for (var attempt = 0; attempt < 12 && !Won(keys); attempt++)
         {
@@ -140,39 +130,11 @@ public static class KeyboardMiniGames
                 if (WindowPlayer.Area(child.Objects(), root + "/Car") is not { } now) break;
                 var tip = keys.RestingTip();
                 keys.SteerTo(tip.X + next.CenterX - now.CenterX, tip.Y + next.CenterY - now.CenterY, near: tile / 6);
-                Waiting.Until(() =>
-                {
-                    var objects = child.Objects();
-                    if (WindowPlayer.FinalScreen(objects) != null) return true;
-                    if (WindowPlayer.Area(objects, root + "/Car") is not { } c)
-                    {
-                        crashed = true;
-                        return true;
-                    }
-                    return MathF.Abs(c.CenterX - next.CenterX) < tile * 0.35f && MathF.Abs(c.CenterY - next.CenterY) < tile * 0.35f;
-                }, "the car to reach the next road tile", WindowPlayer.Patience);
+                crashed = !MiniGames.WaitForTheCarToReach(child, root, next, tile);
             }
             if (Won(keys)) break;
             keys.Press("Return");
         }
         Waiting.Until(() => Won(keys), "the car to reach the flag", WindowPlayer.Patience);
-    }
-
-    private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
-
-    private static Rect? TrainAtRest(WindowPlayer child, string root)
-    {
-        Rect? last = null;
-        var still = 0;
-        while (true)
-        {
-            var objects = child.Objects();
-            if (WindowPlayer.FinalScreen(objects) != null) return null;
-            var now = WindowPlayer.Area(objects, root + "/Train") ?? throw new InvalidOperationException("no train on screen");
-            still = last is { } l && l.Same(now, 0.5f) ? still + 1 : 0;
-            if (still >= 4) return now;
-            last = now;
-            child.Game.WaitFrames(10);
-        }
     }
 }

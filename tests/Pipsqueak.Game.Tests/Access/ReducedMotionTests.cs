@@ -1,10 +1,15 @@
+using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
+using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Tests.MiniGames;
 
 namespace Pipsqueak.Game.Tests.Access;
 
-/// <summary>Less motion asked for: the travels are shorter, and the characters fade where they stand instead of flying.</summary>
+/// <summary>
+/// Less motion asked for: the travels are shorter, the characters fade where they stand instead of
+/// flying, and the menu's buttons neither pulse nor bounce.
+/// </summary>
 public sealed class ReducedMotionTests
 {
     private static int FramesOfTravel(TravelStage stage)
@@ -85,5 +90,51 @@ public sealed class ReducedMotionTests
         stage.Kid.FlyAnimation();
         stage.Host.Step();
         Assert.Equal(pose, stage.Kid.CurrentSkeleton!.GetCurrent(0)!.Animation.Name);
+    }
+
+    private const string Jigsaw = "Menu UI/Main Menu/Button_Jigsaw";
+    private const string Animals = "Menu UI/Main Menu/Button_Animals";
+
+    [Fact]
+    public void Switched_on_mid_pulse_the_big_buttons_are_back_at_their_size_at_once_and_stay_still_until_it_is_switched_off()
+    {
+        using var menu = new MenuHost().StartApp();
+        var buttons = new[] { menu.Find(Jigsaw), menu.Find(Animals) };
+        Assert.True(menu.Host.StepUntil(() => buttons[0].LocalScale.X > 1.1f, 2f), "the buttons never pulsed");
+
+        menu.World.App.Access.ReducedMotion = true;
+        for (var frame = 0; frame < 3 * 60; frame++)
+        {
+            menu.Host.Step();
+            Assert.All(buttons, b => Assert.Equal(Vector3.One, b.LocalScale));
+        }
+
+        menu.World.App.Access.ReducedMotion = false;
+        Assert.True(menu.Host.StepUntil(() => buttons.All(b => b.LocalScale.X > 1.1f), 1.5f), "the buttons did not pulse again");
+    }
+
+    [Fact]
+    public void With_less_motion_a_press_shows_as_one_brief_step_smaller_with_no_bounce()
+    {
+        using var menu = new MenuHost().StartApp();
+        menu.World.App.Access.ReducedMotion = true;
+        var jigsaw = menu.Find(Jigsaw);
+        var icon = jigsaw.FindChild("Icon")!;
+        Assert.True(menu.Host.StepUntil(() => jigsaw.GetComponent<Button>()!.IsPressable, 1f));
+
+        var seen = new List<float>();
+        menu.Host.TouchDownWorld(jigsaw.Position);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            menu.Host.Step();
+            seen.Add(icon.LocalScale.X);
+        }
+        menu.Host.TouchUpWorld(jigsaw.Position);
+
+        Assert.Equal(PressPunch.StillPressScale, seen[0], 4);
+        Assert.All(seen, x => Assert.True(MathF.Abs(x - 1f) < 1e-4f || MathF.Abs(x - PressPunch.StillPressScale) < 1e-4f, $"the icon stood at {x}"));
+        Assert.Equal(1f, seen[^1], 4);
+        // Once back, it stays back: one step down, one step up.
+        Assert.Equal(1, seen.Zip(seen.Skip(1)).Count(p => p.First != p.Second));
     }
 }

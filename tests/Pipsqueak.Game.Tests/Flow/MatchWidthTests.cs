@@ -17,29 +17,39 @@ public sealed class MatchWidthTests
         { 1920, 1080, 0f, float.PositiveInfinity, false, 5f },
     };
 
+    /// <summary>
+    /// A camera that fits the scene's width, a phone and a tablet background (the phone's shown), and a
+    /// title it moves down on a tablet, standing a little in front.
+    /// </summary>
+    private static (MatchWidth Fit, SceneObject Phone, SceneObject Tablet, SceneObject Title) Fitted(HeadlessHost host)
+    {
+        MatchWidth fit = null!;
+        SceneObject phone = null!, tablet = null!, title = null!;
+        host.Build(world =>
+        {
+            var view = world.CreateObject("Main Camera");
+            view.Tag = "MainCamera";
+            view.AddComponent<Camera>().OrthographicSize = 5f;
+            phone = world.CreateObject("Background");
+            tablet = world.CreateObject("Background Tablet");
+            tablet.SetActive(false);
+            title = world.CreateObject("Title");
+            title.LocalPosition = new Vector3(2f, 3f, 0.7f);
+            fit = view.AddComponent<MatchWidth>();
+            fit.BackgroundMain = phone;
+            fit.BackgroundTablet = tablet;
+            fit.ObjectsToDown.Add(title);
+        });
+        return (fit, phone, tablet, title);
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void Recognises_tablets_by_size_and_shape(int width, int height, float dpi, float diagonal, bool tablet, float orthographicSize)
     {
         using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
         host.World.Graphics.SetScreen(width, height, dpi);
-        MatchWidth fit = null!;
-        SceneObject phoneBackground = null!, tabletBackground = null!, title = null!;
-        host.Build(world =>
-        {
-            var view = world.CreateObject("Main Camera");
-            view.Tag = "MainCamera";
-            view.AddComponent<Camera>().OrthographicSize = 5f;
-            phoneBackground = world.CreateObject("Background");
-            tabletBackground = world.CreateObject("Background Tablet");
-            tabletBackground.SetActive(false);
-            title = world.CreateObject("Title");
-            title.LocalPosition = new Vector3(2f, 3f, 0.7f);
-            fit = view.AddComponent<MatchWidth>();
-            fit.BackgroundMain = phoneBackground;
-            fit.BackgroundTablet = tabletBackground;
-            fit.ObjectsToDown.Add(title);
-        });
+        var (fit, phoneBackground, tabletBackground, title) = Fitted(host);
         host.Step();
 
         if (float.IsInfinity(diagonal))
@@ -69,22 +79,7 @@ public sealed class MatchWidthTests
     {
         using var host = new HeadlessHost(screenWidth: 2048, screenHeight: 1536);
         host.World.Graphics.SetScreen(2048, 1536, 264f);
-        MatchWidth fit = null!;
-        SceneObject phoneBackground = null!, tabletBackground = null!, title = null!;
-        host.Build(world =>
-        {
-            var view = world.CreateObject("Main Camera");
-            view.AddComponent<Camera>().OrthographicSize = 5f;
-            phoneBackground = world.CreateObject("Background");
-            tabletBackground = world.CreateObject("Background Tablet");
-            tabletBackground.SetActive(false);
-            title = world.CreateObject("Title");
-            title.LocalPosition = new Vector3(2f, 3f, 0f);
-            fit = view.AddComponent<MatchWidth>();
-            fit.BackgroundMain = phoneBackground;
-            fit.BackgroundTablet = tabletBackground;
-            fit.ObjectsToDown.Add(title);
-        });
+        var (fit, phoneBackground, tabletBackground, title) = Fitted(host);
         host.Step();
         Assert.True(fit.IsTablet);
         var camera = host.World.Graphics.MainCamera!;

@@ -102,6 +102,37 @@ public sealed class BalloonGameTests : IDisposable
     }
 
     [Fact]
+    public void A_popped_balloon_takes_no_more_presses_and_leaves_what_lies_beneath_it_to_the_finger()
+    {
+        var game = Show();
+        Host.StepSeconds(2.1f);
+        var balloon = InSlot(game, 0);
+        // Late in the game, so no new balloon comes into the slot.
+        game.BalloonsLeft = 2;
+        var at = balloon.SceneObject.Position;
+        var beneath = _stage.World.CreateObject("Beneath", game.SceneObject);
+        beneath.Position = at;
+        var renderer = beneath.AddComponent<SpriteRenderer>();
+        renderer.SortingLayer = balloon.SceneObject.GetComponent<SpriteRenderer>()!.SortingLayer;
+        renderer.SortingOrder = 0;
+        var under = beneath.AddComponent<BoxCollider>();
+        under.Size = new System.Numerics.Vector2(5f, 5f);
+        Assert.Same(balloon.SceneObject, _stage.World.Physics.OverlapPoint(at.XY())?.SceneObject);
+
+        for (var tap = 0; tap < 4; tap++)
+        {
+            Tap(balloon);
+            Host.StepSeconds(0.45f);
+        }
+        Assert.Equal(4, balloon.Clicks);
+        // The burst swells the balloon well past its size before it fades; none of that catches a press.
+        foreach (var (dx, dy) in new[] { (0f, 0f), (1.3f, 0f), (-1.3f, 0.5f), (0f, 1.6f) })
+        {
+            Assert.Same(under, _stage.World.Physics.OverlapPoint(at.XY() + new System.Numerics.Vector2(dx, dy)));
+        }
+    }
+
+    [Fact]
     public void With_three_templates_every_round_of_three_balloons_shows_each_template_once()
     {
         var game = Show();

@@ -13,6 +13,31 @@ public sealed class DropTests
 
     private static int Flashes(GameSceneHost game) => game.World.FindObjectsOfType<WarningEffect>().Count;
 
+    /// <summary>
+    /// One outline at the origin, unscaled, with its piece lying half size at <paramref name="at"/>
+    /// (local to the outline), a camera and the input; the input is open.
+    /// </summary>
+    private static SceneObject LoosePiece(HeadlessHost host, Vector3 at)
+    {
+        SceneObject piece = null!;
+        host.Build(world =>
+        {
+            world.CreateObject("Main Camera").AddComponent<Camera>().SceneObject.Tag = "MainCamera";
+            world.CreateObject("Input").AddComponent<PlayerController>();
+            var outline = world.CreateObject("Pieceplace");
+            outline.Tag = PuzzleVocabulary.OutlineTag;
+            outline.AddComponent<BoxCollider>();
+            piece = world.CreateObject("Piece", outline);
+            piece.Tag = PuzzleVocabulary.PieceTag;
+            piece.AddComponent<BoxCollider>();
+            piece.AddComponent<SortingGroup>();
+            piece.LocalPosition = at;
+            piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        });
+        GameSession.Of(host.World).InputBlocked = false;
+        return piece;
+    }
+
     [Theory]
     [InlineData(1.99f, true, false)]
     [InlineData(2.0f, false, true)]
@@ -22,23 +47,7 @@ public sealed class DropTests
     {
         // Unscaled, at whole-number places, so the distance at release is exactly the one asked for.
         using var host = new HeadlessHost();
-        PlayerController input = null!;
-        SceneObject piece = null!;
-        host.Build(world =>
-        {
-            world.CreateObject("Main Camera").AddComponent<Camera>().SceneObject.Tag = "MainCamera";
-            input = world.CreateObject("Input").AddComponent<PlayerController>();
-            var outline = world.CreateObject("Pieceplace");
-            outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<BoxCollider>();
-            piece = world.CreateObject("Piece", outline);
-            piece.Tag = PuzzleVocabulary.PieceTag;
-            piece.AddComponent<BoxCollider>();
-            piece.AddComponent<SortingGroup>();
-            piece.LocalPosition = new Vector3(4f, 2f, 0f);
-            piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        });
-        GameSession.Of(host.World).InputBlocked = false;
+        var piece = LoosePiece(host, new Vector3(4f, 2f, 0f));
 
         host.TouchDownWorld(piece.Position);
         host.Step();
@@ -62,22 +71,7 @@ public sealed class DropTests
     {
         // The piece lies so near its place that the lift alone (half left, one up) holds it 0.7 from it.
         using var host = new HeadlessHost();
-        SceneObject piece = null!;
-        host.Build(world =>
-        {
-            world.CreateObject("Main Camera").AddComponent<Camera>().SceneObject.Tag = "MainCamera";
-            world.CreateObject("Input").AddComponent<PlayerController>();
-            var outline = world.CreateObject("Pieceplace");
-            outline.Tag = PuzzleVocabulary.OutlineTag;
-            outline.AddComponent<BoxCollider>();
-            piece = world.CreateObject("Piece", outline);
-            piece.Tag = PuzzleVocabulary.PieceTag;
-            piece.AddComponent<BoxCollider>();
-            piece.AddComponent<SortingGroup>();
-            piece.LocalPosition = new Vector3(1f, -0.5f, 0f);
-            piece.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        });
-        GameSession.Of(host.World).InputBlocked = false;
+        var piece = LoosePiece(host, new Vector3(1f, -0.5f, 0f));
         var start = piece.Position;
 
         host.TouchDownWorld(start);

@@ -33,7 +33,8 @@ public static class MiniGames
         return null;
     }
 
-    private static List<Seen> Under(List<Seen> objects, string root) =>
+    /// <summary>What stands under a mini-game's root.</summary>
+    public static List<Seen> Under(List<Seen> objects, string root) =>
         objects.Where(o => o.Path.StartsWith(root + "/", StringComparison.Ordinal)).ToList();
 
     /// <summary>Waits until the travel that brought the mini-game has ended: the scenery stands still.</summary>
@@ -84,9 +85,7 @@ public static class MiniGames
     /// </summary>
     private static void PlayRailway(WindowPlayer child, string root)
     {
-        var rails = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Rail ", StringComparison.Ordinal) && o.Rect != null)
-            .OrderBy(o => int.Parse(o.Name[5..])).Select(o => o.Rect!.Value).ToList();
-        if (rails.Count == 0) throw new InvalidOperationException($"no rail pieces under {root}");
+        var rails = RailPieces(child, root);
         int taps = 0;
         while (TrainAtRest(child, root) is { } train)
         {
@@ -96,15 +95,34 @@ public static class MiniGames
             if (++taps > 6 * rails.Count) throw new InvalidOperationException("the rail pieces never let the train through");
             var next = rails[at];
             child.Click(next.CenterX, next.CenterY);
-            double until = GameTime(child) + 1.2;
-            while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(train, 0.5f))
-                child.Game.WaitFrames(3);
+            WaitForTheTrainToSetOff(child, root, train);
         }
         Waiting.Until(() => Won(child), "the train to reach the flag", WindowPlayer.Patience);
     }
 
-    /// <summary>The train's place once it has not moved for most of a second (checks come half a second apart); null once the game is won.</summary>
-    private static Rect? TrainAtRest(WindowPlayer child, string root)
+    /// <summary>The rail pieces on screen in track order: rail n is the n-th piece after the fixed start.</summary>
+    public static List<Rect> RailPieces(WindowPlayer child, string root)
+    {
+        var rails = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Rail ", StringComparison.Ordinal) && o.Rect != null)
+            .OrderBy(o => int.Parse(o.Name[5..])).Select(o => o.Rect!.Value).ToList();
+        if (rails.Count == 0) throw new InvalidOperationException($"no rail pieces under {root}");
+        return rails;
+    }
+
+    /// <summary>
+    /// After a rail piece was turned: the piece is judged half a second after a tap and the train let
+    /// through half a second later, so a train that has not set off 1.2 s of game time on was not
+    /// let through.
+    /// </summary>
+    public static void WaitForTheTrainToSetOff(WindowPlayer child, string root, Rect train)
+    {
+        double until = GameTime(child) + 1.2;
+        while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(train, 0.5f))
+            child.Game.WaitFrames(3);
+    }
+
+    /// <summary>The train's place once it has not moved for most of a second of game time (looked at every few frames); null once the game is won.</summary>
+    public static Rect? TrainAtRest(WindowPlayer child, string root)
     {
         Rect? last = null;
         double since = GameTime(child);
@@ -130,7 +148,8 @@ public static class MiniGames
         }
     }
 
-    private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
+    /// <summary>The game's own clock, which runs at the game's pace however loaded the machine is.</summary>
+    public static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
 
     /// <summary>Foods lie in a tray like puzzle pieces and go onto the plate beside their animal.</summary>
     private static void PlayPairs(WindowPlayer child, string root) => child.PlayPuzzle();
@@ -142,9 +161,7 @@ public static class MiniGames
     /// </summary>
     private static void PlayCar(WindowPlayer child, string root)
     {
-        var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
-            .Select(o => o.Rect!.Value).ToList();
-        if (tiles.Count == 0) throw new InvalidOperationException($"no road under {root}");
+        var tiles = RoadTiles(child, root);
         float tile = tiles[0].W;
         for (int attempt = 0; attempt < 8 && !Won(child); attempt++)
         {
@@ -165,22 +182,43 @@ public static class MiniGames
                     child.Game.WaitFrames(1);
                 }
                 (fx, fy) = (next.CenterX, next.CenterY);
-                Waiting.Until(() =>
-                {
-                    var objects = child.Objects();
-                    if (WindowPlayer.FinalScreen(objects) != null) return true;
-                    if (WindowPlayer.Area(objects, root + "/Car") is not { } c)
-                    {
-                        crashed = true;
-                        return true;
-                    }
-                    return MathF.Abs(c.CenterX - next.CenterX) < tile * 0.3f && MathF.Abs(c.CenterY - next.CenterY) < tile * 0.3f;
-                }, "the car to reach the next road tile", WindowPlayer.Patience);
+                crashed = !WaitForTheCarToReach(child, root, next, tile);
             }
             child.Game.Pointer("mouseup", "1");
             if (crashed) Waiting.Until(() => WindowPlayer.Area(child.Objects(), root + "/Car") != null, "the car to come back after its crash", WindowPlayer.Patience);
         }
         Waiting.Until(() => Won(child), "the car to reach the flag", WindowPlayer.Patience);
+    }
+
+    /// <summary>The road's tiles on screen, from the start to the flag.</summary>
+    public static List<Rect> RoadTiles(WindowPlayer child, string root)
+    {
+        var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
+            .Select(o => o.Rect!.Value).ToList();
+        if (tiles.Count == 0) throw new InvalidOperationException($"no road under {root}");
+        return tiles;
+    }
+
+    /// <summary>
+    /// Waits until the car stands on the middle of the next road tile (within 0.3 of a tile
+    /// each way), or the game is won. False when it crashed on the way: it is gone from the road
+    /// until it comes back at the start.
+    /// </summary>
+    public static bool WaitForTheCarToReach(WindowPlayer child, string root, Rect next, float tile)
+    {
+        var crashed = false;
+        Waiting.Until(() =>
+        {
+            var objects = child.Objects();
+            if (WindowPlayer.FinalScreen(objects) != null) return true;
+            if (WindowPlayer.Area(objects, root + "/Car") is not { } c)
+            {
+                crashed = true;
+                return true;
+            }
+            return MathF.Abs(c.CenterX - next.CenterX) < tile * 0.3f && MathF.Abs(c.CenterY - next.CenterY) < tile * 0.3f;
+        }, "the car to reach the next road tile", WindowPlayer.Patience);
+        return !crashed;
     }
 
     /// <summary>
