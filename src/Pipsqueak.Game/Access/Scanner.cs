@@ -94,6 +94,15 @@ public sealed class Scanner : Component
             return;
         }
         var index = _lit is null ? -1 : round.FindIndex(c => c.Object == _lit);
+        if (World.Input.Navigation.AnyPresses > 0 && index >= 0)
+        {
+            // A press takes what the child saw lit, before the ring moves on. With nothing lit a
+            // moment ago (a new round, the toys gone with a win, a pop-up come up) it takes nothing:
+            // the child never saw what the ring would light next.
+            Show(round[index]);
+            Choose(round[index]);
+            return;
+        }
         if (index < 0) index = Math.Min(_litIndex, round.Count - 1);
         _litFor += World.Time.DeltaTime;
         if (_litFor >= access.ScanSeconds)
@@ -105,7 +114,6 @@ public sealed class Scanner : Component
         var thing = round[index];
         _lit = thing.Object;
         Show(thing);
-        if (World.Input.Navigation.AnyPresses > 0) Choose(thing);
     }
 
     private void Choose(Choosable thing)
@@ -166,6 +174,17 @@ public sealed class Scanner : Component
             return;
         }
         var index = _litBend is { } was ? bends.FindIndex(b => Vector2.Distance(b, was) < 0.01f) : -1;
+        // As with things: a press drives the stretch the child saw lit, and none when none was.
+        if (World.Input.Navigation.AnyPresses > 0 && index >= 0 && World.Graphics.MainCamera is { } camera)
+        {
+            // The car follows the finger's way from where it went down: down on the car, then along the road.
+            var chosen = bends[index];
+            ShowStretch(at, chosen);
+            Cursor!.Finger.Down(camera.WorldToScreen(car.Position));
+            _driveTo = chosen;
+            _driveLeft = (Vector2.Distance(at, chosen) / DriveSpeed) + 2f;
+            return;
+        }
         if (index < 0) index = Math.Min(_litIndex, bends.Count - 1);
         _litFor += World.Time.DeltaTime;
         if (_litFor >= World.App.Access.ScanSeconds)
@@ -177,13 +196,6 @@ public sealed class Scanner : Component
         var bend = bends[index];
         _litBend = bend;
         ShowStretch(at, bend);
-        if (World.Input.Navigation.AnyPresses > 0 && World.Graphics.MainCamera is { } camera)
-        {
-            // The car follows the finger's way from where it went down: down on the car, then along the road.
-            Cursor!.Finger.Down(camera.WorldToScreen(car.Position));
-            _driveTo = bend;
-            _driveLeft = (Vector2.Distance(at, bend) / DriveSpeed) + 2f;
-        }
     }
 
     private void Drive(SceneObject car, Vector2 to)

@@ -101,28 +101,10 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
                 leaving = null;
             }
             if (scanned.Contains("car") && scanned.Count >= 2) break;
-            child.Tap(WindowGame.Next);
-            child.WaitGone(WindowGame.Next);
-            try
-            {
-                Waiting.Until(() =>
-                {
-                    var now = child.Objects();
-                    return MiniGames.Playing(now, leaving) != null || child.PuzzleInPlay(now);
-                }, "a mini-game or the next puzzle", WindowPlayer.Patience);
-            }
-            catch (TimeoutException e)
-            {
-                child.Shoot("stuck-after-next", 0);
-                var shown = child.Objects().Where(o => !o.Path.Contains('/')).Select(o => o.Path);
-                throw new TimeoutException($"{e.Message}; scene {child.SceneName} shows {string.Join(", ", shown)}", e);
-            }
+            MiniGames.NextAndWhatComes(child, leaving);
         }
         Assert.Empty(child.ErrorLines);
     }
-
-    private static List<Seen> Under(List<Seen> objects, string root) =>
-        objects.Where(o => o.Path.StartsWith(root + "/", StringComparison.Ordinal)).ToList();
 
     private static Rect? RingOn(List<Seen> objects) => WindowPlayer.Find(objects, Ring)?.Rect;
 
@@ -133,8 +115,7 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
     /// </summary>
     private static void DriveByScanning(WindowPlayer child, string root)
     {
-        var tiles = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Road ", StringComparison.Ordinal) && o.Rect != null)
-            .Select(o => o.Rect!.Value).ToList();
+        var tiles = MiniGames.RoadTiles(child, root);
         var shot = false;
         var presses = 0;
         Waiting.Until(() =>
@@ -187,7 +168,7 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
             var objects = child.Objects();
             if (WindowPlayer.FinalScreen(objects) != null) return true;
             var ring = RingOn(objects);
-            var lit = ring is { } r && Under(objects, root).Any(o => o.Tag == "Ballon" && o.Alpha > 0.05f && o.Rect is { } b && b.Contains(r.CenterX, r.CenterY));
+            var lit = ring is { } r && MiniGames.Under(objects, root).Any(o => o.Tag == "Ballon" && o.Alpha > 0.05f && o.Rect is { } b && b.Contains(r.CenterX, r.CenterY));
             if (lit)
             {
                 if (!shot) child.Shoot("scan-balloons", 0);
@@ -202,8 +183,7 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
     /// <summary>Once the train stands still, the child presses when the ring is on the rail piece just ahead of it.</summary>
     private static void TurnRailsByScanning(WindowPlayer child, string root)
     {
-        var rails = Under(child.Objects(), root).Where(o => o.Name.StartsWith("Rail ", StringComparison.Ordinal) && o.Rect != null)
-            .OrderBy(o => int.Parse(o.Name[5..], System.Globalization.CultureInfo.InvariantCulture)).Select(o => o.Rect!.Value).ToList();
+        var rails = MiniGames.RailPieces(child, root);
         Waiting.Until(() =>
         {
             var objects = child.Objects();
@@ -218,20 +198,15 @@ public sealed class ScanningPlayTests(ITestOutputHelper output)
             var at = rails.FindLastIndex(x => x.Contains(t.CenterX, t.CenterY)) + 1;
             if (at < rails.Count && rails[at].Contains(r.CenterX, r.CenterY))
             {
+                // The piece stays lit for the next press.
                 child.Game.Pointer("key", "space");
-                // The piece stays lit for the next press; it is judged half a second after the
-                // turn and let through half a second later: a train that sets off was let through.
-                var until = GameTime(child) + 1.2;
-                while (GameTime(child) < until && WindowPlayer.Area(child.Objects(), root + "/Train") is { } now && now.Same(t, 0.5f))
-                    child.Game.WaitFrames(3);
+                MiniGames.WaitForTheTrainToSetOff(child, root, t);
                 return false;
             }
             child.Game.WaitFrames(3);
             return false;
         }, "the train to reach the flag by scanning", TimeSpan.FromMinutes(3));
     }
-
-    private static double GameTime(WindowPlayer child) => child.Game.Request("scene")["time"]!.GetValue<double>();
 
     private static Rect? SlotOf(WindowPlayer child, List<Seen> objects, Rect outline) =>
         child.Pieces(objects).FirstOrDefault(p => p.Outline.Rect is { } o && o.Same(outline))?.Piece.Rect is { } piece

@@ -55,13 +55,7 @@ public sealed class MiniGameTests(ITestOutputHelper output)
                 leaving = null;
             }
             if (won.Contains("balloons") && won.Contains("car")) break;
-            child.Tap(WindowGame.Next);
-            child.WaitGone(WindowGame.Next);
-            Waiting.Until(() =>
-            {
-                var now = child.Objects();
-                return MiniGames.Playing(now, leaving) != null || child.PuzzleInPlay(now);
-            }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+            MiniGames.NextAndWhatComes(child, leaving);
         }
         Assert.Empty(child.ErrorLines);
     }

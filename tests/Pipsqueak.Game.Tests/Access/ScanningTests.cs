@@ -68,6 +68,46 @@ public sealed class ScanningTests : IDisposable
     }
 
     [Fact]
+    public void A_press_that_lands_as_the_ring_moves_on_chooses_what_was_lit()
+    {
+        BuildButtons();
+        var scanner = _host.World.Find(AccessKit.Name)!.GetComponent<Scanner>()!;
+        _host.Step();
+        // A turn's length in frames: the first turn counted from its first frame.
+        var frames = 1;
+        while (scanner.Lit!.Name == "top-left")
+        {
+            _host.Step();
+            frames++;
+        }
+        _host.Step(frames - 1);
+        Assert.Equal("top-right", scanner.Lit!.Name);
+
+        // The next frame would light "low"; a slow machine delivers the press just then.
+        _host.World.Input.Navigation.PressOther();
+        _host.Step(3);
+        Assert.Equal(["top-right"], _clicked);
+    }
+
+    [Fact]
+    public void A_press_in_the_frame_a_new_thing_first_lights_chooses_nothing()
+    {
+        BuildButtons();
+        var buttons = new[] { "low", "top-right", "top-left" }.Select(n => _host.World.Find(n)!).ToList();
+        buttons.ForEach(b => b.SetActive(false));
+        _host.Step(5);
+        var scanner = _host.World.Find(AccessKit.Name)!.GetComponent<Scanner>()!;
+        Assert.Null(scanner.Lit);
+
+        // The buttons come (a game just won, a pop-up up) as a press meant for what was there before arrives.
+        buttons.ForEach(b => b.SetActive(true));
+        _host.World.Input.Navigation.PressOther();
+        _host.Step(3);
+        Assert.Empty(_clicked);
+        Assert.Equal("top-left", scanner.Lit!.Name);
+    }
+
+    [Fact]
     public void With_scanning_off_nothing_lights_and_presses_choose_nothing()
     {
         BuildButtons();

@@ -37,6 +37,30 @@ public static class MiniGames
     public static List<Seen> Under(List<Seen> objects, string root) =>
         objects.Where(o => o.Path.StartsWith(root + "/", StringComparison.Ordinal)).ToList();
 
+    /// <summary>
+    /// Taps next on the final screen and waits for what the travel brings: a mini-game (not the one
+    /// leaving) or the next puzzle. A wait that runs out keeps a screenshot and names the screen.
+    /// </summary>
+    public static void NextAndWhatComes(WindowPlayer child, string? leaving)
+    {
+        child.Tap(WindowPlayer.NextButton);
+        child.WaitGone(WindowPlayer.NextButton);
+        try
+        {
+            Waiting.Until(() =>
+            {
+                var now = child.Objects();
+                return Playing(now, leaving) != null || child.PuzzleInPlay(now);
+            }, "a mini-game or the next puzzle", WindowPlayer.Patience);
+        }
+        catch (TimeoutException e)
+        {
+            if (child.KeepsScreenshots) child.Shoot("stuck-after-next", 0);
+            var shown = child.Objects().Where(o => !o.Path.Contains('/')).Select(o => o.Path);
+            throw new TimeoutException($"{e.Message}; scene {child.SceneName} shows {string.Join(", ", shown)}", e);
+        }
+    }
+
     /// <summary>Waits until the travel that brought the mini-game has ended: the scenery stands still.</summary>
     public static void WaitUntilSettled(WindowPlayer child)
     {

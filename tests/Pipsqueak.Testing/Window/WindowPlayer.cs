@@ -61,6 +61,9 @@ public sealed class WindowPlayer
 
     public List<string> Shots { get; } = new();
 
+    /// <summary>True when this player was given a folder for its screenshots.</summary>
+    public bool KeepsScreenshots => shotFolder != null;
+
     public IEnumerable<string> ErrorLines => Log.Where(l => l.StartsWith("error:", StringComparison.Ordinal));
 
     public string SceneName => Game.Request("scene")["name"]!.GetValue<string>();
