@@ -256,7 +256,9 @@ public sealed class SpriteArt : IDisposable
         canvas.Restore();
     }
 
-    // The shape drawn over the canvas's visible pixels and shrunk by the rim, as one picture of them.
+    // The shape drawn over the canvas's visible pixels and shrunk by the rim, as one picture of
+    // them. A rim of whole pixels (any outline drawn upright at its own size) is shrunk by our own
+    // erosion, the same square Skia's filter takes but many times quicker; any other by the filter.
     private SKImage? Eroded(SpriteSource shape, SKRect deviceRect, SKRectI bounds, float rim)
     {
         if (bounds.Width <= 0 || bounds.Height <= 0) return null;
@@ -265,6 +267,17 @@ public sealed class SpriteArt : IDisposable
         var layer = surface.Canvas;
         layer.Clear(SKColors.Transparent);
         layer.Translate(-bounds.Left, -bounds.Top);
+        int whole = (int)MathF.Round(rim);
+        if (MathF.Abs(rim - whole) < 1e-3f && surface.PeekPixels() is { } pixmap)
+        {
+            Draw(layer, shape, deviceRect);
+            layer.Flush();
+            using (pixmap)
+            {
+                Erosion.Erode(pixmap.GetPixelSpan(), pixmap.Width, pixmap.Height, pixmap.RowBytes, whole);
+            }
+            return surface.Snapshot();
+        }
         using var erode = new SKPaint { ImageFilter = SKImageFilter.CreateErode(rim, rim) };
         layer.SaveLayer(erode);
         Draw(layer, shape, deviceRect);
