@@ -71,6 +71,7 @@ public static class Program
         yield return ("puzzle set-up", () => PuzzleSetupBench.Run().ToList());
         yield return ("alive", () => AliveBench.Run().ToList());
         yield return ("idle", () => IdleBench.Run().ToList());
+        yield return ("first board", () => IdleBench.FirstBoards().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("memory", () => MemoryBench.Jigsaw20().ToList());
