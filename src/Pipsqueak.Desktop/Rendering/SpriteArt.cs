@@ -106,7 +106,7 @@ public sealed class SpriteArt : IDisposable
     /// in: a jigsaw's pieces are the biggest pictures the game makes while it sets up a board.
     /// A cut-out of a shape made in code (a piece's rim) is made once and then copied.
     /// </summary>
-    public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect)
+    public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, bool inBands = true)
     {
         int width = (int)maskRect.Width, height = (int)maskRect.Height;
         var whole = new SKRectI(0, 0, width, height);
@@ -119,7 +119,7 @@ public sealed class SpriteArt : IDisposable
                 image => canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null));
             return;
         }
-        if (Bands(width, height, picture, mask) == 1 || maskRect.Left != 0 || maskRect.Top != 0 || maskRect.Width != width || maskRect.Height != height
+        if (!inBands || Bands(width, height, picture, mask) == 1 || maskRect.Left != 0 || maskRect.Top != 0 || maskRect.Width != width || maskRect.Height != height
             || !canvas.TotalMatrix.IsIdentity || canvas.DeviceClipBounds != whole)
         {
             DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect);
