@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -15,8 +16,22 @@ public static class Erosion
     {
         if (radius <= 0 || width <= 0 || height <= 0) return;
         int rowLength = width * 4;
+        // Borrowed: a large outline's copy would be a large-object allocation for every outline.
+        var scratch = ArrayPool<byte>.Shared.Rent(rowLength * (height + 1));
+        try
+        {
+            Erode(pixels, width, height, rowBytes, radius, scratch);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(scratch);
+        }
+    }
+
+    private static void Erode(Span<byte> pixels, int width, int height, int rowBytes, int radius, byte[] scratch)
+    {
+        int rowLength = width * 4;
         int edge = Math.Min(rowLength, radius * 4);
-        var scratch = new byte[rowLength * (height + 1)];
         // Across: each pixel the least of its row within the radius.
         var row = scratch.AsSpan(0, rowLength);
         for (int y = 0; y < height; y++)
