@@ -13,7 +13,7 @@ namespace Pipsqueak.Bench;
 /// The desktop game as a parent's computer runs it, measured on the real executable under a
 /// virtual X server of its own at 1280 x 800 (software rendering, as the peers were measured):
 /// CPU on a still menu and when minimised, peak memory, time to the first frame, the cost of
-/// drawing a busy screen, and rasterising jigsaw pieces. Extra game options for every run (say,
+/// drawing a busy screen, and (the "pieces" suite) rasterising jigsaw pieces. Extra game options for every run (say,
 /// another renderer, to compare) come from the environment variable PIPSQUEAK_BENCH_GAME_ARGS.
 /// </summary>
 public static class DesktopBench
@@ -31,7 +31,6 @@ public static class DesktopBench
             figures.Add(FirstFrame(screen, extra));
             figures.AddRange(BusyFrame(screen, extra));
         }
-        figures.Add(RasterisePieces());
         return figures;
     }
 
@@ -119,7 +118,7 @@ public static class DesktopBench
     }
 
     // Twenty pieces of a real picture, each cut by its jigsaw shape, at 256 px on the long side.
-    private static Figure RasterisePieces()
+    public static Figure RasterisePieces()
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
         var picture = Directory.EnumerateFiles(Path.Combine(assets, "Pictures"), "*.svg", SearchOption.AllDirectories)

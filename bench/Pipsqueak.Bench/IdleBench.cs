@@ -7,8 +7,9 @@ namespace Pipsqueak.Bench;
 /// <summary>
 /// What a calm screen costs and how soon the first jigsaw shows, on the shipped game under a
 /// virtual X server of its own (1280 x 800, software rendering): CPU seconds over 10 s on an
-/// untouched menu and on an untouched 20-piece board (read from /proc/PID/stat), and, in a fresh
-/// process, the time from the tap on the piece count to the board drawn, watched on the screen.
+/// untouched menu and on an untouched 20-piece board (read from /proc/PID/stat), and (the "first
+/// board" suite) in a fresh process, the time from the tap on the piece count to the board drawn,
+/// watched on the screen.
 /// </summary>
 public static class IdleBench
 {
@@ -19,7 +20,15 @@ public static class IdleBench
     {
         ShippedGame.Use();
         using var screen = new VirtualScreen();
-        return [MenuIdle(screen), JigsawIdle(screen), FirstBoard(screen)];
+        return [MenuIdle(screen), JigsawIdle(screen)];
+    }
+
+    /// <summary>The first board alone (its own suite: a fresh process a run, no idle minutes before it).</summary>
+    public static IEnumerable<Figure> FirstBoards()
+    {
+        ShippedGame.Use();
+        using var screen = new VirtualScreen();
+        return [FirstBoard(screen)];
     }
 
     private static Figure MenuIdle(VirtualScreen screen)

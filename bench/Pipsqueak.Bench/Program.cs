@@ -71,7 +71,9 @@ public static class Program
         yield return ("puzzle set-up", () => PuzzleSetupBench.Run().ToList());
         yield return ("alive", () => AliveBench.Run().ToList());
         yield return ("idle", () => IdleBench.Run().ToList());
+        yield return ("first board", () => IdleBench.FirstBoards().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
+        yield return ("pieces", () => [DesktopBench.RasterisePieces()]);
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("memory", () => MemoryBench.Jigsaw20().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());

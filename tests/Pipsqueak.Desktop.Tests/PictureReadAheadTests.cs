@@ -58,4 +58,29 @@ public sealed class PictureReadAheadTests
         Assert.NotNull(made[0]);
         Assert.All(made, p => Assert.Same(made[0], p));
     }
+
+    [Fact]
+    public async Task A_boards_shapes_asked_for_ahead_are_cut_and_read_on_the_worker_not_by_the_caller()
+    {
+        using var art = new SpriteArt(Assets, message => Assert.Fail(message));
+        var preparer = new ArtPreparer { Art = art };
+        var caller = Environment.CurrentManagedThreadId;
+        var walkedOn = new List<int>();
+        IEnumerable<SpriteSource> Shapes()
+        {
+            foreach (var source in Pipsqueak.Game.Content.JigsawBoardFactory.ShapesOf(5))
+            {
+                walkedOn.Add(Environment.CurrentManagedThreadId);
+                yield return source;
+            }
+        }
+
+        preparer.Prepare(Shapes());
+        await preparer.Pending;
+
+        Assert.DoesNotContain(caller, walkedOn);
+        // Twenty pieces, each a shape and a rim, all read into the art the window draws from.
+        Assert.Equal(40, walkedOn.Count);
+        Assert.Equal(40, art.Svgs.Held.Count);
+    }
 }

@@ -3,10 +3,11 @@ using Pipsqueak.Engine;
 namespace Pipsqueak.Desktop.Rendering;
 
 /// <summary>
-/// Parses a picture file the game will show soon on a worker, into the art the window draws
-/// from: parsing a large picture is a third of setting up a jigsaw board, and the child would
-/// otherwise wait for it when the board comes up. Until the window's art is attached, asking does
-/// nothing; a picture already parsed costs a look-up.
+/// Parses pictures the game will show soon on a worker, into the art the window draws from:
+/// parsing a large picture is a third of setting up a jigsaw board, and the shapes of a board's
+/// pieces (made in code, each its own small SVG, parsed one at a time) held up the first frame of
+/// a board about as long again; the child would otherwise wait for them when the board comes up.
+/// Until the window's art is attached, asking does nothing; a picture already parsed costs a look-up.
 /// </summary>
 public sealed class ArtPreparer : IArtPreparer
 {
@@ -27,14 +28,38 @@ public sealed class ArtPreparer : IArtPreparer
 
     public void Prepare(SpriteSource source)
     {
-        if (source is not SpriteSource.SvgFile || Art is not { } art)
+        if (!Parsed(source) || Art is not { } art)
         {
             return;
         }
+        After(() => art.CanDraw(source));
+    }
+
+    public void Prepare(IEnumerable<SpriteSource> sources)
+    {
+        if (Art is not { } art)
+        {
+            return;
+        }
+        After(() =>
+        {
+            foreach (var source in sources)
+            {
+                if (Parsed(source)) art.CanDraw(source);
+            }
+        });
+    }
+
+    // What drawing would parse: a picture file or SVG made in code, or the shape of a silhouette.
+    private static bool Parsed(SpriteSource source) =>
+        source is SpriteSource.SvgFile or SpriteSource.SvgMarkup || source is SpriteSource.Silhouette { Shape: var shape } && Parsed(shape);
+
+    // One after another: a second batch asked for waits for the first rather than taking another core.
+    private void After(Action work)
+    {
         lock (_lock)
         {
-            // One after another: a second picture asked for waits for the first rather than taking another core.
-            _pending = _pending.ContinueWith(_ => art.CanDraw(source), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _pending = _pending.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 }

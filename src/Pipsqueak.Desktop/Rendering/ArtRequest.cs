@@ -116,9 +116,11 @@ public readonly struct ArtRequest
 
     /// <summary>
     /// The picture, drawn into what <paramref name="make"/> builds from a size and a drawing;
-    /// null when there is nothing to draw (a missing file, empty text).
+    /// null when there is nothing to draw (a missing file, empty text). With
+    /// <paramref name="inBands"/> false a large cut-out is drawn on this thread alone (the
+    /// caller already keeps every thread busy with pictures of their own).
     /// </summary>
-    public T? Rasterise<T>(SpriteArt art, Func<int, int, Action<SKCanvas>, T> make) where T : class?
+    public T? Rasterise<T>(SpriteArt art, Func<int, int, Action<SKCanvas>, T> make, bool inBands = true) where T : class?
     {
         switch (_kind)
         {
@@ -134,7 +136,7 @@ public readonly struct ArtRequest
                     var (picture, mask, w, h) = (_source!, _mask!, Width, Height);
                     var toPixels = _pictureInMask * Matrix3x2.CreateScale(w, h);
                     var sk = new SKMatrix(toPixels.M11, toPixels.M21, toPixels.M31, toPixels.M12, toPixels.M22, toPixels.M32, 0, 0, 1);
-                    return make(w, h, canvas => art.DrawMasked(canvas, picture, sk, mask, new SKRect(0, 0, w, h)));
+                    return make(w, h, canvas => art.DrawMasked(canvas, picture, sk, mask, new SKRect(0, 0, w, h), inBands));
                 }
             case Kind.Text:
                 return _font!.Render(_text!, Height, SKColors.White, _alignment, make);

@@ -108,7 +108,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     }
 
     /// <summary>Rasterises a request without keeping it; for art (not text) this may run on any thread.</summary>
-    public static SkiaArtImage? Make(in ArtRequest request, SpriteArt art) => request.Rasterise(art, Rasterise);
+    public static SkiaArtImage? Make(in ArtRequest request, SpriteArt art, bool inBands = true) => request.Rasterise(art, Rasterise, inBands);
 
     /// <summary>Keeps a picture made by <see cref="Make"/> for its request (unless one is kept already).</summary>
     public void Add(in ArtRequest request, SkiaArtImage image)

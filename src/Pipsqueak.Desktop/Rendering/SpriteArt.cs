@@ -106,7 +106,7 @@ public sealed class SpriteArt : IDisposable
     /// in: a jigsaw's pieces are the biggest pictures the game makes while it sets up a board.
     /// A cut-out of a shape made in code (a piece's rim) is made once and then copied.
     /// </summary>
-    public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect)
+    public void DrawMasked(SKCanvas canvas, SpriteSource picture, SKMatrix pictureToPixels, SpriteSource mask, SKRect maskRect, bool inBands = true)
     {
         int width = (int)maskRect.Width, height = (int)maskRect.Height;
         var whole = new SKRectI(0, 0, width, height);
@@ -119,7 +119,7 @@ public sealed class SpriteArt : IDisposable
                 image => canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null));
             return;
         }
-        if (Bands(width, height, picture, mask) == 1 || maskRect.Left != 0 || maskRect.Top != 0 || maskRect.Width != width || maskRect.Height != height
+        if (!inBands || Bands(width, height, picture, mask) == 1 || maskRect.Left != 0 || maskRect.Top != 0 || maskRect.Width != width || maskRect.Height != height
             || !canvas.TotalMatrix.IsIdentity || canvas.DeviceClipBounds != whole)
         {
             DrawMaskedOn(canvas, picture, pictureToPixels, mask, maskRect);
@@ -256,7 +256,9 @@ public sealed class SpriteArt : IDisposable
         canvas.Restore();
     }
 
-    // The shape drawn over the canvas's visible pixels and shrunk by the rim, as one picture of them.
+    // The shape drawn over the canvas's visible pixels and shrunk by the rim, as one picture of
+    // them. A rim of whole pixels (any outline drawn upright at its own size) is shrunk by our own
+    // erosion, the same square Skia's filter takes but many times quicker; any other by the filter.
     private SKImage? Eroded(SpriteSource shape, SKRect deviceRect, SKRectI bounds, float rim)
     {
         if (bounds.Width <= 0 || bounds.Height <= 0) return null;
@@ -265,6 +267,17 @@ public sealed class SpriteArt : IDisposable
         var layer = surface.Canvas;
         layer.Clear(SKColors.Transparent);
         layer.Translate(-bounds.Left, -bounds.Top);
+        int whole = (int)MathF.Round(rim);
+        if (MathF.Abs(rim - whole) < 1e-3f && surface.PeekPixels() is { } pixmap)
+        {
+            Draw(layer, shape, deviceRect);
+            layer.Flush();
+            using (pixmap)
+            {
+                Erosion.Erode(pixmap.GetPixelSpan(), pixmap.Width, pixmap.Height, pixmap.RowBytes, whole);
+            }
+            return surface.Snapshot();
+        }
         using var erode = new SKPaint { ImageFilter = SKImageFilter.CreateErode(rim, rim) };
         layer.SaveLayer(erode);
         Draw(layer, shape, deviceRect);

@@ -180,10 +180,13 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         }
         order.Sort((x, y) => Area(_misses[y]).CompareTo(Area(_misses[x])));
         int next = -1;
+        // With a picture or more for every thread, a large cut-out is not also drawn in bands:
+        // each band plays the whole picture's drawing again, work the threads have no time for.
+        bool inBands = order.Count < _workerPaints.Length;
         Parallel.For(0, Math.Min(_workerPaints.Length, order.Count), new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, _ =>
         {
             for (int k = Interlocked.Increment(ref next); k < order.Count; k = Interlocked.Increment(ref next))
-                made[order[k]] = SkiaImageCache.Make(_misses[order[k]], _art);
+                made[order[k]] = SkiaImageCache.Make(_misses[order[k]], _art, inBands);
         });
         for (int i = 0; i < made.Length; i++)
         {

@@ -8,6 +8,18 @@ namespace Pipsqueak.Engine;
 public interface IArtPreparer
 {
     void Prepare(SpriteSource source);
+
+    /// <summary>
+    /// Many pictures, in order. The list may be lazy and costly to walk (a board's shapes are cut
+    /// as it is walked), so a host walks it in the background too.
+    /// </summary>
+    void Prepare(IEnumerable<SpriteSource> sources)
+    {
+        foreach (var source in sources)
+        {
+            Prepare(source);
+        }
+    }
 }
 
 /// <summary>Asks the host, when it has a preparer, to get a sprite's picture ready.</summary>
@@ -20,4 +32,8 @@ public static class ArtPreparation
             world.App.Platform<IArtPreparer>()?.Prepare(sprite.Source);
         }
     }
+
+    /// <summary>Asks for many pictures at once; the list is only walked when the host has a preparer.</summary>
+    public static void Ask(World world, IEnumerable<SpriteSource> sources) =>
+        world.App.Platform<IArtPreparer>()?.Prepare(sources);
 }

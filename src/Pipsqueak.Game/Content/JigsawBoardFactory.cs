@@ -67,10 +67,37 @@ public static class JigsawBoardFactory
     }
 
     /// <summary>
+    /// What an option board draws that is made in code, piece by piece (its shape, which is also
+    /// its outline's, and its rim), cut as the list is walked: a host can read them ahead on a
+    /// worker while the child chooses how many pieces, so the board's first frame finds them read.
+    /// </summary>
+    public static IEnumerable<SpriteSource> ShapesOf(int option)
+    {
+        var cut = JigsawBoards.CutOption(option, PictureFrame.ArtWidth, PictureFrame.ArtHeight);
+        for (var i = 0; i < cut.Pieces.Count; i++)
+        {
+            var shape = ShapeSprite(option, i, cut.Pieces[i]);
+            yield return shape.Source;
+            yield return RimSource(option, i, cut.Pieces[i]);
+        }
+    }
+
+    /// <summary>
     /// A light edge just inside the piece's shape, so a loose piece reads as a jigsaw piece with its
     /// knobs and blanks, in the tray and in the hand. It fades with the picture.
     /// </summary>
     private static void AddRim(World world, SceneObject piece, int option, int index, JigsawPieceShape shape, Sprite mask)
+    {
+        var source = RimSource(option, index, shape);
+        var rim = world.CreateObject(RimName, piece);
+        var renderer = rim.AddComponent<SpriteRenderer>();
+        renderer.Sprite = new Sprite(source.Name, source, mask.Width, mask.Height);
+        renderer.SortingOrder = 1;
+        renderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        rim.AddComponent<FadeWithPicture>();
+    }
+
+    private static SpriteSource.SvgMarkup RimSource(int option, int index, JigsawPieceShape shape)
     {
         var d = shape.ToLocalSvgPathData();
         // Strokes are centred on the edge; the half outside the view box is cut, the inner half shows.
@@ -78,12 +105,7 @@ public static class JigsawBoardFactory
             $"<path d=\"{d}\" fill=\"none\" stroke=\"#ffffff\" stroke-opacity=\"0.9\" stroke-width=\"12\" stroke-linejoin=\"round\"/>"
             + $"<path d=\"{d}\" fill=\"none\" stroke=\"#3a2e4a\" stroke-opacity=\"0.5\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
         var name = $"jigsaw-rim-{option}-{index}";
-        var rim = world.CreateObject(RimName, piece);
-        var renderer = rim.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite(name, new SpriteSource.SvgMarkup(name, markup), mask.Width, mask.Height);
-        renderer.SortingOrder = 1;
-        renderer.MaskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        rim.AddComponent<FadeWithPicture>();
+        return new SpriteSource.SvgMarkup(name, markup);
     }
 
     /// <summary>An SVG document the size of a piece's bounds, in art pixels, around <paramref name="body"/>.</summary>

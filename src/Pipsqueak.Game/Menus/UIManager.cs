@@ -141,18 +141,34 @@ public sealed class UIManager : Component
         if (Parents.CornerSettings.SinglePieceCount(offered) is { } only)
         {
             manager.PieceCountOption = only;
+            PrepareBoards([only]);
             manager.JigsawPuzzleStart(picture, category);
             return;
         }
         if (manager.PieceCountOption != GameManager.NoPieceCount && Parents.CornerSettings.Offers(offered, manager.PieceCountOption))
         {
+            PrepareBoards([manager.PieceCountOption]);
             manager.JigsawPuzzleStart(picture, category);
             return;
         }
         PictureOption = picture;
         CategoryOption = category;
+        // The most pieces first: the board that would keep the child waiting longest is ready soonest.
+        var counts = new List<int>();
+        for (var option = Parents.CornerSettings.PieceCountOptions - 1; option >= 0; option--)
+        {
+            if (Parents.CornerSettings.Offers(offered, option))
+            {
+                counts.Add(option);
+            }
+        }
+        PrepareBoards(counts);
         Show(PuzzlePiecesPopUpUI);
     }
+
+    // The boards' piece shapes are the same for every picture, and read once they stay read.
+    private void PrepareBoards(IReadOnlyList<int> options) =>
+        ArtPreparation.Ask(World, options.SelectMany(Content.JigsawBoardFactory.ShapesOf));
 
     public void StartAnimalGameUI(int picture, int category)
     {

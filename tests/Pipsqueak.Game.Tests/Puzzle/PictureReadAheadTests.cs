@@ -1,4 +1,7 @@
 using Pipsqueak.Engine;
+using Pipsqueak.Game.Content;
+using Pipsqueak.Game.Content.Jigsaw;
+using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Menus;
 using Pipsqueak.Game.Scenes;
 
@@ -19,10 +22,41 @@ public sealed class PictureReadAheadTests
 
         public List<SpriteSource?> ShowingWhenAsked { get; } = [];
 
+        /// <summary>Lists of pictures asked for at once, kept as given (a host walks them in the background).</summary>
+        public List<IEnumerable<SpriteSource>> Batches { get; } = [];
+
         public void Prepare(SpriteSource source)
         {
             Asked.Add(source);
             ShowingWhenAsked.Add(Showing());
+        }
+
+        public void Prepare(IEnumerable<SpriteSource> sources) => Batches.Add(sources);
+    }
+
+    private static string Board(SpriteSource shape) => shape.Key.Split('-')[^2];
+
+    [Theory]
+    [InlineData(Game.Parents.CornerSettings.AllPieceCounts, "543210")]
+    [InlineData((1 << 1) | (1 << 4), "41")]
+    [InlineData(1 << 2, "2")]
+    public void A_tapped_picture_asks_for_the_shapes_of_the_boards_on_offer_the_most_pieces_first(int offered, string boards)
+    {
+        var asked = new AskedPictures();
+        using var menu = new MenuHost(platform: [asked]).StartApp();
+        menu.World.Settings.SetInt(SettingsKeys.PieceCounts, offered);
+        menu.Tap("Menu UI/Main Menu/Button_Jigsaw");
+        menu.Tap("Menu UI/Jigsaw Shelf/Side 0/Category 1");
+        menu.Tap("Menu UI/Jigsaw Book/Panel/Frame 2");
+
+        var shapes = Assert.Single(asked.Batches).ToList();
+        Assert.Equal(boards, string.Concat(shapes.Select(Board).Distinct()));
+        // Each piece's shape (its outline's too) and its rim, as the board draws them.
+        foreach (var option in boards.Select(c => c - '0'))
+        {
+            var cut = JigsawBoards.CutOption(option, PictureFrame.ArtWidth, PictureFrame.ArtHeight);
+            Assert.Equal(2 * cut.Pieces.Count, shapes.Count(s => Board(s) == option.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Contains(JigsawBoardFactory.ShapeSprite(option, 0, cut.Pieces[0]).Source, shapes);
         }
     }
 
