@@ -10,7 +10,8 @@ namespace Pipsqueak.Desktop.Rendering;
 /// picture of the exact size if one is already made; else a small picture is shown at the
 /// nearest of a few steps of its size (each made once, at most one a frame, then copied like
 /// still art: a pulse passes the same steps every beat), and anything else from the snapped
-/// size, which the whole animation shares and the screen scales. Once the size holds still, the
+/// size, which the whole animation shares and the screen scales; large art shrinking below a
+/// picture already made is shown from that one, scaled down. Once the size holds still, the
 /// exact picture is made.
 /// </summary>
 public sealed class SteadySizes
@@ -55,6 +56,11 @@ public sealed class SteadySizes
                 return (sw, sh);
             }
         }
+        // Art too large for steps that changes size (an eye squashed shut across a whole
+        // picture's layer, a finished picture's bounce) is shown scaled down from the picture
+        // already made of it, rather than made afresh at every size it passes, each kept a while.
+        if (!images.Contains(request.Key, request.Width, request.Height) && images.AtLeast(request.Key, w, h) is { } larger)
+            return (larger.Width, larger.Height);
         return (request.Width, request.Height);
     }
 
