@@ -37,8 +37,8 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     /// <summary>Frames a picture of a board (a piece, an outline) is kept undrawn.</summary>
     public const int BoardIdleFrames = 30;
 
-    /// <summary>Over budget, a picture this large goes once another size of its art is drawn instead.</summary>
-    public const long PassedSizePixels = 512 * 512;
+    /// <summary>Over budget, a picture this large (a quarter of a megabyte) goes once another size of its art is drawn instead.</summary>
+    public const long PassedSizePixels = 256 * 256;
 
     private const string VideoKind = "pixels";
 
@@ -206,7 +206,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     // A large picture at a size its art has moved on from (a finished board squashing and
     // stretching, a whole picture's layers bouncing with it): another size of it is drawn now, and
-    // a bounce seldom comes back to exactly this one. Each is a megabyte or more.
+    // a bounce seldom comes back to exactly this one. Each is a quarter of a megabyte or more.
     private bool IsPassedSize(Key key) => (long)key.Width * key.Height >= PassedSizePixels && _drawnNow.Contains(key.Asset);
 
     private void Release(Key key)
