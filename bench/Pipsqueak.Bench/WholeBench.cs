@@ -77,7 +77,7 @@ public static class WholeBench
         int Pauses(System.Text.Json.Nodes.JsonObject gc) => gc["pauses_over_2ms"]!.GetValue<int>();
         int Gen0(System.Text.Json.Nodes.JsonObject gc) => gc["collections"]![0]!.GetValue<int>();
         double Mb(System.Text.Json.Nodes.JsonObject gc, string what) => gc[what]?.GetValue<double>() ?? double.NaN;
-        Console.Error.WriteLine($"bench: during the 20-piece jigsaw {Gen0(after) - Gen0(before)} collections, longest pause so far {after["longest_pause_ms"]} ms; "
+        Console.Error.WriteLine($"bench: during the 20-piece jigsaw {Gen0(after) - Gen0(before)} collections, {Pauses(after) - Pauses(before)} pauses over 2 ms, longest pause so far {after["longest_pause_ms"]} ms; "
             + $"{Mb(after, "allocated_mb") - Mb(before, "allocated_mb"):0.0} MB allocated, {Mb(after, "answering_allocated_mb") - Mb(before, "answering_allocated_mb"):0.0} MB of it answering the bench's questions");
 
         // The rest of the afternoon: more of this run, then animals.

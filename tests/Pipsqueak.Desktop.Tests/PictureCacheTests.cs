@@ -8,7 +8,8 @@ namespace Pipsqueak.Desktop.Tests;
 /// <summary>
 /// What the CPU screen lets go of, and when: over its budget the pictures not drawn lately (but
 /// not an animation's, drawn moments ago; a video's frames at once), a gone board's pieces and
-/// outlines soon after, and a joined stack of layers as soon as a layer has gone.
+/// outlines soon after, a large picture whose art is drawn at another size now, and a joined
+/// stack of layers as soon as a layer has gone.
 /// </summary>
 public sealed class PictureCacheTests
 {
@@ -42,6 +43,28 @@ public sealed class PictureCacheTests
         Assert.True(Held(cache, Walk));
         Assert.True(Held(cache, Now));
         Assert.Equal(2 * PictureBytes, cache.Bytes);
+    }
+
+    [Fact]
+    public void Over_budget_a_large_picture_goes_at_once_when_its_art_is_drawn_at_another_size_instead()
+    {
+        // A finished board's picture squashing and stretching: each frame a new size of it.
+        const int large = 600;
+        using var cache = new SkiaImageCache(budgetBytes: 1);
+        cache.BeginFrame();
+        cache.Add(ArtRequest.Of(Walk, large, large), Picture(large));
+        cache.Add(ArtRequest.Of(Old, large, large), Picture(large));
+        Add(cache, Now);
+        cache.BeginFrame();
+        cache.Add(ArtRequest.Of(Walk, large, large - 20), Picture(large));
+        cache.Add(ArtRequest.Of(Now, Side + 4, Side), Picture());
+
+        cache.TrimToBudget(spareFrames: 90);
+
+        Assert.False(cache.Contains(Walk.Key, large, large)); // passed by its new size
+        Assert.True(cache.Contains(Walk.Key, large, large - 20));
+        Assert.True(cache.Contains(Old.Key, large, large)); // not drawn now, but nothing took its place
+        Assert.True(Held(cache, Now)); // small: a pulse comes back to its sizes
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Pipsqueak.Desktop.Platform;
 using Pipsqueak.Desktop.Rendering;
 using SkiaSharp;
@@ -12,37 +12,44 @@ namespace Pipsqueak.Desktop.Automation;
 /// </summary>
 public static class MemoryReport
 {
-    public static void Fill(JsonObject answer, IReadOnlyCollection<HeldImages> held, IReadOnlyList<string> largest)
+    public static void Write(Utf8JsonWriter json, IReadOnlyCollection<HeldImages> held, IReadOnlyList<string> largest)
     {
-        var images = new JsonObject();
+        json.WriteStartObject("images");
+        long total = 0;
         foreach (var kind in held.OrderByDescending(h => h.Bytes))
-            images[kind.Kind] = new JsonObject { ["count"] = kind.Count, ["mb"] = Mb(kind.Bytes) };
-        answer["images"] = images;
-        answer["images_mb"] = Mb(held.Sum(h => h.Bytes));
-        answer["largest_images"] = new JsonArray([.. largest.Select(l => (JsonNode?)l)]);
-        answer["skia"] = new JsonObject
         {
-            ["resource_cache_mb"] = Mb(SKGraphics.GetResourceCacheTotalBytesUsed()),
-            ["resource_cache_limit_mb"] = Mb(SKGraphics.GetResourceCacheTotalByteLimit()),
-            ["font_cache_mb"] = Mb(SKGraphics.GetFontCacheUsed()),
-            ["font_cache_limit_mb"] = Mb(SKGraphics.GetFontCacheLimit()),
-        };
+            json.WriteStartObject(kind.Kind);
+            json.WriteNumber("count", kind.Count);
+            json.WriteNumber("mb", Mb(kind.Bytes));
+            json.WriteEndObject();
+            total += kind.Bytes;
+        }
+        json.WriteEndObject();
+        json.WriteNumber("images_mb", Mb(total));
+        json.WriteStartArray("largest_images");
+        foreach (var image in largest) json.WriteStringValue(image);
+        json.WriteEndArray();
+        json.WriteStartObject("skia");
+        json.WriteNumber("resource_cache_mb", Mb(SKGraphics.GetResourceCacheTotalBytesUsed()));
+        json.WriteNumber("resource_cache_limit_mb", Mb(SKGraphics.GetResourceCacheTotalByteLimit()));
+        json.WriteNumber("font_cache_mb", Mb(SKGraphics.GetFontCacheUsed()));
+        json.WriteNumber("font_cache_limit_mb", Mb(SKGraphics.GetFontCacheLimit()));
+        json.WriteEndObject();
         if (NativeAllocator.Read() is { } use)
         {
-            answer["allocator"] = new JsonObject
-            {
-                ["arenas"] = use.Arenas,
-                ["heap_mb"] = Mb(use.HeapBytes),
-                ["in_use_mb"] = Mb(use.InUseBytes),
-                ["free_in_heaps_mb"] = Mb(use.FreeBytes),
-                ["own_mappings_mb"] = Mb(use.MappedBytes),
-            };
+            json.WriteStartObject("allocator");
+            json.WriteNumber("arenas", use.Arenas);
+            json.WriteNumber("heap_mb", Mb(use.HeapBytes));
+            json.WriteNumber("in_use_mb", Mb(use.InUseBytes));
+            json.WriteNumber("free_in_heaps_mb", Mb(use.FreeBytes));
+            json.WriteNumber("own_mappings_mb", Mb(use.MappedBytes));
+            json.WriteEndObject();
         }
-        var resident = new JsonObject();
-        foreach (var (name, kb) in NativeAllocator.ResidentKilobytes()) resident[name] = Mb(kb * 1024);
-        answer["resident"] = resident;
-        answer["managed_heap_mb"] = Mb(GC.GetTotalMemory(false));
-        answer["managed_committed_mb"] = Mb(GC.GetGCMemoryInfo().TotalCommittedBytes);
+        json.WriteStartObject("resident");
+        foreach (var (name, kb) in NativeAllocator.ResidentKilobytes()) json.WriteNumber(name, Mb(kb * 1024));
+        json.WriteEndObject();
+        json.WriteNumber("managed_heap_mb", Mb(GC.GetTotalMemory(false)));
+        json.WriteNumber("managed_committed_mb", Mb(GC.GetGCMemoryInfo().TotalCommittedBytes));
     }
 
     private static double Mb(long bytes) => Math.Round(bytes / 1048576.0, 2);

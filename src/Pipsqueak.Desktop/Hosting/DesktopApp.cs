@@ -85,8 +85,8 @@ public static class DesktopApp
             if (instance?.Problem is { } unlocked) world.Log.Info($"Running without the one-copy lock: {unlocked}");
         }
 
-        var automation = options.Automation
-            ? new AutomationChannel(Console.In, Console.Out, world.Log)
+        using var automation = options.Automation
+            ? new AutomationChannel(Console.In, Console.OpenStandardOutput(), world.Log)
             : null;
 
         DesktopHost? host = null;

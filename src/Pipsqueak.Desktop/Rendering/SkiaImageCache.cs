@@ -37,6 +37,9 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     /// <summary>Frames a picture of a board (a piece, an outline) is kept undrawn.</summary>
     public const int BoardIdleFrames = 30;
 
+    /// <summary>Over budget, a picture this large (a quarter of a megabyte) goes once another size of its art is drawn instead.</summary>
+    public const long PassedSizePixels = 256 * 256;
+
     private const string VideoKind = "pixels";
 
     private static readonly Comparison<(Key Key, long LastUsed)> OldestFirst = (a, b) => a.LastUsed.CompareTo(b.LastUsed);
@@ -54,6 +57,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly List<(Key Key, long LastUsed)> _stale = new();
+    private readonly HashSet<string> _drawnNow = new(StringComparer.Ordinal);
     private long _frame;
     private long _bytes;
 
@@ -176,16 +180,21 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     /// <summary>
     /// While the pictures held pass the budget, releases those not drawn for more than
-    /// <paramref name="spareFrames"/> frames (a video's frames: not drawn this frame), longest unused first.
+    /// <paramref name="spareFrames"/> frames (a video's frames, and large pictures whose art is
+    /// drawn at another size now: not drawn this frame), longest unused first.
     /// </summary>
     public void TrimToBudget(int spareFrames)
     {
         if (_bytes <= budgetBytes) return;
         _stale.Clear();
+        _drawnNow.Clear();
+        foreach (var (key, entry) in _entries)
+            if (entry.LastUsedFrame == _frame) _drawnNow.Add(key.Asset);
         foreach (var (key, entry) in _entries)
         {
             long idle = _frame - entry.LastUsedFrame;
-            if (idle > spareFrames || (idle > 0 && entry.Kind == VideoKind)) _stale.Add((key, entry.LastUsedFrame));
+            if (idle > spareFrames || (idle > 0 && (entry.Kind == VideoKind || IsPassedSize(key))))
+                _stale.Add((key, entry.LastUsedFrame));
         }
         _stale.Sort(OldestFirst);
         foreach (var (key, _) in _stale)
@@ -194,6 +203,11 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
             Release(key);
         }
     }
+
+    // A large picture at a size its art has moved on from (a finished board squashing and
+    // stretching, a whole picture's layers bouncing with it): another size of it is drawn now, and
+    // a bounce seldom comes back to exactly this one. Each is a quarter of a megabyte or more.
+    private bool IsPassedSize(Key key) => (long)key.Width * key.Height >= PassedSizePixels && _drawnNow.Contains(key.Asset);
 
     private void Release(Key key)
     {

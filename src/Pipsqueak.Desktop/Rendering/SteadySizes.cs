@@ -10,8 +10,9 @@ namespace Pipsqueak.Desktop.Rendering;
 /// picture of the exact size if one is already made; else a small picture is shown at the
 /// nearest of a few steps of its size (each made once, at most one a frame, then copied like
 /// still art: a pulse passes the same steps every beat), and anything else from the snapped
-/// size, which the whole animation shares and the screen scales. Once the size holds still, the
-/// exact picture is made.
+/// size, which the whole animation shares and the screen scales. Large art, and art changing
+/// shape, shown smaller than a picture already made is shown from that one, scaled down. Once
+/// the size holds still, the exact picture is made.
 /// </summary>
 public sealed class SteadySizes
 {
@@ -45,7 +46,13 @@ public sealed class SteadySizes
         (memo.Width, memo.Height, memo.Frame) = (w, h, _frame);
 
         if (memo.Settled >= SettleFrames || images.Contains(request.Key, w, h)) return (w, h);
-        if (request.CanBeStepped && (long)w * h <= SteppedPixelsMax)
+        bool small = (long)w * h <= SteppedPixelsMax;
+        // Shrinking below a picture already made, large art (an eye squashed shut across a whole
+        // picture's layer) and art changing shape (a bounce's squash and stretch, which no step
+        // fits twice) are shown scaled down from it, not made afresh at every size they pass.
+        if (images.AtLeast(request.Key, w, h) is { } larger && (!small || !request.CanBeStepped || ChangesShape(w, h, larger)))
+            return (larger.Width, larger.Height);
+        if (request.CanBeStepped && small)
         {
             var (sw, sh) = Stepped(request, w);
             if (images.Contains(request.Key, sw, sh)) return (sw, sh);
@@ -57,6 +64,10 @@ public sealed class SteadySizes
         }
         return (request.Width, request.Height);
     }
+
+    // Shown in another shape than the picture's, by more than a step's share.
+    private static bool ChangesShape(int w, int h, SkiaArtImage picture) =>
+        MathF.Abs(w * (float)picture.Height / (h * (float)picture.Width) - 1f) > 4f / StepsPerSize;
 
     // The step nearest the shown width, as a share of the snapped size, keeping the art's shape.
     private static (int Width, int Height) Stepped(in ArtRequest request, int shownWidth)

@@ -8,12 +8,25 @@ public static class OggReader
     public static AudioClipData Read(Stream stream)
     {
         using var reader = new VorbisReader(stream, closeOnDispose: false);
-        var samples = new List<float>(checked((int)Math.Max(0, Math.Min(reader.TotalSamples * reader.Channels, 1 << 26))));
-        var chunk = new float[4096 * Math.Max(1, reader.Channels)];
-        int read;
-        while ((read = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
-            samples.AddRange(chunk.AsSpan(0, read));
-        return new AudioClipData(samples.ToArray(), reader.Channels, reader.SampleRate);
+        int channels = Math.Max(1, reader.Channels);
+        // Decoded straight into one array of the length the stream gives, not a growing list and
+        // then a copy: a voice line is a megabyte or so of samples, all of it garbage twice over.
+        long expected = Math.Clamp(reader.TotalSamples, 0, (1 << 26) / channels) * channels;
+        var samples = new float[Math.Max(expected, 4096L * channels)];
+        // Once it is full, a small spare buffer finds out whether anything follows before it grows.
+        var spare = new float[256 * channels];
+        int filled = 0, read;
+        while ((read = reader.ReadSamples(filled < samples.Length ? samples.AsSpan(filled) : spare.AsSpan())) > 0)
+        {
+            if (filled == samples.Length)
+            {
+                Array.Resize(ref samples, samples.Length * 2 + read);
+                spare.AsSpan(0, read).CopyTo(samples.AsSpan(filled));
+            }
+            filled += read;
+        }
+        if (filled != samples.Length) Array.Resize(ref samples, filled);
+        return new AudioClipData(samples, reader.Channels, reader.SampleRate);
     }
 
     public static IAudioSampleSource OpenStream(string path) => new Source(new VorbisReader(path));
