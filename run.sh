@@ -74,6 +74,19 @@ publish() {
   # Its own intermediate folders, so a publish never disturbs the development build's.
   dotnet publish "$csproj" -c Release -r "$rid" --self-contained true "${mode[@]}" \
     --artifacts-path "$root/.publish/build" -o "$next" -nologo -v quiet
+  # A publish killed while linking leaves a cut-off program among the intermediate files, which
+  # the next publish would take as up to date: a program that cannot tell its version is built
+  # again from nothing.
+  if ! { "$next/pipsqueak" --version >/dev/null; } 2>/dev/null; then
+    echo "run.sh: the published game does not start; publishing again from a clean build"
+    rm -rf "$root/.publish/build" "$next"
+    dotnet publish "$csproj" -c Release -r "$rid" --self-contained true "${mode[@]}" \
+      --artifacts-path "$root/.publish/build" -o "$next" -nologo -v quiet
+    if ! { "$next/pipsqueak" --version >/dev/null; } 2>/dev/null; then
+      echo "run.sh: the published game still does not start; the last good build stays in place" >&2
+      exit 1
+    fi
+  fi
   # Native debug symbols of an AOT build (35 MB) and the IL libraries' symbols it no longer uses.
   [ "$aot" = true ] && rm -f "$next"/*.dbg "$next"/*.pdb
   "$root/packaging/desktop-files.sh" "$next"

@@ -12,7 +12,9 @@ namespace Pipsqueak.Desktop.Tests.Services;
 /// </summary>
 public sealed class BannerRedirectTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+    // Room for six local round trips on a machine busy starting a dozen windows; a hop that should be
+    // refused is refused at once, whatever this is.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
     private readonly LocalWebServer _server = new();
 
     [Theory]
@@ -30,7 +32,7 @@ public sealed class BannerRedirectTests : IDisposable
 
         var result = Fetch(_server.Url("/hop0"));
 
-        Assert.Equal(followed, result.Ok);
+        Assert.True(followed == result.Ok, $"followed: {result.Ok}, failure: {result.Failure}");
         Assert.Equal(followed ? 1 : 0, _server.Hits($"/hop{hops}"));
         if (!followed)
         {
