@@ -9,7 +9,7 @@ namespace Pipsqueak.Bench;
 /// What a finished picture coming alive costs: its SVG split into layers (in the frame the last
 /// piece goes in) and each layer rasterised at the size a 1280 x 800 window shows the board, as
 /// the window's drawing does over the frames before the parts move, one layer a frame; and the
-/// pixels those layers hold while it moves.
+/// pixels those layers hold while it moves, each cut to what it paints.
 /// </summary>
 public static class AliveBench
 {
@@ -29,6 +29,8 @@ public static class AliveBench
         var worst = new List<double>();
         var totals = new List<double>();
         var layers = new List<int>();
+        var bounds = new List<double>();
+        var held = new List<double>();
         // The library's first use is paid before the clock runs.
         foreach (var markup in Stills(AlivePicture.Split(File.ReadAllText(Path.Combine(assets, pictures[0])), pictures[0], [])?.Layers ?? []))
         {
@@ -41,21 +43,36 @@ public static class AliveBench
             splits.Add(clock.Elapsed.TotalMilliseconds);
             var stills = Stills(picture?.Layers ?? []).ToList();
             var each = new List<double>();
-            foreach (var (markup, i) in stills.Select((m, i) => (m, i)))
+            long bytes = 0;
+            clock.Restart();
+            // As the game does when the last piece goes in: each layer cut to what it paints.
+            var cuts = stills.Select((markup, i) =>
             {
+                var whole = new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}", markup);
+                var area = art.DrawnArea(whole, PictureFrame.ArtWidth / PictureFrame.ArtHeight);
+                var part = area is { } a && picture is not null ? AliveCrop.Units(a, picture.Width, picture.Height) : null;
+                return (Markup: part is { } p ? AliveCrop.Markup(markup, p) : markup, Fraction: part is { } q && picture is not null ? (q.Width / picture.Width, q.Height / picture.Height) : (1f, 1f), Empty: area is { IsEmpty: true });
+            }).ToList();
+            bounds.Add(clock.Elapsed.TotalMilliseconds);
+            foreach (var (cut, i) in cuts.Select((c, i) => (c, i)).Where(c => !c.c.Empty))
+            {
+                int w = Math.Max(1, (int)MathF.Round(Width * cut.Fraction.Item1)), h = Math.Max(1, (int)MathF.Round(height * cut.Fraction.Item2));
                 clock.Restart();
-                art.Rasterise(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}", markup), Width, height);
+                art.Rasterise(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}:cut", cut.Markup), w, h);
                 each.Add(clock.Elapsed.TotalMilliseconds);
+                bytes += (long)w * h * 4;
             }
             worst.Add(each.DefaultIfEmpty(0).Max());
             totals.Add(each.Sum());
             layers.Add(stills.Count);
+            held.Add(bytes / (1024.0 * 1024.0));
         }
-        Console.Error.WriteLine($"bench: coming alive, split {string.Join(", ", splits.Select(t => t.ToString("0.0")))} ms; layers {string.Join(", ", totals.Select(t => t.ToString("0.0")))} ms in all ({string.Join(", ", layers)} layers)");
+        Console.Error.WriteLine($"bench: coming alive, split {string.Join(", ", splits.Select(t => t.ToString("0.0")))} ms; bounds {string.Join(", ", bounds.Select(t => t.ToString("0.0")))} ms; layers {string.Join(", ", totals.Select(t => t.ToString("0.0")))} ms in all, {string.Join(", ", held.Select(t => t.ToString("0.0")))} MB ({string.Join(", ", layers)} layers)");
         yield return new Figure("alive_split_ms", Median(splits), "ms", "<= 8 (a finished picture's SVG split into its layers, in the last piece's frame)");
         yield return new Figure("alive_layer_worst_ms", Median(worst), "ms", "<= 12 (the dearest layer rasterised, one a frame before the parts move)");
         yield return new Figure("alive_layers_ms", Median(totals), "ms", "- (all of a picture's layers, spread over the 0.4 s before they move)");
-        yield return new Figure("alive_layers_mb", layers.Max() * Width * height * 4 / (1024.0 * 1024.0), "MB", "- (the layers' pixels while the most layered shelf opener moves)");
+        yield return new Figure("alive_bounds_ms", Median(bounds), "ms", "- (finding what each of a picture's layers paints, in the last piece's frame)");
+        yield return new Figure("alive_layers_mb", held.Max(), "MB", "- (the layers' pixels, each cut to what it paints, while the most costly shelf opener moves)");
     }
 
     private static IEnumerable<string> Stills(IEnumerable<AliveLayer> layers) =>

@@ -19,7 +19,11 @@ public static class AliveSheet
 
     public const string AnimalsFileName = "alive-animals.png";
 
-    public static Sheet Pictures(World world, string category)
+    /// <summary>
+    /// <paramref name="drawnArea"/> tells where an SVG of the given aspect paints, so each layer is
+    /// cut as the game cuts it; without it the layers are drawn whole.
+    /// </summary>
+    public static Sheet Pictures(World world, string category, Func<SpriteSource, float, ArtArea?>? drawnArea = null)
     {
         var sheet = new Sheet(PicturesFileName(category), $"{category} pictures coming alive", Moments.Length, CellAnchor.Origin, cellPixels: 220)
         {
@@ -38,7 +42,9 @@ public static class AliveSheet
                 if (layers is { HasMotion: true })
                 {
                     var player = cell.AddComponent<AlivePlayer>();
-                    AliveLayerObjects.Build(cell, sprite, path, layers, player, look: null);
+                    var aspect = layers.Width / layers.Height;
+                    AliveLayerObjects.Build(cell, sprite, path, layers, player, look: null,
+                        drawnArea is null ? null : still => drawnArea(new SpriteSource.SvgMarkup("alive-measure", still.Markup), aspect));
                     player.PoseAt(moment);
                 }
                 else

@@ -53,7 +53,7 @@ public static class ContactSheet
         };
         foreach (var category in CatalogueFiles.JigsawCategoryNames)
         {
-            makers.Add(host => Built(host, world => AliveSheet.Pictures(world, category)));
+            makers.Add(host => Built(host, world => AliveSheet.Pictures(world, category, art.DrawnArea)));
         }
         for (var option = 0; option < BoardSheet.PieceCounts.Length; option++)
         {

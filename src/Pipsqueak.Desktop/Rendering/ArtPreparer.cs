@@ -9,7 +9,7 @@ namespace Pipsqueak.Desktop.Rendering;
 /// a board about as long again; the child would otherwise wait for them when the board comes up.
 /// Until the window's art is attached, asking does nothing; a picture already parsed costs a look-up.
 /// </summary>
-public sealed class ArtPreparer : IArtPreparer
+public sealed class ArtPreparer : IArtPreparer, IArtBounds
 {
     private readonly Lock _lock = new();
     private Task _pending = Task.CompletedTask;
@@ -48,6 +48,28 @@ public sealed class ArtPreparer : IArtPreparer
                 if (Parsed(source)) art.CanDraw(source);
             }
         });
+    }
+
+    /// <summary>Where a sprite's picture paints, found on the worker after what was asked before.</summary>
+    public Task<ArtArea?> DrawnArea(Sprite sprite)
+    {
+        if (Art is not { } art)
+        {
+            return Task.FromResult<ArtArea?>(null);
+        }
+        var found = new TaskCompletionSource<ArtArea?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        After(() =>
+        {
+            try
+            {
+                found.SetResult(art.DrawnArea(sprite.Source, sprite.Width / sprite.Height));
+            }
+            catch (Exception e)
+            {
+                found.SetException(e);
+            }
+        });
+        return found.Task;
     }
 
     // What drawing would parse: a picture file or SVG made in code, or the shape of a silhouette.

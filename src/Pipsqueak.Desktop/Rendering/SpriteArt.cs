@@ -60,6 +60,39 @@ public sealed class SpriteArt : IDisposable
         }
     }
 
+    /// <summary>The long side of the small copy a picture is drawn into to find where it paints.</summary>
+    private const int AreaProbeSide = 192;
+
+    /// <summary>
+    /// Where the source paints, in fractions of its area, found on a small copy and widened by one
+    /// of its pixels so that every faint edge of the full-size picture falls inside; null when the
+    /// source cannot be drawn.
+    /// </summary>
+    public ArtArea? DrawnArea(SpriteSource source, float aspect)
+    {
+        if (!CanDraw(source) || !(aspect > 0f) || !float.IsFinite(aspect)) return null;
+        int width = aspect >= 1f ? AreaProbeSide : Math.Max(1, (int)MathF.Ceiling(AreaProbeSide * aspect));
+        int height = aspect >= 1f ? Math.Max(1, (int)MathF.Ceiling(AreaProbeSide / aspect)) : AreaProbeSide;
+        var probe = SkiaRasterizer.Render(width, height, canvas => Draw(canvas, source, new SKRect(0, 0, width, height)));
+        int left = width, top = height, right = -1, bottom = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = probe.Pixels.AsSpan(y * probe.Pitch, width * 4);
+            for (var x = 0; x < width; x++)
+            {
+                if (row[x * 4 + 3] == 0) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        if (right < 0) return new ArtArea(0f, 0f, 0f, 0f);
+        return new ArtArea(
+            Math.Max(0, left - 1) / (float)width, Math.Max(0, top - 1) / (float)height,
+            Math.Min(width, right + 2) / (float)width, Math.Min(height, bottom + 2) / (float)height);
+    }
+
     /// <summary>A masked picture of this many pixels or more is drawn in bands of rows on a few threads at once.</summary>
     private const int BandedPixels = 16_384;
 

@@ -5,7 +5,7 @@ using Pipsqueak.Game.Content.Alive;
 namespace Pipsqueak.Game.Puzzle;
 
 /// <summary>
-/// A picture's alive layers as objects: a sprite of the picture's own size for each still layer,
+/// A picture's alive layers as objects: a sprite for each still layer, cut to what it paints where the host can tell,
 /// and for each moving part an object at its pivot holding its layers, given to a player to move.
 /// Drawn over one another in hierarchy order, at rest they are the picture.
 /// </summary>
@@ -15,8 +15,9 @@ public static class AliveLayerObjects
     /// Builds the layers under <paramref name="parent"/> (which stands where the picture's centre
     /// is, at its scale) and gives <paramref name="player"/> the moving parts in place of any it had.
     /// <paramref name="look"/> is the whole picture's renderer, whose layer, order and colour they take.
+    /// <paramref name="drawnArea"/> tells where a still layer paints (null: not known, kept whole).
     /// </summary>
-    public static void Build(SceneObject parent, Sprite picture, string key, AlivePicture layers, AlivePlayer player, SpriteRenderer? look)
+    public static void Build(SceneObject parent, Sprite picture, string key, AlivePicture layers, AlivePlayer player, SpriteRenderer? look, Func<StillLayer, ArtArea?>? drawnArea = null)
     {
         var world = parent.World;
         var scale = new Vector2(picture.Width / layers.Width, picture.Height / layers.Height);
@@ -35,10 +36,27 @@ public static class AliveLayerObjects
                 switch (layer)
                 {
                     case StillLayer still:
+                        var whole = new Sprite($"{picture.Name}-layer{count}", new SpriteSource.SvgMarkup($"alive:{key}:{count}", still.Markup), picture.Width, picture.Height);
+                        var area = drawnArea?.Invoke(still);
+                        if (area is { IsEmpty: true })
+                        {
+                            count++;
+                            break;
+                        }
                         var art = world.CreateObject("Still", node);
-                        art.LocalPosition = new Vector3(-origin, 0f);
                         var renderer = art.AddComponent<SpriteRenderer>();
-                        renderer.Sprite = new Sprite($"{picture.Name}-layer{count}", new SpriteSource.SvgMarkup($"alive:{key}:{count}", still.Markup), picture.Width, picture.Height);
+                        if (area is { } drawn && AliveCrop.Units(drawn, layers.Width, layers.Height) is { } cut)
+                        {
+                            // Only what the layer paints, where it lay in the whole picture.
+                            var centre = new Vector2((cut.X + cut.Width / 2 - layers.Width / 2) * scale.X, (layers.Height / 2 - cut.Y - cut.Height / 2) * scale.Y);
+                            art.LocalPosition = new Vector3(centre - origin, 0f);
+                            renderer.Sprite = new Sprite(whole.Name, new SpriteSource.SvgMarkup($"alive:{key}:{count}:cut", AliveCrop.Markup(still.Markup, cut)), cut.Width * scale.X, cut.Height * scale.Y);
+                        }
+                        else
+                        {
+                            art.LocalPosition = new Vector3(-origin, 0f);
+                            renderer.Sprite = whole;
+                        }
                         if (look is not null)
                         {
                             renderer.SortingLayer = look.SortingLayer;

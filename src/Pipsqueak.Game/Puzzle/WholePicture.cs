@@ -26,6 +26,7 @@ public sealed class WholePicture : Component
     private readonly Dictionary<string, AlivePicture?> _pictures = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _sounds;
     private readonly Queue<SpriteRenderer> _unseen = new();
+    private readonly Dictionary<StillLayer, Task<ArtArea?>> _areas = new();
 
     protected override void Awake()
     {
@@ -52,7 +53,36 @@ public sealed class WholePicture : Component
         _renderer.Sprite = picture;
         Follow();
         _renderer.Enabled = true;
+        MeasureLayers(picture);
     }
+
+    // Where each still layer paints, found in the background while the child plays, so that when
+    // the picture comes alive each layer is made only as large as what it paints.
+    private void MeasureLayers(Sprite picture)
+    {
+        if (picture.Source is not SpriteSource.SvgFile file || World.App.Platform<IArtBounds>() is not { } bounds || Picture(file.AssetPath) is not { HasMotion: true } layers)
+        {
+            return;
+        }
+        foreach (var still in Stills(layers.Layers))
+        {
+            if (!_areas.ContainsKey(still))
+            {
+                _areas[still] = bounds.DrawnArea(new Sprite("alive-measure", new SpriteSource.SvgMarkup("alive-measure", still.Markup), layers.Width, layers.Height));
+            }
+        }
+    }
+
+    private static IEnumerable<StillLayer> Stills(IEnumerable<AliveLayer> layers) =>
+        layers.SelectMany(l => l switch
+        {
+            StillLayer still => [still],
+            MovingLayer moving => Stills(moving.Layers),
+            _ => [],
+        });
+
+    private ArtArea? DrawnArea(StillLayer still) =>
+        _areas.TryGetValue(still, out var found) && found.IsCompletedSuccessfully ? found.Result : null;
 
     public void Hide()
     {
@@ -88,7 +118,7 @@ public sealed class WholePicture : Component
             return;
         }
         var layers = World.CreateObject("AliveLayers", SceneObject);
-        AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer);
+        AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer, DrawnArea);
         // Until the parts move the layers wait unseen, one more drawn clear each frame, so the
         // window rasterises them over the delay rather than all in the frame the play starts.
         foreach (var layer in layers.GetComponentsInChildren<SpriteRenderer>())
