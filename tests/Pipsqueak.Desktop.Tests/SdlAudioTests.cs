@@ -29,7 +29,11 @@ public sealed class SdlAudioTests
         var played = clock.Elapsed.TotalSeconds;
         // Not a speed check: a 0.3 s sound must not end at once, and must end.
         Assert.InRange(played, 0.2, 4.5);
-        Assert.False(audio.IsPlaying(second));
+        // As long as the first and started just after it: it ends with it, or a mixing block later
+        // when the sound thread took a block between the two starts.
+        var firstEnded = clock.Elapsed;
+        while (audio.IsPlaying(second) && clock.Elapsed - firstEnded < TimeSpan.FromSeconds(1)) audio.Update();
+        Assert.False(audio.IsPlaying(second), "the second voice, as long as the first, ended soon after it");
         Assert.True(audio.IsPlaying(looping), "a loop goes on past its length");
 
         audio.Stop(looping);
