@@ -16,17 +16,20 @@ public sealed class NativeAllocatorTests
         Assert.True(resident["VmHWM"] >= resident["VmRSS"]);
 
         // A big block mapped on its own after tuning: it shows among the allocator's own mappings.
+        // Larger than all the free room in the heaps (where other tests in this process may have
+        // left more than 4 MB free), so it cannot be cut from them and is mapped on its own.
         NativeAllocator.Tune();
         var before = NativeAllocator.Read();
         Assert.NotNull(before);
-        var block = System.Runtime.InteropServices.NativeMemory.Alloc(4 << 20);
+        var size = Math.Max(NativeAllocator.OwnMappingBytes, before.Value.FreeBytes) + (64L << 20);
+        var block = System.Runtime.InteropServices.NativeMemory.Alloc((nuint)size);
         try
         {
             var during = NativeAllocator.Read()!.Value;
             Assert.InRange(during.Arenas, 1, 512);
             Assert.True(during.InUseBytes <= during.HeapBytes);
             // Not a difference from before: other tests in this process map and free blocks meanwhile.
-            Assert.True(during.MappedBytes >= 4 << 20, $"{during.MappedBytes} mapped with a 4 MB block held (before: {before.Value.MappedBytes})");
+            Assert.True(during.MappedBytes >= size, $"{during.MappedBytes} mapped with a {size >> 20} MB block held (before: {before.Value.MappedBytes}, free in the heaps {before.Value.FreeBytes})");
         }
         finally
         {
