@@ -50,6 +50,36 @@ public sealed class ArtPreparer : IArtPreparer, IArtBounds
         });
     }
 
+    /// <summary>Where pictures made at their size are held for the screen; set once the screen exists, if it takes them.</summary>
+    public MadeAhead? Ahead { get; set; }
+
+    /// <summary>
+    /// Makes the pictures at the size they will be drawn, one after another on the worker (after
+    /// what was asked before), until the screen's budget for them is full or the game moves on.
+    /// </summary>
+    public void PrepareDrawn(IReadOnlyList<DrawnAhead> pictures, float pixelsPerUnit)
+    {
+        if (Art is not { } art || Ahead is not { } ahead)
+        {
+            return;
+        }
+        int batch = ahead.Begin();
+        if (pictures.Count == 0)
+        {
+            ahead.Stop();
+            return;
+        }
+        After(() =>
+        {
+            foreach (var drawn in pictures)
+            {
+                if (!ahead.Goes(batch)) break;
+                if (ahead.RequestFor(drawn, pixelsPerUnit) is not { } request || !ahead.Wants(batch, request)) continue;
+                if (SkiaImageCache.Make(request, art, inBands: false) is { } image) ahead.Add(batch, request, image);
+            }
+        });
+    }
+
     /// <summary>Where a sprite's picture paints, found on the worker after what was asked before.</summary>
     public Task<ArtArea?> DrawnArea(Sprite sprite)
     {
