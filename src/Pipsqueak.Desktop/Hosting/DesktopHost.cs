@@ -52,6 +52,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _presentedThisFrame;
     private long _imageBytesAtTrim;
     private Scene? _scene;
+    private Scene? _drawnScene;
     private bool _trimAfterSetUp;
     private Task<RgbaImage?>? _icon;
     private readonly PassingFrames _passing;
@@ -167,13 +168,17 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         // The scene is being left: pictures made ahead stop being made (they would only take
         // processor time from the next scene's first frame), those made wait for it.
         if (world.Scenes.IsLoading) _screen.Ahead?.Stop();
-        if (world.Scenes.ActiveScene != _scene && !_passing.Passed)
+        if (!_passing.Passed && world.Scenes.ActiveScene != _drawnScene)
         {
-            // Whatever it did not take is not for this scene.
+            // A scene drew its first frame: whatever it did not take of what was made ahead is not for it.
+            _drawnScene = world.Scenes.ActiveScene;
             if (_screen.Ahead?.Clear() is { } ahead && ahead != (0, 0))
                 World.Log.Info($"pictures made ahead: {ahead.Taken} drawn, {ahead.Unused} not needed");
-            // A scene just drew its first frame: the last one's pictures go now, not in two seconds,
-            // so the two scenes' art is not held at once.
+        }
+        if (world.Scenes.ActiveScene != _scene)
+        {
+            // A scene just drew its first frame, or a frame on the way to another was left undrawn:
+            // the last one's pictures go now, not in two seconds, so the two scenes' art is not held at once.
             _scene = world.Scenes.ActiveScene;
             _trimAfterSetUp = true;
             ReleaseUnused(0);

@@ -134,8 +134,12 @@ public sealed class MadeAhead : IDisposable
     /// view of <paramref name="pixelsPerUnit"/> window pixels a world unit; null for one that shows
     /// nothing or is larger than the screen (such art is cut to what shows, which only the frame knows).
     /// </summary>
-    public ArtRequest? RequestFor(in DrawnAhead drawn, float pixelsPerUnit)
+    public ArtRequest? RequestFor(in DrawnAhead drawn, float pixelsPerUnit) => RequestFor(drawn, pixelsPerUnit, out _);
+
+    /// <summary>As above; <paramref name="large"/> says a picture was left out for being larger than the screen.</summary>
+    public ArtRequest? RequestFor(in DrawnAhead drawn, float pixelsPerUnit, out bool large)
     {
+        large = false;
         var (scale, width, height) = Screen;
         float ppu = pixelsPerUnit * scale;
         if (!(ppu > 0f) || !float.IsFinite(ppu)) return null;
@@ -160,7 +164,12 @@ public sealed class MadeAhead : IDisposable
             var (lu, lv) = ScreenMapping.EdgeLengths(ScreenMapping.TextureToLocal(x, y, w, h) * drawn.World * toScreen);
             request = ArtRequest.Of(drawn.Sprite.Source, lu, lv);
         }
-        if (request.IsEmpty || (long)request.Width * request.Height >= (long)width * height) return null;
+        if (request.IsEmpty) return null;
+        if ((long)request.Width * request.Height >= (long)width * height)
+        {
+            large = true;
+            return null;
+        }
         // A picture settled on the screen is made at its shown size rounded, not snapped (see SteadySizes).
         if (!request.KeepsSnappedSize)
         {

@@ -189,7 +189,9 @@ public sealed class UIManager : Component
             return;
         }
         var board = System.Numerics.Matrix3x2.CreateScale(Content.PictureFrame.BoardScale);
-        var pictures = options.SelectMany(option => Content.JigsawBoardFactory.OpeningPictures(World, option, picture, board)).ToList();
+        // The scenery first: the frame finds where its large pictures draw before it cuts them, which takes long.
+        var pictures = Scenes.Game.GameScenery.OpeningPictures()
+            .Concat(options.SelectMany(option => Content.JigsawBoardFactory.OpeningPictures(World, option, picture, board))).ToList();
         ArtPreparation.AskDrawn(World, pictures, pixelsPerUnit);
     }
 
