@@ -52,8 +52,10 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _presentedThisFrame;
     private long _imageBytesAtTrim;
     private Scene? _scene;
+    private Scene? _drawnScene;
     private bool _trimAfterSetUp;
     private Task<RgbaImage?>? _icon;
+    private readonly PassingFrames _passing;
 
     public DesktopHost(DesktopOptions options, World world, AutomationChannel? automation)
     {
@@ -78,10 +80,11 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
 
         _window = new SdlWindow(new WindowSettings(Title, options.Width, options.Height, 640, 400, options.Fullscreen), log.Info);
         _screen = CreateScreen(options.Renderer, log);
+        if (world.App.Platform<ArtPreparer>() is { } ahead) ahead.Ahead = _screen.Ahead;
         _rects = new ObjectRects(_regular, _bold);
         _audio = new SdlAudioBackend(new SdlAudio(log.Info), assets, log.Info);
         world.Audio.Backend = _audio;
-        world.Graphics.Backend = new TimedRenderBackend(_screen, _stats);
+        world.Graphics.Backend = _passing = new PassingFrames(new TimedRenderBackend(_screen, _stats));
         _pointers = new PointerRouter(_window, world.Input.Queue);
         _picker = new SdlFilePicker(_window, log.Info, injectionAllowed: automation != null);
         world.App.FilePicker = _picker;
@@ -139,7 +142,9 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
                 continue;
             }
             Frame();
-            _pacer.WaitForNextFrame(_window, Pace());
+            // A frame left undrawn on the way to another scene: the next comes at once.
+            if (_passing.Passed) _window.PumpEvents();
+            else _pacer.WaitForNextFrame(_window, Pace());
         }
     }
 
@@ -150,16 +155,30 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         _screen.BeginFrame();
         world.Step(_pacer.NextDelta(world.Time.TargetFrameRate));
-        TakeScreenshots();
-        _screen.Present();
+        // An undrawn frame has nothing to show or take: the screen keeps the last one.
+        if (!_passing.Passed)
+        {
+            TakeScreenshots();
+            _screen.Present();
+        }
         _stats.AddFrame(Stopwatch.GetElapsedTime(start).TotalSeconds, _presentedThisFrame, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _presentedThisFrame = false;
         if (_firstFramePresented) SetIconWhenReady();
         _audio.Update();
+        // The scene is being left: pictures made ahead stop being made (they would only take
+        // processor time from the next scene's first frame), those made wait for it.
+        if (world.Scenes.IsLoading) _screen.Ahead?.Stop();
+        if (!_passing.Passed && world.Scenes.ActiveScene != _drawnScene)
+        {
+            // A scene drew its first frame: whatever it did not take of what was made ahead is not for it.
+            _drawnScene = world.Scenes.ActiveScene;
+            if (_screen.Ahead?.Clear() is { } ahead && ahead != (0, 0))
+                World.Log.Info($"pictures made ahead: {ahead.Taken} drawn, {ahead.Unused} not needed");
+        }
         if (world.Scenes.ActiveScene != _scene)
         {
-            // A scene just drew its first frame: the last one's pictures go now, not in two seconds,
-            // so the two scenes' art is not held at once.
+            // A scene just drew its first frame, or a frame on the way to another was left undrawn:
+            // the last one's pictures go now, not in two seconds, so the two scenes' art is not held at once.
             _scene = world.Scenes.ActiveScene;
             _trimAfterSetUp = true;
             ReleaseUnused(0);

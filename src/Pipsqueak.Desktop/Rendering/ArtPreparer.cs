@@ -50,6 +50,56 @@ public sealed class ArtPreparer : IArtPreparer, IArtBounds
         });
     }
 
+    /// <summary>Where pictures made at their size are held for the screen; set once the screen exists, if it takes them.</summary>
+    public MadeAhead? Ahead { get; set; }
+
+    /// <summary>
+    /// Makes the pictures at the size they will be drawn, one after another on the worker (after
+    /// what was asked before), until the screen's budget for them is full or the game moves on.
+    /// </summary>
+    public void PrepareDrawn(IReadOnlyList<DrawnAhead> pictures, float pixelsPerUnit)
+    {
+        if (Art is not { } art || Ahead is not { } ahead)
+        {
+            return;
+        }
+        int batch = ahead.Begin();
+        if (pictures.Count == 0)
+        {
+            ahead.Stop();
+            return;
+        }
+        After(() =>
+        {
+            try
+            {
+                MakeAhead(art, ahead, batch, pictures, pixelsPerUnit);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or OutOfMemoryException)
+            {
+                // Only a hint: the frame that draws the picture makes it, and says what went wrong.
+                ahead.Stop();
+            }
+        });
+    }
+
+    private static void MakeAhead(SpriteArt art, MadeAhead ahead, int batch, IReadOnlyList<DrawnAhead> pictures, float pixelsPerUnit)
+    {
+        foreach (var drawn in pictures)
+        {
+            if (!ahead.Goes(batch)) break;
+            if (ahead.RequestFor(drawn, pixelsPerUnit, out bool large) is not { } request)
+            {
+                // Art larger than the screen (the scenery) is cut by the frame to the rows it
+                // draws; finding those rows costs a small rasterisation, done here instead.
+                if (large) art.DrawnRows(drawn.Sprite.Source);
+                continue;
+            }
+            if (!ahead.Wants(batch, request)) continue;
+            if (SkiaImageCache.Make(request, art, inBands: false) is { } image) ahead.Add(batch, request, image);
+        }
+    }
+
     /// <summary>Where a sprite's picture paints, found on the worker after what was asked before.</summary>
     public Task<ArtArea?> DrawnArea(Sprite sprite)
     {

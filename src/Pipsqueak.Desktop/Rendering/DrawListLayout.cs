@@ -155,13 +155,13 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
     private string MaskKey(Renderer renderer, SpriteSource picture, SpriteSource mask, in Matrix3x2 placement)
     {
         var memo = _keys.GetOrCreateValue(renderer);
-        var rounded = Round(placement);
+        var rounded = MaskKeys.Round(placement);
         if (memo.Key == null || memo.Picture != picture || memo.Mask != mask || memo.Placement != rounded)
         {
             memo.Picture = picture;
             memo.Mask = mask;
             memo.Placement = rounded;
-            memo.Key = $"mask:{mask.Key}|{picture.Key}|{rounded.M11:0.###},{rounded.M12:0.###},{rounded.M21:0.###},{rounded.M22:0.###},{rounded.M31:0.###},{rounded.M32:0.###}";
+            memo.Key = MaskKeys.Of(mask, picture, rounded);
         }
         return memo.Key;
     }
@@ -189,12 +189,6 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
             memo.Key = $"text:{(label.Bold ? 'b' : 'r')}:{label.Alignment}:{label.Text}";
         }
         return memo.Key;
-    }
-
-    private static Matrix3x2 Round(in Matrix3x2 m)
-    {
-        static float R(float v) => MathF.Round(v * 1000f) / 1000f;
-        return new Matrix3x2(R(m.M11), R(m.M12), R(m.M21), R(m.M22), R(m.M31), R(m.M32));
     }
 
     private static LineAlignment ToLineAlignment(Engine.TextAlignment a) => a switch

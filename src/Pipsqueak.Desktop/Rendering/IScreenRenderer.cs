@@ -60,4 +60,7 @@ public interface IScreenRenderer : IRenderBackend, IDisposable
 
     /// <summary>Drops pictures not drawn during the last <paramref name="idleFrames"/> frames.</summary>
     void ReleaseUnused(int idleFrames);
+
+    /// <summary>Where pictures made ahead on a worker wait for the frame that draws them; null when this screen takes none.</summary>
+    MadeAhead? Ahead => null;
 }

@@ -16,7 +16,8 @@ public sealed class SpriteArt : IDisposable
     private readonly string _assetsFolder;
     private const int MaxPixelImages = 32;
     private const int RowProbeWidth = 512;
-    private readonly Dictionary<string, (float Top, float Bottom)> _drawnRows = new();
+    // Found on the window's thread or ahead on a worker: the two may ask at once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, (float Top, float Bottom)> _drawnRows = new(StringComparer.Ordinal);
 
     // Enough for the rims of the largest board at full-screen size.
     private const long CutOutBudgetBytes = 12L << 20;

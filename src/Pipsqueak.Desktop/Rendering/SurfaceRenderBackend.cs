@@ -41,6 +41,12 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly WindowSurface _surface;
     private readonly SpriteArt _art;
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
+
+    /// <summary>
+    /// What pictures made ahead may hold: the opening of a board of 20 pieces (each piece's
+    /// cut-out, rim and outline, and the whole picture) at full-screen size, about 8 MB at 1920 x 1080.
+    /// </summary>
+    private const long AheadBudgetBytes = 12L << 20;
     private readonly LayerStacks _stacks = new();
     private readonly TurnedCopies _turned = new();
     private readonly SteadySizes _sizes = new();
@@ -81,6 +87,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public string Description => $"cpu (window surface {_surface.Format})";
 
+    public MadeAhead Ahead { get; } = new(AheadBudgetBytes);
+
     public int ImageCount => _images.Count + _stacks.Count + _turned.Count;
 
     public Color BarColor { get; set; } = new(0.11f, 0.08f, 0.16f);
@@ -118,6 +126,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         var seen = world.Graphics.Viewport;
         var viewport = camera != null ? new ScreenRect(seen.X * scale, seen.Y * scale, seen.Width * scale, seen.Height * scale) : new ScreenRect(0, 0, window.Width, window.Height);
         var frame = (viewport, camera?.BackgroundColor ?? BarColor, BarColor);
+        Ahead.Screen = (scale, _surface.Width, _surface.Height);
         if (fresh || frame != _frame)
         {
             _damage.AddAll();
@@ -176,7 +185,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             bool asked = false;
             for (int j = 0; j < i && !asked; j++)
                 asked = _misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height;
-            if (!asked) order.Add(i);
+            // One made ahead (a board's opening, while the child chose) is taken as it is.
+            if (!asked && (made[i] = Ahead.Take(request)) == null) order.Add(i);
         }
         order.Sort((x, y) => Area(_misses[y]).CompareTo(Area(_misses[x])));
         int next = -1;
@@ -434,6 +444,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _stacks.Dispose();
         _turned.Dispose();
         _images.Dispose();
+        Ahead.Dispose();
         _surface.Dispose();
     }
 }

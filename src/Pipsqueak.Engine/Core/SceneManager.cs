@@ -32,6 +32,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
 
+    /// <summary>Whether a load is on its way: the loaded scene will be replaced at the end of this frame or a later one.</summary>
+    public bool IsLoading => _pendingSync is not null || _pendingAsync is not null;
+
     /// <summary>Replaces the loaded scene at the end of this frame.</summary>
     public void LoadScene(int buildIndex)
     {

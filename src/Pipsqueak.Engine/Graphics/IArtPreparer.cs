@@ -20,6 +20,16 @@ public interface IArtPreparer
             Prepare(source);
         }
     }
+
+    /// <summary>
+    /// Pictures to make ahead at the size they will be drawn, for a view of
+    /// <paramref name="pixelsPerUnit"/> window pixels a world unit, the likeliest first; they
+    /// replace those asked for before, and an empty list lets those go. Only a hint, like the rest:
+    /// a picture not made by the time it is drawn is made then.
+    /// </summary>
+    void PrepareDrawn(IReadOnlyList<DrawnAhead> pictures, float pixelsPerUnit)
+    {
+    }
 }
 
 /// <summary>Asks the host, when it has a preparer, to get a sprite's picture ready.</summary>
@@ -36,4 +46,8 @@ public static class ArtPreparation
     /// <summary>Asks for many pictures at once; the list is only walked when the host has a preparer.</summary>
     public static void Ask(World world, IEnumerable<SpriteSource> sources) =>
         world.App.Platform<IArtPreparer>()?.Prepare(sources);
+
+    /// <summary>Asks for pictures to be made at the size they will be drawn (see <see cref="IArtPreparer.PrepareDrawn"/>).</summary>
+    public static void AskDrawn(World world, IReadOnlyList<DrawnAhead> pictures, float pixelsPerUnit) =>
+        world.App.Platform<IArtPreparer>()?.PrepareDrawn(pictures, pixelsPerUnit);
 }

@@ -83,6 +83,31 @@ public static class JigsawBoardFactory
     }
 
     /// <summary>
+    /// What an option board draws in its opening moment, before a piece has moved: the whole
+    /// <paramref name="picture"/> over it, and each piece's cut-out, rim and outline in its place,
+    /// for a board whose world is <paramref name="boardWorld"/>. A host can make them at their size
+    /// while the child chooses how many pieces, so the board's first frame finds them made.
+    /// </summary>
+    public static IEnumerable<DrawnAhead> OpeningPictures(World world, int option, Sprite picture, Matrix3x2 boardWorld)
+    {
+        var wholeScale = 1f / PictureFrame.BoardScale;
+        yield return new DrawnAhead(picture, Matrix3x2.CreateScale(wholeScale) * boardWorld);
+        var cut = JigsawBoards.CutOption(option, PictureFrame.ArtWidth, PictureFrame.ArtHeight);
+        for (var i = 0; i < cut.Pieces.Count; i++)
+        {
+            var shape = cut.Pieces[i];
+            var mask = ShapeSprite(option, i, shape);
+            var place = LocalCentre(shape.Bounds);
+            var at = Matrix3x2.CreateTranslation(place) * boardWorld;
+            var inPiece = Matrix3x2.CreateScale(wholeScale) * Matrix3x2.CreateTranslation(-place) * at;
+            yield return new DrawnAhead(picture, inPiece, mask, at);
+            var rim = RimSource(option, i, shape);
+            yield return new DrawnAhead(new Sprite(rim.Name, rim, mask.Width, mask.Height), at, mask, at);
+            yield return new DrawnAhead(new Sprite(mask.Name + "-place", OutlineLook.Of(mask.Source, world), mask.Width, mask.Height), at);
+        }
+    }
+
+    /// <summary>
     /// A light edge just inside the piece's shape, so a loose piece reads as a jigsaw piece with its
     /// knobs and blanks, in the tray and in the hand. It fades with the picture.
     /// </summary>

@@ -46,9 +46,10 @@ public sealed class MatchWidth : Component
     }
 
     /// <summary>The screen's diagonal in inches; infinite when the system does not know the density.</summary>
-    public float DeviceDiagonalSizeInInches()
+    public float DeviceDiagonalSizeInInches() => DiagonalInches(World.Graphics);
+
+    private static float DiagonalInches(Graphics screen)
     {
-        var screen = World.Graphics;
         var dpi = screen.Dpi;
         var width = screen.ScreenWidth / dpi;
         var height = screen.ScreenHeight / dpi;
@@ -65,7 +66,7 @@ public sealed class MatchWidth : Component
         AspectRatio = longer / shorter;
         World.Log.Info($"Screen aspect ratio: {AspectRatio}");
 
-        IsTablet = DeviceDiagonalSizeInInches() > MinTabletDiagonal && AspectRatio <= MaxTabletAspect;
+        IsTablet = IsTabletScreen(screen);
         if (IsTablet == wasTablet)
         {
             return;
@@ -103,8 +104,24 @@ public sealed class MatchWidth : Component
         }
         // The view is the part of the window the camera fills, so on a tablet the visible width is
         // exactly SceneWidth; nowhere is it narrower than the minimum.
-        var view = World.Graphics.Viewport;
-        var size = TallView ? _phoneSize : IsTablet ? SceneWidth / view.Width * 0.5f * view.Height : _phoneSize;
-        _camera.OrthographicSize = MathF.Max(size, DesignArea.HalfHeight(MinimumWidth, 0f, view));
+        _camera.OrthographicSize = OrthographicSizeFor(World.Graphics.Viewport, _phoneSize, IsTablet && !TallView ? SceneWidth : null, MinimumWidth);
+    }
+
+    /// <summary>Whether the screen is a large, squarish one, laid out as a tablet.</summary>
+    public static bool IsTabletScreen(Graphics screen)
+    {
+        float longer = Math.Max(screen.ScreenWidth, screen.ScreenHeight);
+        float shorter = Math.Min(screen.ScreenWidth, screen.ScreenHeight);
+        return DiagonalInches(screen) > MinTabletDiagonal && longer / shorter <= MaxTabletAspect;
+    }
+
+    /// <summary>
+    /// The camera's half height over <paramref name="view"/>: the phone layout's, or on a tablet
+    /// the one that shows <paramref name="tabletWidth"/> across, never narrower than <paramref name="minimumWidth"/>.
+    /// </summary>
+    public static float OrthographicSizeFor(ScreenRect view, float phoneSize, float? tabletWidth, float minimumWidth)
+    {
+        var size = tabletWidth is { } across ? across / view.Width * 0.5f * view.Height : phoneSize;
+        return MathF.Max(size, DesignArea.HalfHeight(minimumWidth, 0f, view));
     }
 }

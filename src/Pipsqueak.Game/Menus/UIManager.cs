@@ -77,6 +77,10 @@ public sealed class UIManager : Component
     /// <summary>Close buttons sit in a panel inside their pop-up: the pop-up is two levels up.</summary>
     public void ClosePopUp(SceneObject button)
     {
+        if (button.Parent?.Parent is { } popUp && popUp == PuzzlePiecesPopUpUI)
+        {
+            ForgetBoardsAhead();
+        }
         Hide(button.Parent?.Parent);
         Sounds?.PlayButtonSound();
     }
@@ -97,6 +101,10 @@ public sealed class UIManager : Component
     /// <summary>Back to the main menu: every shelf, book and pop-up goes, the main menu, the leave question and the final screen stay.</summary>
     public void ExitUI()
     {
+        if (PuzzlePiecesPopUpUI is { ActiveSelf: true })
+        {
+            ForgetBoardsAhead();
+        }
         Hide(PuzzlePiecesPopUpUI);
         Hide(CategoryBooksUI);
         Hide(CategoryPuzzleUI);
@@ -163,12 +171,32 @@ public sealed class UIManager : Component
             }
         }
         PrepareBoards(counts);
+        MakeBoardsAhead(counts, pictures?.ElementAtOrDefault(picture));
         Show(PuzzlePiecesPopUpUI);
     }
 
     // The boards' piece shapes are the same for every picture, and read once they stay read.
     private void PrepareBoards(IReadOnlyList<int> options) =>
         ArtPreparation.Ask(World, options.SelectMany(Content.JigsawBoardFactory.ShapesOf));
+
+    // While the child chooses, the boards' opening pictures are made at the size the game scene
+    // will show them, the most pieces first; the host keeps as many as its budget allows.
+    private void MakeBoardsAhead(IReadOnlyList<int> options, Sprite? picture)
+    {
+        var pixelsPerUnit = Scenes.Game.GameCamera.PixelsPerUnit(World.Graphics);
+        if (picture is null || !(pixelsPerUnit > 0f) || World.App.Platform<IArtPreparer>() is null)
+        {
+            return;
+        }
+        var board = System.Numerics.Matrix3x2.CreateScale(Content.PictureFrame.BoardScale);
+        // The scenery first: the frame finds where its large pictures draw before it cuts them, which takes long.
+        var pictures = Scenes.Game.GameScenery.OpeningPictures()
+            .Concat(options.SelectMany(option => Content.JigsawBoardFactory.OpeningPictures(World, option, picture, board))).ToList();
+        ArtPreparation.AskDrawn(World, pictures, pixelsPerUnit);
+    }
+
+    // The child went back: the boards made ahead are not needed.
+    private void ForgetBoardsAhead() => ArtPreparation.AskDrawn(World, [], 0f);
 
     public void StartAnimalGameUI(int picture, int category)
     {

@@ -20,4 +20,21 @@ public static class GameCamera
         fitting.MinimumWidth = MinimumWidth;
         return fitting;
     }
+
+    /// <summary>
+    /// The window pixels a world unit will take in the game scene's first frame on this screen,
+    /// before the scene exists (its pictures can be made ahead at their size); 0 for a window
+    /// taller than wide, whose tall layout finds its view as it goes.
+    /// </summary>
+    public static float PixelsPerUnit(Graphics screen)
+    {
+        var view = screen.Viewport;
+        if (!(view.Height > 0f && view.Width > 0f) || view.Height > view.Width)
+        {
+            return 0f;
+        }
+        var tablet = MatchWidth.IsTabletScreen(screen) ? MatchWidth.TabletSceneWidth : (float?)null;
+        var half = MatchWidth.OrthographicSizeFor(view, SceneCamera.HalfHeight, tablet, MinimumWidth);
+        return view.Height / (2f * half);
+    }
 }

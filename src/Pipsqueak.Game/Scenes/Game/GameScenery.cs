@@ -29,4 +29,17 @@ public static class GameScenery
         SceneryEdges.Add(layers[0], layers[^1], LayerWidth, LayerHeight);
         return (mover, mover.Background!);
     }
+
+    /// <summary>
+    /// The scenery's pictures as the game scene's first frame draws them, unscaled (where each
+    /// lies does not matter to a host making them ahead, only how large it is).
+    /// </summary>
+    public static IEnumerable<DrawnAhead> OpeningPictures()
+    {
+        var (sky, meadow) = SceneryEdges.Sprites(LayerWidth);
+        foreach (var sprite in TravelBackground.LayerSprites(LayerWidth, LayerHeight).Append(sky).Append(meadow))
+        {
+            yield return new DrawnAhead(sprite, Matrix3x2.Identity);
+        }
+    }
 }

@@ -19,8 +19,7 @@ public static class SceneryEdges
     /// <summary>Adds the sky above every copy of <paramref name="far"/> and the meadow below every copy of <paramref name="near"/>.</summary>
     public static void Add(SceneObject far, SceneObject near, float width, float height)
     {
-        var sky = new Sprite("travel_sky", new SpriteSource.SvgMarkup("travel_sky", Sky()), width, Reach);
-        var meadow = new Sprite("travel_meadow", new SpriteSource.SvgMarkup("travel_meadow", Meadow()), width, Reach);
+        var (sky, meadow) = Sprites(width);
         foreach (var copy in far.Children)
         {
             Piece(copy, "Sky Above", sky, (height + Reach) / 2, -1);
@@ -30,6 +29,11 @@ public static class SceneryEdges
             Piece(copy, "Meadow Below", meadow, -(height + Reach) / 2, 0);
         }
     }
+
+    /// <summary>The sky's and the meadow's pictures for layers <paramref name="width"/> wide.</summary>
+    public static (Sprite Sky, Sprite Meadow) Sprites(float width) =>
+        (new Sprite("travel_sky", new SpriteSource.SvgMarkup("travel_sky", Sky()), width, Reach),
+            new Sprite("travel_meadow", new SpriteSource.SvgMarkup("travel_meadow", Meadow()), width, Reach));
 
     private static void Piece(SceneObject copy, string name, Sprite sprite, float y, int orderBelow)
     {

@@ -39,7 +39,7 @@ public static class TravelBackground
             scroll.Mover = mover;
             scroll.Factor = factor;
             scroll.Width = width;
-            var sprite = new Sprite(name, new SpriteSource.SvgFile($"Backgrounds/{name}.svg"), width, height);
+            var sprite = LayerSprite(name, width, height);
             for (var copy = 0; copy < 2; copy++)
             {
                 var picture = layer.CreateChild($"{name} {copy}");
@@ -56,4 +56,10 @@ public static class TravelBackground
         }
         return mover;
     }
+
+    /// <summary>The layers' pictures, far to near.</summary>
+    public static IEnumerable<Sprite> LayerSprites(float width, float height) => Layers.Select(layer => LayerSprite(layer.Name, width, height));
+
+    private static Sprite LayerSprite(string name, float width, float height) =>
+        new(name, new SpriteSource.SvgFile($"Backgrounds/{name}.svg"), width, height);
 }
