@@ -8,7 +8,7 @@ using SkiaSharp;
 namespace Pipsqueak.Desktop.Tests;
 
 /// <summary>
-/// A large jigsaw piece is drawn in bands of rows on several threads; it must come out as one
+/// A large jigsaw piece, or a large picture, is drawn in bands of rows on several threads; it must come out as one
 /// drawn in a single pass: no seam, gap or shifted row where two bands meet, whether the image
 /// is made for the window (an image of the piece's own size) or as pixels. Skia's anti-aliasing
 /// of a few edges already varies a little with the canvas it draws on (a canvas one column wider
@@ -52,6 +52,35 @@ public sealed class MaskedPieceTests
             Assert.True(differing <= w * h / 50, $"{name}: {differing} pixels of a {w}x{h} piece differ visibly");
             Assert.True(worstRowCount <= w / 8, $"{name}: row {worstRow} of a {w}x{h} piece differs visibly in {worstRowCount} pixels");
         }
+    }
+
+    // A picture coming alive is shown as layers of its own art; the board-wide ones are drawn in bands.
+    [Theory]
+    [InlineData(-1, 572, 429)]  // the whole picture at board size
+    [InlineData(0, 572, 429)]   // its background layer
+    [InlineData(1, 333, 250)]   // another layer, rows not dividing evenly among the bands
+    public void A_large_picture_drawn_in_bands_is_the_picture_drawn_whole(int layer, int w, int h)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var file = Directory.EnumerateFiles(Path.Combine(assets, "Pictures"), "*.svg", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal).First(f => !f.EndsWith("cover.svg", StringComparison.Ordinal));
+        var relative = Path.GetRelativePath(assets, file);
+        SpriteSource source = new SpriteSource.SvgFile(relative);
+        if (layer >= 0)
+        {
+            var split = Pipsqueak.Game.Content.Alive.AlivePicture.Split(File.ReadAllText(file), relative, []);
+            var stills = split!.Layers.OfType<Pipsqueak.Game.Content.Alive.StillLayer>().ToList();
+            source = new SpriteSource.SvgMarkup($"layer{layer}", stills[Math.Min(layer, stills.Count - 1)].Markup);
+        }
+        using var art = new SpriteArt(assets, message => Assert.Fail(message));
+
+        var whole = art.Rasterise(source, w, h);
+        var banded = art.Rasterise(source, w, h, inBands: true);
+
+        Assert.True(Opaque(whole) > 0, "the fixture drew nothing");
+        var (differing, worstRow, worstRowCount) = Differences(whole, banded);
+        Assert.True(differing <= w * h / 200, $"{differing} pixels of a {w}x{h} picture differ visibly");
+        Assert.True(worstRowCount <= w / 16, $"row {worstRow} of a {w}x{h} picture differs visibly in {worstRowCount} pixels");
     }
 
     private static int Opaque(RgbaImage image)
