@@ -54,6 +54,48 @@ public sealed class MaskedPieceTests
         }
     }
 
+    // A piece's shape is one plain fill, applied by clearing what lies outside it; it must cut as
+    // the shape drawn into a layer over the picture and kept where it has alpha.
+    [Theory]
+    [InlineData(0, 256)]
+    [InlineData(7, 301)]
+    [InlineData(19, 64)]
+    public void A_piece_cut_by_clearing_outside_its_shape_is_the_piece_cut_by_a_layer_of_it(int index, int longSide)
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+        var file = Directory.EnumerateFiles(Path.Combine(assets, "Pictures"), "*.svg", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal).First(f => !f.EndsWith("cover.svg", StringComparison.Ordinal));
+        var picture = new SpriteSource.SvgFile(Path.GetRelativePath(assets, file));
+        var cut = JigsawCutter.Cut(5, 4, PictureFrame.ArtWidth, PictureFrame.ArtHeight, seed: 11);
+        var piece = cut.Pieces[index];
+        var mask = (SpriteSource.SvgMarkup)JigsawBoardFactory.ShapeSprite(5, index, piece).Source;
+        var b = piece.Bounds;
+        float k = longSide / Math.Max(b.Width, b.Height);
+        int w = Math.Max(1, (int)MathF.Round(b.Width * k)), h = Math.Max(1, (int)MathF.Round(b.Height * k));
+        var toPixels = new SKMatrix(PictureFrame.ArtWidth * k, 0, -b.X * k, 0, PictureFrame.ArtHeight * k, -b.Y * k, 0, 0, 1);
+        using var art = new SpriteArt(assets, message => Assert.Fail(message));
+
+        // Both on a canvas a column wider, drawn in one pass.
+        var clearedOutside = SkiaRasterizer.Render(w + 1, h, canvas => art.DrawMasked(canvas, picture, toPixels, mask, new SKRect(0, 0, w, h)));
+        Assert.NotNull(art.Svgs.OutsideOfShape(mask.Markup));
+        var layered = SkiaRasterizer.Render(w + 1, h, canvas =>
+        {
+            canvas.Save();
+            canvas.SetMatrix(in toPixels);
+            art.Draw(canvas, picture, new SKRect(0, 0, 1, 1));
+            canvas.Restore();
+            using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
+            canvas.SaveLayer(keep);
+            art.Draw(canvas, mask, new SKRect(-1, -1, w + 1, h + 1));
+            canvas.Restore();
+        });
+
+        Assert.True(Opaque(layered) > w * h / 3, "the fixture piece drew next to nothing");
+        // The same drawing on the same canvas: along the edge a few levels of rounding apart, no more.
+        var (differing, worstRow, _) = Differences(layered, clearedOutside);
+        Assert.True(differing == 0, $"{differing} pixels of a {w}x{h} piece differ visibly, most in row {worstRow}");
+    }
+
     // A picture coming alive is shown as layers of its own art; the board-wide ones are drawn in bands.
     [Theory]
     [InlineData(-1, 572, 429)]  // the whole picture at board size

@@ -265,9 +265,25 @@ public sealed class SpriteArt : IDisposable
         // through as a thin light seam. A single piece is one pixel larger, which nobody sees.
         // The mask is stretched a pixel past each side of its box rather than dilated by a
         // filter: a filter over the layer made setting up a 20-piece board five times slower.
+        var grown = new SKRect(maskRect.Left - 1, maskRect.Top - 1, maskRect.Right + 1, maskRect.Bottom + 1);
+        if (mask is SpriteSource.SvgMarkup m && _svgs.FromMarkup(m.Markup) is { CullRect: { Width: > 0, Height: > 0 } cull } && _svgs.OutsideOfShape(m.Markup) is { } shape)
+        {
+            // A shape of one plain fill (a piece's): what lies outside it is cleared, its edge
+            // faded by its coverage, which leaves what a layer of the shape drawn in with DstIn
+            // would, without the layer: making and then blending a layer the size of the piece
+            // was a fifth of cutting one.
+            canvas.Save();
+            canvas.Concat(SKMatrix.CreateScaleTranslation(grown.Width / cull.Width, grown.Height / cull.Height,
+                grown.Left - cull.Left * grown.Width / cull.Width, grown.Top - cull.Top * grown.Height / cull.Height));
+            canvas.Concat(shape.Matrix);
+            using var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+            canvas.DrawPath(shape.Outside, clear);
+            canvas.Restore();
+            return;
+        }
         using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
         canvas.SaveLayer(keep);
-        Draw(canvas, mask, new SKRect(maskRect.Left - 1, maskRect.Top - 1, maskRect.Right + 1, maskRect.Bottom + 1));
+        Draw(canvas, mask, grown);
         canvas.Restore();
     }
 
