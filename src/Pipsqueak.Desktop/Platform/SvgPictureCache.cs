@@ -115,9 +115,9 @@ public sealed class SvgPictureCache : IDisposable
 
     /// <summary>
     /// When the markup (already parsed) draws one path filled with opaque white, and nothing else
-    /// (a jigsaw piece's shape), what lies outside that path (as far again as the path is large
-    /// all round), with the matrix it is drawn with in the picture's own units: such a mask is then
-    /// applied by clearing what lies outside it, without a layer of its own.
+    /// (a jigsaw piece's shape), that path with its fill inverted (all that lies outside it), with
+    /// the matrix it is drawn with in the picture's own units: such a mask is then applied by
+    /// clearing what lies outside it, without a layer of its own.
     /// </summary>
     public (SKPath Outside, SKMatrix Matrix)? OutsideOfShape(string markup)
     {
@@ -155,22 +155,10 @@ public sealed class SvgPictureCache : IDisposable
         {
             return null;
         }
-        // One outline, so that with a rectangle around it, filled even-odd, it leaves what lies
-        // outside: filled so rather than inverted, its edge is anti-aliased as the shape's own fill
-        // is (an inverted fill is smoothed more coarsely, up to a sixth of a step off along edges).
-        if (drawn.Path!.Commands?.Count(c => c is ShimSkiaSharp.MoveToPathCommand) != 1)
-        {
-            return null;
-        }
         var model = svg.SkiaModel;
-        using var shape = model.ToSKPath(drawn.Path);
-        var b = shape.Bounds;
-        float margin = Math.Max(b.Width, b.Height) + 1f;
-        using var outside = new SKPathBuilder();
-        outside.AddRect(new SKRect(b.Left - margin, b.Top - margin, b.Right + margin, b.Bottom + margin));
-        outside.AddPath(shape);
-        outside.FillType = SKPathFillType.EvenOdd;
-        return (outside.Detach(), model.ToSKMatrix(matrix));
+        var outside = model.ToSKPath(drawn.Path!);
+        outside.FillType = outside.FillType is SKPathFillType.EvenOdd ? SKPathFillType.InverseEvenOdd : SKPathFillType.InverseWinding;
+        return (outside, model.ToSKMatrix(matrix));
     }
 
     private static SKSvg LoadFile(string path)
