@@ -34,7 +34,7 @@ public static class AliveBench
         // The library's first use is paid before the clock runs.
         foreach (var markup in Stills(AlivePicture.Split(File.ReadAllText(Path.Combine(assets, pictures[0])), pictures[0], [])?.Layers ?? []))
         {
-            art.Rasterise(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench-warm:{markup.Length}", markup), Width, height);
+            SkiaImageCache.Make(ArtRequest.Of(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench-warm:{markup.Length}", markup), Width, height), art)?.Dispose();
         }
         foreach (var path in pictures)
         {
@@ -45,20 +45,25 @@ public static class AliveBench
             var each = new List<double>();
             long bytes = 0;
             clock.Restart();
-            // As the game does when the last piece goes in: each layer cut to what it paints.
+            // As the game does on its worker while the board is played: each layer cut to what it
+            // paints, and the cut parsed.
             var cuts = stills.Select((markup, i) =>
             {
                 var whole = new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}", markup);
                 var area = art.DrawnArea(whole, PictureFrame.ArtWidth / PictureFrame.ArtHeight);
                 var part = area is { } a && picture is not null ? AliveCrop.Units(a, picture.Width, picture.Height) : null;
-                return (Markup: part is { } p ? AliveCrop.Markup(markup, p) : markup, Fraction: part is { } q && picture is not null ? (q.Width / picture.Width, q.Height / picture.Height) : (1f, 1f), Empty: area is { IsEmpty: true });
+                var cut = part is { } p ? AliveCrop.Markup(markup, p) : markup;
+                art.CanDraw(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}:cut", cut));
+                return (Markup: cut, Fraction: part is { } q && picture is not null ? (q.Width / picture.Width, q.Height / picture.Height) : (1f, 1f), Empty: area is { IsEmpty: true });
             }).ToList();
             bounds.Add(clock.Elapsed.TotalMilliseconds);
             foreach (var (cut, i) in cuts.Select((c, i) => (c, i)).Where(c => !c.c.Empty))
             {
                 int w = Math.Max(1, (int)MathF.Round(Width * cut.Fraction.Item1)), h = Math.Max(1, (int)MathF.Round(height * cut.Fraction.Item2));
+                var request = ArtRequest.Of(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}:cut", cut.Markup), w, h);
                 clock.Restart();
-                art.Rasterise(new Pipsqueak.Engine.SpriteSource.SvgMarkup($"bench:{path}:{i}:cut", cut.Markup), w, h);
+                // As the window makes a picture it lacks, one in the frame.
+                SkiaImageCache.Make(request, art)?.Dispose();
                 each.Add(clock.Elapsed.TotalMilliseconds);
                 bytes += (long)w * h * 4;
             }
@@ -71,7 +76,7 @@ public static class AliveBench
         yield return new Figure("alive_split_ms", Median(splits), "ms", "<= 8 (a finished picture's SVG split into its layers, in the last piece's frame)");
         yield return new Figure("alive_layer_worst_ms", Median(worst), "ms", "<= 12 (the dearest layer rasterised, one a frame before the parts move)");
         yield return new Figure("alive_layers_ms", Median(totals), "ms", "- (all of a picture's layers, spread over the 0.4 s before they move)");
-        yield return new Figure("alive_bounds_ms", Median(bounds), "ms", "- (finding what each of a picture's layers paints, in the last piece's frame)");
+        yield return new Figure("alive_bounds_ms", Median(bounds), "ms", "- (finding what each of a picture's layers paints and parsing it cut to that, in the background while the board is played)");
         yield return new Figure("alive_layers_mb", held.Max(), "MB", "- (the layers' pixels, each cut to what it paints, while the most costly shelf opener moves)");
     }
 

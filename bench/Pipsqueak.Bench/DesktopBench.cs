@@ -135,8 +135,9 @@ public static class DesktopBench
             {
                 float k = 256f / Math.Max(b.Width, b.Height);
                 int w = Math.Max(1, (int)MathF.Round(b.Width * k)), h = Math.Max(1, (int)MathF.Round(b.Height * k));
-                var toPixels = new SKMatrix(PictureFrame.ArtWidth * k, 0, -b.X * k, 0, PictureFrame.ArtHeight * k, -b.Y * k, 0, 0, 1);
-                art.MaskedComposite(source, toPixels, mask, new SKRect(0, 0, w, h), w, h);
+                // The picture's texture space in the mask's, as the window asks for a piece.
+                var pictureInMask = new System.Numerics.Matrix3x2(PictureFrame.ArtWidth * k / w, 0, 0, PictureFrame.ArtHeight * k / h, -b.X * k / w, -b.Y * k / h);
+                SkiaImageCache.Make(ArtRequest.Masked("bench-piece", source, mask, pictureInMask, w, h), art)?.Dispose();
             }
         }
 

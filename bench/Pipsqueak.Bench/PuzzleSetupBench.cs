@@ -4,7 +4,6 @@ using Pipsqueak.Desktop.Rendering;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Scenes;
-using SkiaSharp;
 using static Pipsqueak.Bench.Stats;
 
 namespace Pipsqueak.Bench;
@@ -66,7 +65,7 @@ public static class PuzzleSetupBench
         yield return new Figure("puzzle_setup_ms", Median(times), "ms", "<= 30 (StartPuzzle and rasterising its 20 pieces, its picture read ahead)");
     }
 
-    /// <summary>Rasterises every masked picture of the draw list (a piece's picture and its rim) as the window's drawing does; returns how many pieces.</summary>
+    /// <summary>Rasterises every masked picture of the draw list (a piece's picture and its rim) into the images the window's drawing makes, one after another; returns how many pieces.</summary>
     private static int FirstFrame(World world, SpriteArt art)
     {
         var camera = world.Graphics.MainCamera!;
@@ -89,9 +88,8 @@ public static class PuzzleSetupBench
             }
             var (x, y, w, h) = sprite.LocalRect;
             var pictureInMask = ScreenMapping.TextureToLocal(x, y, w, h, renderer.FlipX, renderer.FlipY) * item.World * worldToMaskUv;
-            var toPixels = pictureInMask * Matrix3x2.CreateScale(pw, ph);
-            var sk = new SKMatrix(toPixels.M11, toPixels.M21, toPixels.M31, toPixels.M12, toPixels.M22, toPixels.M32, 0, 0, 1);
-            art.MaskedComposite(sprite.Source, sk, shape.Source, new SKRect(0, 0, pw, ph), pw, ph);
+            // The image the window's drawing makes for it.
+            SkiaImageCache.Make(ArtRequest.Masked("bench-piece", sprite.Source, shape.Source, pictureInMask, lu, lv), art)?.Dispose();
             masks.Add(mask);
         }
         return masks.Count;

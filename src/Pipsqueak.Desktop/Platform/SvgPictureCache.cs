@@ -16,6 +16,7 @@ public sealed class SvgPictureCache : IDisposable
 {
     private readonly Action<string> _log;
     private readonly Dictionary<string, Lazy<SKPicture?>> _byKey = new();
+    private readonly Dictionary<string, (SKPath Path, SKMatrix Matrix)> _shapes = new();
     private readonly Lock _lock = new();
     private readonly Lock _parseLock = new();
 
@@ -77,7 +78,12 @@ public sealed class SvgPictureCache : IDisposable
         {
             try
             {
-                return Indexed(SKSvg.CreateFromSvg(markup), "SVG markup");
+                var svg = SKSvg.CreateFromSvg(markup);
+                if (OneFilledPath(svg) is { } shape)
+                {
+                    lock (_lock) _shapes[markup] = shape;
+                }
+                return Indexed(svg, "SVG markup");
             }
             catch (Exception ex)
             {
@@ -105,6 +111,54 @@ public sealed class SvgPictureCache : IDisposable
             }
         }
         return entry.Value;
+    }
+
+    /// <summary>
+    /// When the markup (already parsed) draws one path filled with opaque white, and nothing else
+    /// (a jigsaw piece's shape), that path with its fill inverted (all that lies outside it), with
+    /// the matrix it is drawn with in the picture's own units: such a mask is then applied by
+    /// clearing what lies outside it, without a layer of its own.
+    /// </summary>
+    public (SKPath Outside, SKMatrix Matrix)? OutsideOfShape(string markup)
+    {
+        lock (_lock) return _shapes.TryGetValue(markup, out var shape) ? shape : null;
+    }
+
+    // Only the document's own save, matrix and restore around a single plain fill.
+    private static (SKPath Path, SKMatrix Matrix)? OneFilledPath(SKSvg svg)
+    {
+        if (svg.Model?.Commands is not { } commands)
+        {
+            return null;
+        }
+        ShimSkiaSharp.DrawPathCanvasCommand? drawn = null;
+        var matrix = ShimSkiaSharp.SKMatrix.Identity;
+        foreach (var command in commands)
+        {
+            switch (command)
+            {
+                case ShimSkiaSharp.SaveCanvasCommand or ShimSkiaSharp.RestoreCanvasCommand:
+                    break;
+                case ShimSkiaSharp.SetMatrixCanvasCommand set when drawn is null:
+                    matrix = set.TotalMatrix;
+                    break;
+                case ShimSkiaSharp.DrawPathCanvasCommand { Path: { } path, Paint: { } paint } draw when drawn is null
+                    && paint is { Style: ShimSkiaSharp.SKPaintStyle.Fill, IsAntialias: true, Shader: null, ColorFilter: null, ImageFilter: null, PathEffect: null, BlendMode: ShimSkiaSharp.SKBlendMode.SrcOver }
+                    && paint.Color is { Red: 255, Green: 255, Blue: 255, Alpha: 255 } && !path.IsEmpty:
+                    drawn = draw;
+                    break;
+                default:
+                    return null;
+            }
+        }
+        if (drawn is null)
+        {
+            return null;
+        }
+        var model = svg.SkiaModel;
+        var outside = model.ToSKPath(drawn.Path!);
+        outside.FillType = outside.FillType is SKPathFillType.EvenOdd ? SKPathFillType.InverseEvenOdd : SKPathFillType.InverseWinding;
+        return (outside, model.ToSKMatrix(matrix));
     }
 
     private static SKSvg LoadFile(string path)
@@ -154,6 +208,8 @@ public sealed class SvgPictureCache : IDisposable
                 if (picture.IsValueCreated) picture.Value?.Dispose();
             }
             _byKey.Clear();
+            foreach (var shape in _shapes.Values) shape.Path.Dispose();
+            _shapes.Clear();
         }
     }
 }

@@ -117,7 +117,7 @@ public readonly struct ArtRequest
     /// <summary>
     /// The picture, drawn into what <paramref name="make"/> builds from a size and a drawing;
     /// null when there is nothing to draw (a missing file, empty text). With
-    /// <paramref name="inBands"/> false a large cut-out is drawn on this thread alone (the
+    /// <paramref name="inBands"/> false a large picture or cut-out is drawn on this thread alone (the
     /// caller already keeps every thread busy with pictures of their own).
     /// </summary>
     public T? Rasterise<T>(SpriteArt art, Func<int, int, Action<SKCanvas>, T> make, bool inBands = true) where T : class?
@@ -129,7 +129,7 @@ public readonly struct ArtRequest
                     var (source, w, h) = (_source!, Width, Height);
                     // A crop is the whole picture, larger, drawn with its corner off the image.
                     var whole = _crop.IsWhole ? new SKRect(0, 0, w, h) : _crop.WholeIn(w, h);
-                    return make(w, h, canvas => art.Draw(canvas, source, whole));
+                    return make(w, h, canvas => art.Draw(canvas, source, whole, inBands));
                 }
             case Kind.Masked when art.CanDraw(_source!) && art.CanDraw(_mask!):
                 {

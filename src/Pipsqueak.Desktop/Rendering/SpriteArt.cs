@@ -61,6 +61,57 @@ public sealed class SpriteArt : IDisposable
         }
     }
 
+    /// <summary>A picture of this many pixels or more, on a canvas of its own, is drawn in bands of rows on a few threads at once.</summary>
+    private const int BandedPicturePixels = 65_536;
+
+    /// <summary>
+    /// Draws the source over <paramref name="dest"/>; with <paramref name="inBands"/> a large
+    /// picture filling a fresh canvas of its own is drawn in bands on a few threads and copied in:
+    /// a board-wide layer of a picture coming alive is made in one of the frames before it moves.
+    /// </summary>
+    public void Draw(SKCanvas canvas, SpriteSource source, SKRect dest, bool inBands)
+    {
+        var info = canvas.DeviceClipBounds;
+        bool onItsOwnCanvas = info.Left == 0 && info.Top == 0 && dest == new SKRect(0, 0, info.Width, info.Height) && canvas.TotalMatrix.IsIdentity;
+        if (!inBands || !onItsOwnCanvas || (long)info.Width * info.Height < BandedPicturePixels || info.Height < 2 * BandRows
+            || (source switch
+            {
+                SpriteSource.SvgFile f => _svgs.FromFile(AssetPath(f.AssetPath)),
+                SpriteSource.SvgMarkup m => _svgs.FromMarkup(m.Markup),
+                _ => null,
+            }) is not { } picture)
+        {
+            Draw(canvas, source, dest);
+            return;
+        }
+        using var bitmap = new SKBitmap(new SKImageInfo(info.Width, info.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var pixels = bitmap.GetPixels();
+        if (pixels == IntPtr.Zero)
+        {
+            Draw(canvas, source, dest);
+            return;
+        }
+        int bands = Math.Clamp(info.Height / BandRows, 1, MaxBands), rows = (info.Height + bands - 1) / bands, rowBytes = bitmap.RowBytes;
+        Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = bands }, band =>
+        {
+            int top = band * rows, height = Math.Min(rows, info.Height - top);
+            if (height <= 0)
+            {
+                return;
+            }
+            using var surface = SKSurface.Create(bitmap.Info.WithSize(info.Width, height), pixels + top * rowBytes, rowBytes)
+                ?? throw new InvalidOperationException($"Skia could not make a {info.Width}x{height} surface");
+            surface.Canvas.Clear(SKColors.Transparent);
+            surface.Canvas.Translate(0, -top);
+            DrawPicture(surface.Canvas, picture, dest);
+            surface.Canvas.Flush();
+        });
+        bitmap.SetImmutable();
+        using var image = SKImage.FromBitmap(bitmap);
+        using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
+        canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), copy);
+    }
+
     /// <summary>The long side of the small copy a picture is drawn into to find where it paints.</summary>
     private const int AreaProbeSide = 192;
 
@@ -215,9 +266,25 @@ public sealed class SpriteArt : IDisposable
         // through as a thin light seam. A single piece is one pixel larger, which nobody sees.
         // The mask is stretched a pixel past each side of its box rather than dilated by a
         // filter: a filter over the layer made setting up a 20-piece board five times slower.
+        var grown = new SKRect(maskRect.Left - 1, maskRect.Top - 1, maskRect.Right + 1, maskRect.Bottom + 1);
+        if (mask is SpriteSource.SvgMarkup m && _svgs.FromMarkup(m.Markup) is { CullRect: { Width: > 0, Height: > 0 } cull } && _svgs.OutsideOfShape(m.Markup) is { } shape)
+        {
+            // A shape of one plain fill (a piece's): what lies outside it is cleared, its edge
+            // faded by its coverage, which leaves what a layer of the shape drawn in with DstIn
+            // would, without the layer: making and then blending a layer the size of the piece
+            // was a fifth of cutting one.
+            canvas.Save();
+            canvas.Concat(SKMatrix.CreateScaleTranslation(grown.Width / cull.Width, grown.Height / cull.Height,
+                grown.Left - cull.Left * grown.Width / cull.Width, grown.Top - cull.Top * grown.Height / cull.Height));
+            canvas.Concat(shape.Matrix);
+            using var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+            canvas.DrawPath(shape.Outside, clear);
+            canvas.Restore();
+            return;
+        }
         using var keep = new SKPaint { BlendMode = SKBlendMode.DstIn };
         canvas.SaveLayer(keep);
-        Draw(canvas, mask, new SKRect(maskRect.Left - 1, maskRect.Top - 1, maskRect.Right + 1, maskRect.Bottom + 1));
+        Draw(canvas, mask, grown);
         canvas.Restore();
     }
 
@@ -254,8 +321,8 @@ public sealed class SpriteArt : IDisposable
         return rows;
     }
 
-    public RgbaImage Rasterise(SpriteSource source, int width, int height) =>
-        SkiaRasterizer.Render(width, height, canvas => Draw(canvas, source, new SKRect(0, 0, width, height)));
+    public RgbaImage Rasterise(SpriteSource source, int width, int height, bool inBands = false) =>
+        SkiaRasterizer.Render(width, height, canvas => Draw(canvas, source, new SKRect(0, 0, width, height), inBands));
 
     // The rim is the band between the shape and the shape shrunk by the rim width (erode works on
     // alpha, so any shape works, not only paths). Drawn at identity so radii are in pixels.

@@ -15,9 +15,11 @@ public static class AliveLayerObjects
     /// Builds the layers under <paramref name="parent"/> (which stands where the picture's centre
     /// is, at its scale) and gives <paramref name="player"/> the moving parts in place of any it had.
     /// <paramref name="look"/> is the whole picture's renderer, whose layer, order and colour they take.
-    /// <paramref name="drawnArea"/> tells where a still layer paints (null: not known, kept whole).
+    /// <paramref name="drawnArea"/> tells where a still layer paints (null: not known, kept whole);
+    /// <paramref name="cutMarkup"/> gives a layer's SVG already cut to that area, made ahead (null: cut here).
     /// </summary>
-    public static void Build(SceneObject parent, Sprite picture, string key, AlivePicture layers, AlivePlayer player, SpriteRenderer? look, Func<StillLayer, ArtArea?>? drawnArea = null)
+    public static void Build(SceneObject parent, Sprite picture, string key, AlivePicture layers, AlivePlayer player, SpriteRenderer? look,
+        Func<StillLayer, ArtArea?>? drawnArea = null, Func<StillLayer, string?>? cutMarkup = null)
     {
         var world = parent.World;
         var scale = new Vector2(picture.Width / layers.Width, picture.Height / layers.Height);
@@ -50,7 +52,7 @@ public static class AliveLayerObjects
                             // Only what the layer paints, where it lay in the whole picture.
                             var centre = new Vector2((cut.X + cut.Width / 2 - layers.Width / 2) * scale.X, (layers.Height / 2 - cut.Y - cut.Height / 2) * scale.Y);
                             art.LocalPosition = new Vector3(centre - origin, 0f);
-                            renderer.Sprite = new Sprite(whole.Name, new SpriteSource.SvgMarkup($"alive:{key}:{count}:cut", AliveCrop.Markup(still.Markup, cut)), cut.Width * scale.X, cut.Height * scale.Y);
+                            renderer.Sprite = new Sprite(whole.Name, new SpriteSource.SvgMarkup($"alive:{key}:{count}:cut", cutMarkup?.Invoke(still) ?? AliveCrop.Markup(still.Markup, cut)), cut.Width * scale.X, cut.Height * scale.Y);
                         }
                         else
                         {

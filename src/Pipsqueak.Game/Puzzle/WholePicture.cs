@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Pipsqueak.Engine;
 using Pipsqueak.Game.Characters;
@@ -28,6 +29,9 @@ public sealed class WholePicture : Component
     private readonly Queue<SpriteRenderer> _unseen = new();
     private readonly Dictionary<StillLayer, Task<ArtArea?>> _areas = new();
 
+    // Each layer's SVG cut to what it paints, made on the host's worker.
+    private readonly ConcurrentDictionary<StillLayer, string> _cutMarkups = new();
+
     protected override void Awake()
     {
         _renderer = GetComponent<SpriteRenderer>();
@@ -57,21 +61,44 @@ public sealed class WholePicture : Component
     }
 
     // Where each still layer paints, found in the background while the child plays, so that when
-    // the picture comes alive each layer is made only as large as what it paints.
+    // the picture comes alive each layer is made only as large as what it paints. The cut layers
+    // are then parsed in the background too: parsing a board-wide layer took longer than
+    // rasterising it, in one of the frames before the parts move.
     private void MeasureLayers(Sprite picture)
     {
         if (picture.Source is not SpriteSource.SvgFile file || World.App.Platform<IArtBounds>() is not { } bounds || Picture(file.AssetPath) is not { HasMotion: true } layers)
         {
             return;
         }
+        var measured = new List<(StillLayer Still, Task<ArtArea?> Area)>();
         foreach (var still in Stills(layers.Layers))
         {
             if (!_areas.ContainsKey(still))
             {
                 _areas[still] = bounds.DrawnArea(new Sprite("alive-measure", new SpriteSource.SvgMarkup("alive-measure", still.Markup), layers.Width, layers.Height));
+                measured.Add((still, _areas[still]));
+            }
+        }
+        if (measured.Count > 0)
+        {
+            ArtPreparation.Ask(World, CutLayers(measured, layers.Width, layers.Height));
+        }
+    }
+
+    // Walked on the host's worker after the areas asked for before (a layer whose area is not
+    // known by then is cut when the picture comes alive).
+    private IEnumerable<SpriteSource> CutLayers(List<(StillLayer Still, Task<ArtArea?> Area)> measured, float width, float height)
+    {
+        foreach (var (still, area) in measured)
+        {
+            if (area.IsCompletedSuccessfully && area.Result is { } drawn && AliveCrop.Units(drawn, width, height) is { } cut)
+            {
+                yield return new SpriteSource.SvgMarkup("alive-cut", _cutMarkups.GetOrAdd(still, s => AliveCrop.Markup(s.Markup, cut)));
             }
         }
     }
+
+    private string? CutMarkup(StillLayer still) => _cutMarkups.TryGetValue(still, out var markup) ? markup : null;
 
     private static IEnumerable<StillLayer> Stills(IEnumerable<AliveLayer> layers) =>
         layers.SelectMany(l => l switch
@@ -118,7 +145,7 @@ public sealed class WholePicture : Component
             return;
         }
         var layers = World.CreateObject("AliveLayers", SceneObject);
-        AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer, DrawnArea);
+        AliveLayerObjects.Build(layers, sprite, file.AssetPath, picture, _alive, _renderer, DrawnArea, CutMarkup);
         // Until the parts move the layers wait unseen, one more drawn clear each frame, so the
         // window rasterises them over the delay rather than all in the frame the play starts.
         foreach (var layer in layers.GetComponentsInChildren<SpriteRenderer>())
