@@ -129,6 +129,22 @@ public sealed class TurnedCopiesTests
     }
 
     [Fact]
+    public void A_larger_picture_keeps_only_the_copy_of_the_turn_it_holds_now()
+    {
+        using var head = Arm(160, 150);
+        using var copies = new TurnedCopies();
+        foreach (var degrees in new[] { 10f, -8f })
+        {
+            for (int frame = 0; frame < TurnedCopies.SteadyFrames; frame++)
+            {
+                copies.BeginFrame();
+                copies.TryGet(head, QuadTransform.Centered(200, 200, 160, 150, degrees * MathF.PI / 180), out _, out _);
+            }
+            Assert.Equal(1, copies.Count);
+        }
+    }
+
+    [Fact]
     public void Copies_not_drawn_for_a_while_are_let_go()
     {
         using var arm = Arm();

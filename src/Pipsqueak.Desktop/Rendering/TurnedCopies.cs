@@ -11,7 +11,8 @@ namespace Pipsqueak.Desktop.Rendering;
 /// its corners sit within a pixel of where they would have been. A larger picture (a tilted head,
 /// a leaning title) gets a copy too once it has held one turn for a few frames: something moving
 /// over it has it redrawn every frame, and filtering it each time is the dearest part of a calm
-/// screen; while it keeps turning it is filtered as before, rather than copied at every angle.
+/// screen; while it keeps turning it is filtered as before, rather than copied at every angle,
+/// and only its latest copy is kept.
 /// </summary>
 public sealed class TurnedCopies : IDisposable
 {
@@ -76,7 +77,11 @@ public sealed class TurnedCopies : IDisposable
         var key = new Key(source, (int)MathF.Round(across), (int)MathF.Round(down), ToSteps(angle), ToSteps(Math.Atan2(quad.D, quad.C) - angle));
         if (!_entries.TryGetValue(key, out var entry))
         {
-            if (pixels > MaxPixels && !HeldStill(source, key)) return false;
+            if (pixels > MaxPixels)
+            {
+                if (!HeldStill(source, key)) return false;
+                ReleaseEarlierTurns(source);
+            }
             entry = Make(source, key);
             if (entry == null) return false;
             _entries[key] = entry;
@@ -96,6 +101,22 @@ public sealed class TurnedCopies : IDisposable
             frames = held.Frame == _frame ? held.Frames : held.Frame == _frame - 1 ? held.Frames + 1 : 1;
         _holding[source] = (key, frames, _frame);
         return frames >= SteadyFrames;
+    }
+
+    // A larger picture keeps one copy, at the turn it now holds: a head that tilts from one rest
+    // to another would otherwise leave a large copy at each.
+    private void ReleaseEarlierTurns(SkiaArtImage source)
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+            if (key.Source == source && entry.LastUsedFrame < _frame) _stale.Add((key, entry.LastUsedFrame));
+        foreach (var (key, _) in _stale)
+        {
+            var entry = _entries[key];
+            _entries.Remove(key);
+            _bytes -= entry.Image.Bytes;
+            entry.Image.Dispose();
+        }
     }
 
     private static int ToSteps(double radians)
