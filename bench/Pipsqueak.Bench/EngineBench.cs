@@ -48,11 +48,14 @@ public static class EngineBench
         host.Step(1000);
 
         const int frames = 10_000;
+        // The stopwatch is made before the count begins: it is itself 40 bytes.
+        var clock = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         host.Step(frames);
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        FrameAllocations.Report("the engine", frames, _ => host.Step());
 
         yield return new Figure("engine_frames_per_second", frames / clock.Elapsed.TotalSeconds, "frames/s", ">= 20000");
         yield return new Figure("engine_bytes_per_frame", allocated / (double)frames, "bytes", "0");

@@ -59,11 +59,14 @@ public static class PuzzleBench
         // The headless backend's list of every sound played is a test's record, which the window has not.
         host.Audio.Record = false;
         const int frames = 20_000;
+        // The stopwatch is made before the count begins: it is itself 40 bytes.
+        var clock = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         Carry(frames, ref tick);
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        FrameAllocations.Report("the game scene", frames, _ => Carry(1, ref tick));
 
         yield return new Figure("game_scene_frames_per_second", frames / clock.Elapsed.TotalSeconds, "frames/s", ">= 10000");
         yield return new Figure("bytes_per_frame", allocated / (double)frames, "bytes", "0");

@@ -98,6 +98,52 @@ public sealed class TurnedCopiesTests
         Assert.Equal(0, copies.Count);
     }
 
+    // A tilted head under a waving arm is redrawn every frame: once it holds its tilt it is copied,
+    // while it keeps turning (or is far too large) it is filtered, with no copy made at each angle.
+    [Theory]
+    [InlineData(160, 150, 0f, true)] // holds its tilt
+    [InlineData(160, 150, 1.5f, false)] // turns a little every frame
+    [InlineData(300, 300, 0f, false)] // too large to keep a copy of
+    public void A_larger_picture_is_copied_only_once_it_holds_its_turn(int width, int height, float degreesPerFrame, bool copied)
+    {
+        using var head = Arm(width, height);
+        using var copies = new TurnedCopies();
+        var results = new List<bool>();
+        for (int frame = 0; frame < TurnedCopies.SteadyFrames + 2; frame++)
+        {
+            copies.BeginFrame();
+            var q = QuadTransform.Centered(200, 200, width, height, (10f + degreesPerFrame * frame) * MathF.PI / 180);
+            // Laid out twice in a frame (a frame that had pictures to make) counts as one frame.
+            copies.TryGet(head, q, out _, out _);
+            results.Add(copies.TryGet(head, q, out var turned, out var where));
+            if (results[^1])
+            {
+                using var filtered = Screen(head, q with { X = q.X - 130, Y = q.Y - 130 }, copy: false);
+                using var shown = Screen(turned, where with { X = where.X - 130, Y = where.Y - 130 }, copy: true);
+                Assert.InRange(ShareDifferent(filtered, shown), 0, 0.01);
+            }
+        }
+        Assert.All(results.Take(TurnedCopies.SteadyFrames - 1), Assert.False);
+        Assert.Equal(copied, results[^1]);
+        Assert.Equal(copied ? 1 : 0, copies.Count);
+    }
+
+    [Fact]
+    public void A_larger_picture_keeps_only_the_copy_of_the_turn_it_holds_now()
+    {
+        using var head = Arm(160, 150);
+        using var copies = new TurnedCopies();
+        foreach (var degrees in new[] { 10f, -8f })
+        {
+            for (int frame = 0; frame < TurnedCopies.SteadyFrames; frame++)
+            {
+                copies.BeginFrame();
+                copies.TryGet(head, QuadTransform.Centered(200, 200, 160, 150, degrees * MathF.PI / 180), out _, out _);
+            }
+            Assert.Equal(1, copies.Count);
+        }
+    }
+
     [Fact]
     public void Copies_not_drawn_for_a_while_are_let_go()
     {

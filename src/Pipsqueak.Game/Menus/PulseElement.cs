@@ -45,6 +45,13 @@ public sealed class PulseElement : Component
             return;
         }
         // The first object's punch drives the beat; the others follow without a step of their own.
+        // The driver ends its beat first, in the same frame as the others: each of theirs is
+        // finished before the next begins, else it would start from the last frame's size (up to a
+        // fifth larger when frames come slowly) and the object would grow beat by beat.
+        for (var i = 1; i < Targets.Length; i++)
+        {
+            World.Tweens.Kill(Targets[i], complete: true);
+        }
         World.Tweens.PunchScale(Targets[0], Strength, 1f, 0, 1f).OnComplete(Pulse);
         for (var i = 1; i < Targets.Length; i++)
         {

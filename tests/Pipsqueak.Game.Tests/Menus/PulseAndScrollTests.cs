@@ -50,6 +50,28 @@ public sealed class PulseAndScrollTests : IDisposable
         Assert.All(objects, o => Assert.Equal(1f, o.LocalScale.X, 3));
     }
 
+    // A calm menu is stepped at 15 frames a second, and a loaded machine's frames come unevenly:
+    // beat after beat, every object must come back to its own size, never creep larger.
+    [Theory]
+    [InlineData(1f / 60, 0f)]
+    [InlineData(1f / 15, 0f)]
+    [InlineData(1f / 15, 0.6f)]
+    public void Pulsing_objects_keep_their_size_beat_after_beat_at_any_frame_rate(float frameTime, float unevenness)
+    {
+        var (_, objects) = BuildPulse(2);
+        // Each frame as long as the window's clock says, not the headless host's fixed step.
+        _host.World.Time.FixedStep = null;
+        var random = new Random(7);
+        for (var time = 0f; time < 40f;)
+        {
+            var dt = frameTime * (1f + unevenness * (2f * random.NextSingle() - 1f));
+            _host.World.Step(dt);
+            time += dt;
+            Assert.All(objects, o => Assert.InRange(o.LocalScale.X, 0.999f, 1.2001f));
+            Assert.Equal(objects[0].LocalScale.X, objects[1].LocalScale.X, 4);
+        }
+    }
+
     private (ScrollContent Scroll, SceneObject Follower) BuildScroll(bool canScrollAtOnce)
     {
         ScrollContent scroll = null!;
