@@ -64,23 +64,27 @@ public sealed class PictureReadAheadTests
     {
         using var art = new SpriteArt(Assets, message => Assert.Fail(message));
         var preparer = new ArtPreparer { Art = art };
-        var caller = Environment.CurrentManagedThreadId;
-        var walkedOn = new List<int>();
+        // Marks the caller while it is inside Prepare. A thread id would not do: this test runs on a
+        // pool thread, and the worker may later be handed that same thread.
+        using var insideTheCall = new ThreadLocal<bool>();
+        var walkedInsideTheCall = new List<bool>();
         IEnumerable<SpriteSource> Shapes()
         {
             foreach (var source in Pipsqueak.Game.Content.JigsawBoardFactory.ShapesOf(5))
             {
-                walkedOn.Add(Environment.CurrentManagedThreadId);
+                lock (walkedInsideTheCall) walkedInsideTheCall.Add(insideTheCall.Value);
                 yield return source;
             }
         }
 
+        insideTheCall.Value = true;
         preparer.Prepare(Shapes());
+        insideTheCall.Value = false;
         await preparer.Pending;
 
-        Assert.DoesNotContain(caller, walkedOn);
+        Assert.DoesNotContain(true, walkedInsideTheCall);
         // Twenty pieces, each a shape and a rim, all read into the art the window draws from.
-        Assert.Equal(40, walkedOn.Count);
+        Assert.Equal(40, walkedInsideTheCall.Count);
         Assert.Equal(40, art.Svgs.Held.Count);
     }
 }
