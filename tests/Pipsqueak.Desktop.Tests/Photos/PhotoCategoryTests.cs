@@ -15,6 +15,9 @@ public sealed class PhotoCategoryTests
         var held = new HeldDecoder(photos.Decoder, gate);
         var category = PhotoCategory.Install(host.World, photos.Folder, held);
         Assert.True(host.StepUntilLoaded(() => held.Waiting > 0), "the first look never started decoding");
+        // A quick worker can be decoding before the first frame ends; a look asked for in the frame
+        // that started the last one is taken as that same look, so the parent comes back a frame later.
+        host.Step();
 
         // The folder was listed before the first decode: this photo is news to the look under way.
         photos.AddPhotos("e.jpg");
