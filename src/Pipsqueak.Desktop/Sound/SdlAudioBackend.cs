@@ -41,7 +41,7 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
         {
             try
             {
-                id = _audio.PlayStream(OggReader.OpenStream(path), gain, loop);
+                id = _audio.PlayStream(OggReader.OpenStream(path, _log), gain, loop);
             }
             catch (Exception e)
             {
@@ -88,7 +88,7 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
         AudioClipData? data = null;
         try
         {
-            data = AudioFiles.Load(path);
+            data = AudioFiles.Load(path, _log);
         }
         catch (Exception e)
         {

@@ -42,13 +42,17 @@ public sealed class VorbisDecoder : IAudioSampleSource
     private int _outputAt, _outputCount;
     private long _framesOut;
     private bool _ended;
-    private double? _length;
+    private long? _frames;
+    private string? _problem;
 
     public int Channels { get; }
     public int SampleRate { get; }
-    public string? Problem => _ogg.Problem;
+    /// <summary>Why the sound ended before its end (damage in the file), or null.</summary>
+    public string? Problem => _problem ?? _ogg.Problem;
 
-    public VorbisDecoder(string path) : this(File.OpenRead(path), ownsStream: true) { }
+    // Unbuffered: pages are read whole into our own buffer, and a buffered file stream would make
+    // its buffer anew after each rewind.
+    public VorbisDecoder(string path) : this(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0), ownsStream: true) { }
 
     public VorbisDecoder(Stream stream, bool ownsStream)
     {
@@ -151,7 +155,10 @@ public sealed class VorbisDecoder : IAudioSampleSource
     }
 
     /// <summary>The length in seconds from the last page's position, read once on first ask.</summary>
-    public double LengthSeconds => _length ??= FindLength();
+    public double LengthSeconds => (double)Frames / SampleRate;
+
+    /// <summary>The length in frames the last page gives (0 when it cannot be found), read once on first ask.</summary>
+    public long Frames => _frames ??= FindFrames();
 
     public int Read(Span<float> buffer)
     {
@@ -185,6 +192,7 @@ public sealed class VorbisDecoder : IAudioSampleSource
         _outputAt = _outputCount = 0;
         _framesOut = 0;
         _ended = false;
+        _problem = null;
     }
 
     public void Dispose()
@@ -194,14 +202,24 @@ public sealed class VorbisDecoder : IAudioSampleSource
 
     private bool DecodePacket()
     {
-        while (true)
+        try
         {
-            if (!_ogg.Next())
+            while (true)
             {
-                _ended = true;
-                return false;
+                if (!_ogg.Next())
+                {
+                    _ended = true;
+                    return false;
+                }
+                if (DecodeAudio()) return true;
             }
-            if (DecodeAudio()) return true;
+        }
+        catch (Exception e) when (e is IOException or IndexOutOfRangeException or InvalidDataException)
+        {
+            // A packet that makes no sense (or a file that cannot be read on) ends the sound here.
+            _problem = $"the sound could not be read on ({e.Message})";
+            _ended = true;
+            return false;
         }
     }
 
@@ -366,26 +384,30 @@ public sealed class VorbisDecoder : IAudioSampleSource
         return slope;
     }
 
-    private double FindLength()
+    private long FindFrames()
     {
         long position = _stream.Position;
         try
         {
             // The last page's granule position is the length in frames.
             long size = _stream.Length;
-            int look = (int)Math.Min(size, 64 * 1024);
-            var tail = new byte[look];
-            _stream.Position = size - look;
-            _stream.ReadExactly(tail);
-            for (int i = look - 27; i >= 0; i--)
+            // The last page is usually small; a whole page's worth is read only when it is not.
+            foreach (int want in (int[])[8 * 1024, 66 * 1024])
             {
-                if (tail[i] == 'O' && tail[i + 1] == 'g' && tail[i + 2] == 'g' && tail[i + 3] == 'S')
+                int look = (int)Math.Min(size, want);
+                var tail = new byte[look];
+                _stream.Position = size - look;
+                _stream.ReadExactly(tail);
+                for (int i = look - 27; i >= 0; i--)
                 {
-                    long granule = BitConverter.ToInt64(tail, i + 6);
-                    if (granule > 0) return (double)granule / SampleRate;
+                    if (tail[i] == 'O' && tail[i + 1] == 'g' && tail[i + 2] == 'g' && tail[i + 3] == 'S')
+                    {
+                        long granule = BitConverter.ToInt64(tail, i + 6);
+                        if (granule > 0) return granule;
+                    }
                 }
+                if (look == size) break;
             }
-
             return 0;
         }
         catch (Exception e) when (e is IOException or NotSupportedException)
