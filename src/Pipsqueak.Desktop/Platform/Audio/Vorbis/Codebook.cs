@@ -6,7 +6,8 @@ namespace Pipsqueak.Desktop.Platform.Audio.Vorbis;
 /// </summary>
 public sealed class Codebook
 {
-    private const int FastBits = 10;
+    // Short enough that a book's table stays small (voice lines open several dozen books).
+    private const int FastBits = 8;
 
     private readonly int[] _fast;
     private readonly int _fastBits;
@@ -123,7 +124,9 @@ public sealed class Codebook
         int fastBits = Math.Min(FastBits, maxLength);
         var fast = new int[1 << fastBits];
         Array.Fill(fast, -1);
-        var tree = new List<int> { 0, 0 };
+        // A full code of n entries has n - 1 branch points; a code with gaps may need more.
+        var tree = new int[Math.Max(2, used * 2)];
+        int nodes = 1;
         if (used == 1)
         {
             // One entry alone takes its length in bits, whatever they are.
@@ -137,12 +140,13 @@ public sealed class Codebook
                 int node = 0;
                 for (int depth = 1; depth <= length; depth++)
                 {
-                    int child = depth == length ? -single - 1 : tree.Count / 2;
+                    int child = depth == length ? -single - 1 : nodes;
+                    if (depth < length) Grow(ref tree, ++nodes);
                     tree[node * 2] = tree[node * 2 + 1] = child;
-                    if (depth < length) { tree.Add(0); tree.Add(0); node = child; }
+                    if (depth < length) node = child;
                 }
             }
-            return (fast, fastBits, tree.ToArray());
+            return (fast, fastBits, tree);
         }
 
         // Each entry in turn takes the lowest free code of its length.
@@ -187,15 +191,19 @@ public sealed class Codebook
                 int next = tree[node * 2 + bit];
                 if (next <= 0)
                 {
-                    next = tree.Count / 2;
-                    tree.Add(0);
-                    tree.Add(0);
+                    next = nodes++;
+                    Grow(ref tree, nodes);
                     tree[node * 2 + bit] = next;
                 }
                 node = next;
             }
         }
-        return (fast, fastBits, tree.ToArray());
+        return (fast, fastBits, tree);
+    }
+
+    private static void Grow(ref int[] tree, int nodes)
+    {
+        if (nodes * 2 > tree.Length) Array.Resize(ref tree, Math.Max(nodes * 2, tree.Length * 2));
     }
 
     private static uint Reverse(uint word, int length)

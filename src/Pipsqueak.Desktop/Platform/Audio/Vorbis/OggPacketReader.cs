@@ -14,9 +14,11 @@ public sealed class OggPacketReader
 
     private readonly Stream _stream;
     private readonly long _start;
-    private readonly byte[] _page = new byte[MaxPageSize];
+    // Both grow to what the file needs (pages can be 64 KB, but the game's are a few KB); after
+    // the first pages they stay the size they reached.
+    private byte[] _page = new byte[8 * 1024];
     private readonly uint[] _crcTable = MakeCrcTable();
-    private byte[] _packet = new byte[64 * 1024];
+    private byte[] _packet = new byte[8 * 1024];
     private int _segmentCount, _segment, _dataAt;
     private long _pageGranule;
     private bool _pageIsLast, _ended;
@@ -101,6 +103,7 @@ public sealed class OggPacketReader
             int body = 0;
             for (int s = 0; s < segments; s++) body += _page[HeaderSize + s];
             int dataAt = HeaderSize + segments;
+            if (dataAt + body > _page.Length) Array.Resize(ref _page, Math.Min(MaxPageSize, Math.Max(_page.Length * 2, dataAt + body)));
             if (_stream.ReadAtLeast(_page.AsSpan(dataAt, body), body, throwOnEndOfStream: false) < body) return Fail("a page is cut off");
             uint stored = BitConverter.ToUInt32(_page, 22);
             if (Crc(dataAt + body) != stored) return Fail($"page {_pages + 1} is damaged (its checksum does not match)");
