@@ -183,16 +183,30 @@ public sealed class VorbisDecoder : IAudioSampleSource
         return written * channels;
     }
 
+    /// <summary>Back to the first sample; a file that can no longer be read just stays at its end.</summary>
     public void Rewind()
     {
-        _ogg.Restart();
-        for (int i = 0; i < 3; i++)
-            if (!_ogg.Next()) throw new InvalidDataException("the headers are gone");
         _previousSize = 0;
         _outputAt = _outputCount = 0;
         _framesOut = 0;
         _ended = false;
         _problem = null;
+        try
+        {
+            _ogg.Restart();
+            for (int i = 0; i < 3 && !_ended; i++)
+                if (!_ogg.Next()) Stop("its headers can no longer be read");
+        }
+        catch (IOException e)
+        {
+            Stop($"it can no longer be read ({e.Message})");
+        }
+
+        void Stop(string why)
+        {
+            _problem = why;
+            _ended = true;
+        }
     }
 
     public void Dispose()
