@@ -74,6 +74,7 @@ public static class Program
         yield return ("first board", () => IdleBench.FirstBoards().ToList());
         yield return ("desktop", () => DesktopBench.Run().ToList());
         yield return ("pieces", () => [DesktopBench.RasterisePieces()]);
+        yield return ("music", () => MusicBench.Run().ToList());
         yield return ("menu ready", () => WholeBench.MenuReady().ToList());
         yield return ("memory", () => MemoryBench.Jigsaw20().ToList());
         yield return ("long run", () => WholeBench.LongRun().ToList());

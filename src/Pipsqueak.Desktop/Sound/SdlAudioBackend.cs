@@ -19,6 +19,7 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
     private readonly Action<string> _log;
     private readonly Dictionary<string, AudioClipData?> _clips = new();
     private readonly Dictionary<int, int> _voices = new();
+    private readonly List<int> _done = new();
 
     public SdlAudioBackend(SdlAudio audio, string assetsFolder, Action<string> log)
     {
@@ -41,7 +42,7 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
         {
             try
             {
-                id = _audio.PlayStream(OggReader.OpenStream(path), gain, loop);
+                id = _audio.PlayStream(OggReader.OpenStream(path, _log), gain, loop);
             }
             catch (Exception e)
             {
@@ -75,11 +76,10 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
     {
         _audio.Update();
         if (_voices.Count == 0) return;
-        List<int>? done = null;
+        _done.Clear();
         foreach (var (voice, id) in _voices)
-            if (!_audio.IsPlaying(id)) (done ??= new()).Add(voice);
-        if (done != null)
-            foreach (var voice in done) _voices.Remove(voice);
+            if (!_audio.IsPlaying(id)) _done.Add(voice);
+        foreach (var voice in _done) _voices.Remove(voice);
     }
 
     private AudioClipData? Load(string path, string relative)
@@ -88,7 +88,7 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
         AudioClipData? data = null;
         try
         {
-            data = AudioFiles.Load(path);
+            data = AudioFiles.Load(path, _log);
         }
         catch (Exception e)
         {

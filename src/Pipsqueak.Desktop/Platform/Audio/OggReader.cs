@@ -1,37 +1,105 @@
 using NVorbis;
+using Pipsqueak.Desktop.Platform.Audio.Vorbis;
 
 namespace Pipsqueak.Desktop.Platform.Audio;
 
-/// <summary>Ogg Vorbis through NVorbis: whole clips for effects, a streaming source for music.</summary>
+/// <summary>
+/// Ogg Vorbis: whole clips for effects, a streaming source for music. Our own decoder reads them,
+/// making no garbage once a stream is open; a file it refuses (floor type 0, say) goes to NVorbis.
+/// </summary>
 public static class OggReader
 {
-    public static AudioClipData Read(Stream stream)
+    public static AudioClipData Read(Stream stream, Action<string>? log = null, string name = "sound")
+    {
+        long start = stream.Position;
+        VorbisDecoder decoder;
+        try
+        {
+            decoder = new VorbisDecoder(stream, ownsStream: false);
+        }
+        catch (NotSupportedException e)
+        {
+            log?.Invoke($"{name}: {e.Message} is decoded by NVorbis");
+            stream.Position = start;
+            return ReadWithNVorbis(stream);
+        }
+        using (decoder)
+        {
+            var clip = ReadAll(decoder.Read, decoder.Channels, decoder.Frames);
+            if (decoder.Problem is { } problem) log?.Invoke($"{name} ends early: {problem}");
+            return new AudioClipData(clip, decoder.Channels, decoder.SampleRate);
+        }
+    }
+
+    /// <summary>Opens a file to stream; the source ends early (with a log line) at damage in the file.</summary>
+    public static IAudioSampleSource OpenStream(string path, Action<string>? log = null)
+    {
+        try
+        {
+            return new Source(new VorbisDecoder(path), log, Path.GetFileName(path));
+        }
+        catch (NotSupportedException e)
+        {
+            log?.Invoke($"{Path.GetFileName(path)}: {e.Message} is decoded by NVorbis");
+            return new NVorbisSource(new VorbisReader(path));
+        }
+    }
+
+    private static AudioClipData ReadWithNVorbis(Stream stream)
     {
         using var reader = new VorbisReader(stream, closeOnDispose: false);
-        int channels = Math.Max(1, reader.Channels);
-        // Decoded straight into one array of the length the stream gives, not a growing list and
-        // then a copy: a voice line is a megabyte or so of samples, all of it garbage twice over.
-        long expected = Math.Clamp(reader.TotalSamples, 0, (1 << 26) / channels) * channels;
-        var samples = new float[Math.Max(expected, 4096L * channels)];
-        // Once it is full, a small spare buffer finds out whether anything follows before it grows.
-        var spare = new float[256 * channels];
-        int filled = 0, read;
-        while ((read = reader.ReadSamples(filled < samples.Length ? samples.AsSpan(filled) : spare.AsSpan())) > 0)
-        {
-            if (filled == samples.Length)
-            {
-                Array.Resize(ref samples, samples.Length * 2 + read);
-                spare.AsSpan(0, read).CopyTo(samples.AsSpan(filled));
-            }
-            filled += read;
-        }
-        if (filled != samples.Length) Array.Resize(ref samples, filled);
+        var samples = ReadAll(reader.ReadSamples, Math.Max(1, reader.Channels), reader.TotalSamples);
         return new AudioClipData(samples, reader.Channels, reader.SampleRate);
     }
 
-    public static IAudioSampleSource OpenStream(string path) => new Source(new VorbisReader(path));
+    private delegate int Reader(Span<float> buffer);
 
-    private sealed class Source(VorbisReader reader) : IAudioSampleSource
+    private static float[] ReadAll(Reader read, int channels, long frames)
+    {
+        // Decoded straight into one array of the length the stream gives, not a growing list and
+        // then a copy: a voice line is a megabyte or so of samples, all of it garbage twice over.
+        long expected = Math.Clamp(frames, 0, (1 << 26) / channels) * channels;
+        var samples = new float[Math.Max(expected, 4096L * channels)];
+        // Once it is full, a small spare buffer finds out whether anything follows before it grows.
+        var spare = new float[256 * channels];
+        int filled = 0, got;
+        while ((got = read(filled < samples.Length ? samples.AsSpan(filled) : spare.AsSpan())) > 0)
+        {
+            if (filled == samples.Length)
+            {
+                Array.Resize(ref samples, samples.Length * 2 + got);
+                spare.AsSpan(0, got).CopyTo(samples.AsSpan(filled));
+            }
+            filled += got;
+        }
+        if (filled != samples.Length) Array.Resize(ref samples, filled);
+        return samples;
+    }
+
+    private sealed class Source(VorbisDecoder decoder, Action<string>? log, string name) : IAudioSampleSource
+    {
+        private bool _told;
+
+        public int Channels => decoder.Channels;
+        public int SampleRate => decoder.SampleRate;
+        public double LengthSeconds => decoder.LengthSeconds;
+
+        public int Read(Span<float> buffer)
+        {
+            int read = decoder.Read(buffer);
+            if (read == 0 && !_told && decoder.Problem is { } problem)
+            {
+                _told = true;
+                log?.Invoke($"{name} ends early: {problem}");
+            }
+            return read;
+        }
+
+        public void Rewind() => decoder.Rewind();
+        public void Dispose() => decoder.Dispose();
+    }
+
+    private sealed class NVorbisSource(VorbisReader reader) : IAudioSampleSource
     {
         public int Channels => reader.Channels;
         public int SampleRate => reader.SampleRate;
@@ -45,13 +113,13 @@ public static class OggReader
 /// <summary>Loads a sound file by what its first bytes say it is, not by its name.</summary>
 public static class AudioFiles
 {
-    public static AudioClipData Load(string path)
+    public static AudioClipData Load(string path, Action<string>? log = null)
     {
         using var file = File.OpenRead(path);
         Span<byte> magic = stackalloc byte[4];
         int n = file.ReadAtLeast(magic, 4, throwOnEndOfStream: false);
         file.Position = 0;
-        if (n == 4 && magic.SequenceEqual("OggS"u8)) return OggReader.Read(file);
+        if (n == 4 && magic.SequenceEqual("OggS"u8)) return OggReader.Read(file, log, Path.GetFileName(path));
         if (n == 4 && magic.SequenceEqual("RIFF"u8)) return WavReader.Read(file);
         throw new InvalidDataException("neither an Ogg nor a WAVE file");
     }
