@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Pipsqueak.Desktop.Platform;
 using SkiaSharp;
 
 namespace Pipsqueak.Desktop.Rendering;
@@ -127,35 +127,21 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
         _bytes += image.Bytes;
     }
 
-    // Skia's own memory, not ours: a released picture is freed at once, not at the next collection.
-    // A picture with no see-through pixel is marked opaque, which lets Skia copy rather than blend it.
+    // The pixels are let go with the image, at once, not at the next collection; a large picture's
+    // go straight back to the system (see PicturePixels). A picture with no see-through pixel is
+    // marked opaque, which lets Skia copy rather than blend it.
     private static SkiaArtImage? Rasterise(int width, int height, Action<SKCanvas> draw)
     {
-        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        if (bitmap.GetPixels() == IntPtr.Zero) return null;
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        SKImage? image;
-        if (IsOpaque(bitmap))
-        {
-            image = SKImage.FromPixelCopy(info.WithAlphaType(SKAlphaType.Opaque), bitmap.GetPixels(), bitmap.RowBytes);
-        }
-        else
-        {
-            bitmap.SetImmutable();
-            image = SKImage.FromBitmap(bitmap);
-        }
+        using var drawing = new PictureDrawing(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (drawing.Canvas is not { } canvas) return null;
+        draw(canvas);
+        var image = drawing.Finish(IsOpaque(drawing.Words) ? SKAlphaType.Opaque : SKAlphaType.Premul);
         return image == null ? null : new SkiaArtImage(image);
     }
 
-    private static bool IsOpaque(SKBitmap bitmap)
+    private static bool IsOpaque(ReadOnlySpan<uint> words)
     {
         // Both 32-bit orders Skia uses here keep alpha in the top byte of a little-endian word.
-        var words = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         foreach (var w in words)
             if (w < 0xFF000000u) return false;
         return true;
