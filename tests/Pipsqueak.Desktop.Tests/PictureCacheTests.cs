@@ -87,6 +87,27 @@ public sealed class PictureCacheTests
     }
 
     [Fact]
+    public void Over_budget_a_finished_boards_pieces_go_in_the_frames_own_trim_before_art_drawn_as_long_ago()
+    {
+        var piece = ArtRequest.Masked("piece 3", Old, Walk, System.Numerics.Matrix3x2.Identity, Side, Side);
+        using var cache = new SkiaImageCache(PictureBytes);
+        cache.BeginFrame();
+        cache.Add(piece, Picture());
+        Add(cache, Old);
+        Frames(cache, SkiaImageCache.BoardIdleFrames);
+        Add(cache, Now);
+
+        cache.TrimToBudget(spareFrames: 90);
+        Assert.True(cache.Contains(piece.Key, piece.Width, piece.Height)); // off the screen a moment only
+
+        cache.BeginFrame();
+        cache.TrimToBudget(spareFrames: 90);
+        Assert.False(cache.Contains(piece.Key, piece.Width, piece.Height));
+        Assert.True(Held(cache, Old)); // over budget still, but art drawn this long ago may come back
+        Assert.True(Held(cache, Now));
+    }
+
+    [Fact]
     public void A_joined_stack_goes_once_a_layer_is_let_go_and_is_joined_afresh_when_asked_again()
     {
         using var stacks = new LayerStacks();

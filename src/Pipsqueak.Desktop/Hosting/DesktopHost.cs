@@ -26,6 +26,9 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private const int TextureIdleFrames = 120;
     private const long TrimAfterBytes = 8L << 20;
 
+    /// <summary>The heaps are trimmed too once this much more of them is free than after the last trim.</summary>
+    private const long TrimWhenFreedBytes = 8L << 20;
+
     private readonly DesktopOptions _options;
     private readonly SdlWindow _window;
     private readonly SpriteArt _art;
@@ -51,6 +54,7 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
     private bool _firstFramePresented;
     private bool _presentedThisFrame;
     private long _imageBytesAtTrim;
+    private long _freeInHeapsAtTrim;
     private Scene? _scene;
     private Scene? _drawnScene;
     private bool _trimAfterSetUp;
@@ -201,10 +205,15 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
         }
         // A scene's set-up leaves holes of its own (a board's pieces are cut from big pictures):
         // the heaps are trimmed at its first frame and once more a second or so later.
-        if (_imageBytesAtTrim - held >= TrimAfterBytes || _trimAfterSetUp)
+        // Most pictures' pixels are mapped on their own and go back at once, but what is made
+        // around them (the alive layers' smaller parts, Skia's paths) frees room in the heaps too.
+        long free = NativeAllocator.FreeInHeapsBytes();
+        _freeInHeapsAtTrim = Math.Min(_freeInHeapsAtTrim, free);
+        if (_imageBytesAtTrim - held >= TrimAfterBytes || _trimAfterSetUp || free - _freeInHeapsAtTrim >= TrimWhenFreedBytes)
         {
             NativeAllocator.Trim();
             _imageBytesAtTrim = held;
+            _freeInHeapsAtTrim = NativeAllocator.FreeInHeapsBytes();
             _trimAfterSetUp = idleFrames == 0;
         }
     }

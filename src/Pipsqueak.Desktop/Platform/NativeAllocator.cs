@@ -69,6 +69,20 @@ public static partial class NativeAllocator
         }
     }
 
+    /// <summary>Free memory inside the heaps (holes and the top, handed back or not), cheaply; 0 where it cannot say.</summary>
+    public static long FreeInHeapsBytes()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        try
+        {
+            return (long)MallInfo2().FreeOrdinary;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>What the allocator holds now; null where it cannot say.</summary>
     public static AllocatorUse? Read()
     {

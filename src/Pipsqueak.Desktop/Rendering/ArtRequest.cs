@@ -95,6 +95,9 @@ public readonly struct ArtRequest
     /// <summary>A whole picture of art (not a cut-out, text or crop), which moving art may show at a step of its size.</summary>
     public bool CanBeStepped => _kind == Kind.Source && _crop.IsWhole && _source is not SpriteSource.Silhouette && ShownWidth > 0;
 
+    /// <summary>Art made in code (a veil, a curtain), which may be one colour all over.</summary>
+    public bool IsDrawnInCode => _kind == Kind.Source && _source is SpriteSource.SvgMarkup;
+
     /// <summary>A line of text (its font is not shared between threads).</summary>
     public bool IsText => _kind == Kind.Text;
 

@@ -1,3 +1,4 @@
+using Pipsqueak.Desktop.Platform;
 using SkiaSharp;
 
 namespace Pipsqueak.Desktop.Rendering;
@@ -76,18 +77,13 @@ public sealed class CutOutCache(long budgetBytes) : IDisposable
 
     private static SKImage? Make(int width, int height, Action<SKCanvas> draw)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
-        if (bitmap.GetPixels() == IntPtr.Zero)
+        using var drawing = new PictureDrawing(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (drawing.Canvas is not { } canvas)
         {
             return null;
         }
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        bitmap.SetImmutable();
-        return SKImage.FromBitmap(bitmap);
+        draw(canvas);
+        return drawing.Finish(SKAlphaType.Premul);
     }
 
     // Over budget, the longest unused go, never the one just made.

@@ -1,3 +1,4 @@
+using Pipsqueak.Desktop.Platform;
 using SkiaSharp;
 
 namespace Pipsqueak.Desktop.Rendering;
@@ -42,19 +43,17 @@ public sealed class LayerStacks : IDisposable
         }
         var first = layers[0].Image;
         var info = new SKImageInfo(first.Width, first.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        if (surface == null) return null;
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
+        using var drawing = new PictureDrawing(info);
+        if (drawing.Canvas is not { } canvas) return null;
         using var paint = new SKPaint();
         foreach (ref readonly var layer in layers)
         {
             paint.Color = new SKColor(255, 255, 255, StackKey.AlphaOf(layer.Tint));
             canvas.DrawImage(layer.Image.Image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), paint);
         }
-        var snapshot = surface.Snapshot();
-        if (snapshot == null) return null;
-        var image = new SkiaArtImage(snapshot);
+        var joined = drawing.Finish(SKAlphaType.Premul);
+        if (joined == null) return null;
+        var image = new SkiaArtImage(joined);
         _entries[_probe.Copy()] = new Entry(image, _frame);
         _bytes += image.Bytes;
         if (_bytes > BudgetBytes) TrimToBudget();

@@ -1,14 +1,50 @@
-using System.Runtime.InteropServices;
+using Pipsqueak.Desktop.Platform;
 using SkiaSharp;
 
 namespace Pipsqueak.Desktop.Rendering;
 
-/// <summary>A rasterised picture in Skia's memory, in the screen's own byte order.</summary>
-public sealed class SkiaArtImage(SKImage image) : IArtImage, IDisposable
+/// <summary>
+/// A rasterised picture in Skia's memory, in the screen's own byte order. A large picture of one
+/// colour all over (a veil over the screen, a curtain's sky) keeps that colour instead of its
+/// pixels, and is drawn as a filled rectangle: the same on screen, without megabytes of one value.
+/// </summary>
+public sealed class SkiaArtImage : IArtImage, IDisposable
 {
-    public SKImage Image { get; } = image;
-    public int Width => Image.Width;
-    public int Height => Image.Height;
+    public SkiaArtImage(SKImage image)
+    {
+        Image = image;
+        Width = image.Width;
+        Height = image.Height;
+    }
+
+    private SkiaArtImage(int width, int height, SKColor colour, SKImage pixel)
+    {
+        Image = pixel;
+        Width = width;
+        Height = height;
+        Colour = colour;
+    }
+
+    /// <summary>A picture of this size painted all over in one colour (unpremultiplied); its image is that one pixel.</summary>
+    public static SkiaArtImage? OfColour(int width, int height, SKColor colour)
+    {
+        var info = new SKImageInfo(1, 1, SKImageInfo.PlatformColorType, colour.Alpha == 255 ? SKAlphaType.Opaque : SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        bitmap.Erase(colour);
+        bitmap.SetImmutable();
+        var pixel = SKImage.FromBitmap(bitmap);
+        return pixel == null ? null : new SkiaArtImage(width, height, colour, pixel);
+    }
+
+    /// <summary>The picture's pixels; a picture of one colour has just one.</summary>
+    public SKImage Image { get; }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The one colour a large picture is painted all over in, unpremultiplied; null for any other picture.</summary>
+    public SKColor? Colour { get; }
+
     public long Bytes => (long)Image.Width * Image.Height * 4;
 
     /// <summary>No see-through pixel anywhere.</summary>
@@ -39,6 +75,12 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     /// <summary>Over budget, a picture this large (a quarter of a megabyte) goes once another size of its art is drawn instead.</summary>
     public const long PassedSizePixels = 256 * 256;
+
+    /// <summary>A picture this large (half a million pixels: a backdrop) is checked for being one colour all over.</summary>
+    public const long FlatCheckPixels = 512 * 512;
+
+    private const int FlatProbeSide = 16;
+    private const int FlatBandRows = 32;
 
     private const string VideoKind = "pixels";
 
@@ -104,7 +146,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
             entry.LastUsedFrame = _frame;
             return entry.Image;
         }
-        var image = request.Rasterise(art, Rasterise);
+        var image = Make(request, art);
         if (image == null) return null;
         _entries[key] = new Entry(image, _frame, request.MemoryKind);
         _bytes += image.Bytes;
@@ -112,7 +154,8 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
     }
 
     /// <summary>Rasterises a request without keeping it; for art (not text) this may run on any thread.</summary>
-    public static SkiaArtImage? Make(in ArtRequest request, SpriteArt art, bool inBands = true) => request.Rasterise(art, Rasterise, inBands);
+    public static SkiaArtImage? Make(in ArtRequest request, SpriteArt art, bool inBands = true) =>
+        request.Rasterise<SkiaArtImage?>(art, request.IsDrawnInCode ? RasteriseOrFill : Rasterise, inBands);
 
     /// <summary>Keeps a picture made by <see cref="Make"/> for its request (unless one is kept already).</summary>
     public void Add(in ArtRequest request, SkiaArtImage image)
@@ -127,35 +170,77 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
         _bytes += image.Bytes;
     }
 
-    // Skia's own memory, not ours: a released picture is freed at once, not at the next collection.
-    // A picture with no see-through pixel is marked opaque, which lets Skia copy rather than blend it.
+    // The pixels are let go with the image, at once, not at the next collection; a large picture's
+    // go straight back to the system (see PicturePixels). A picture with no see-through pixel is
+    // marked opaque, which lets Skia copy rather than blend it.
+    private static SkiaArtImage? RasteriseOrFill(int width, int height, Action<SKCanvas> draw) =>
+        (long)width * height >= FlatCheckPixels && OneColour(width, height, draw) is { } colour
+            ? SkiaArtImage.OfColour(width, height, colour)
+            : Rasterise(width, height, draw);
+
     private static SkiaArtImage? Rasterise(int width, int height, Action<SKCanvas> draw)
     {
-        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        if (bitmap.GetPixels() == IntPtr.Zero) return null;
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        SKImage? image;
-        if (IsOpaque(bitmap))
-        {
-            image = SKImage.FromPixelCopy(info.WithAlphaType(SKAlphaType.Opaque), bitmap.GetPixels(), bitmap.RowBytes);
-        }
-        else
-        {
-            bitmap.SetImmutable();
-            image = SKImage.FromBitmap(bitmap);
-        }
+        using var drawing = new PictureDrawing(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (drawing.Canvas is not { } canvas) return null;
+        draw(canvas);
+        var image = drawing.Finish(IsOpaque(drawing.Words) ? SKAlphaType.Opaque : SKAlphaType.Premul);
         return image == null ? null : new SkiaArtImage(image);
     }
 
-    private static bool IsOpaque(SKBitmap bitmap)
+    // Whether a large picture is one colour all over, found without ever holding all its pixels:
+    // first drawn tiny (nearly every picture shows more than one colour there and is done with),
+    // then at its own size a band of rows at a time. Null when it is not.
+    private static SKColor? OneColour(int width, int height, Action<SKCanvas> draw)
+    {
+        uint first;
+        using (var probe = new PictureDrawing(new SKImageInfo(FlatProbeSide, FlatProbeSide, SKImageInfo.PlatformColorType, SKAlphaType.Premul)))
+        {
+            if (probe.Canvas is not { } canvas) return null;
+            canvas.Scale((float)FlatProbeSide / width, (float)FlatProbeSide / height);
+            draw(canvas);
+            if (!AllSame(probe.Words, out first)) return null;
+        }
+        int rows = Math.Min(height, FlatBandRows);
+        using var band = new PictureDrawing(new SKImageInfo(width, rows, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (band.Canvas is not { } bandCanvas) return null;
+        for (int top = 0; top < height; top += rows)
+        {
+            bandCanvas.Clear(SKColors.Transparent);
+            bandCanvas.Save();
+            bandCanvas.Translate(0, -top);
+            draw(bandCanvas);
+            bandCanvas.Restore();
+            var words = band.Words[..(width * Math.Min(rows, height - top))];
+            if (!AllSame(words, out var colour) || colour != first) return null;
+        }
+        // Both 32-bit orders Skia uses here keep alpha in the top byte and red, green and blue
+        // below it; the order of the three is the platform's.
+        return Unpremultiplied(first);
+    }
+
+    private static bool AllSame(ReadOnlySpan<uint> words, out uint first)
+    {
+        first = words.Length > 0 ? words[0] : 0;
+        foreach (var w in words)
+            if (w != first) return false;
+        return true;
+    }
+
+    private static SKColor Unpremultiplied(uint word)
+    {
+        byte a = (byte)(word >> 24);
+        byte hi = (byte)(word >> 16), mid = (byte)(word >> 8), lo = (byte)word;
+        if (a == 0) return SKColors.Transparent;
+        byte Un(byte c) => (byte)Math.Min(255, (c * 255 + a / 2) / a);
+        // Bgra8888 keeps blue in the low byte, Rgba8888 red.
+        return SKImageInfo.PlatformColorType == SKColorType.Bgra8888
+            ? new SKColor(Un(hi), Un(mid), Un(lo), a)
+            : new SKColor(Un(lo), Un(mid), Un(hi), a);
+    }
+
+    private static bool IsOpaque(ReadOnlySpan<uint> words)
     {
         // Both 32-bit orders Skia uses here keep alpha in the top byte of a little-endian word.
-        var words = MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan());
         foreach (var w in words)
             if (w < 0xFF000000u) return false;
         return true;
@@ -180,8 +265,9 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
 
     /// <summary>
     /// While the pictures held pass the budget, releases those not drawn for more than
-    /// <paramref name="spareFrames"/> frames (a video's frames, and large pictures whose art is
-    /// drawn at another size now: not drawn this frame), longest unused first.
+    /// <paramref name="spareFrames"/> frames (a board's pieces and outlines after
+    /// <see cref="BoardIdleFrames"/>; a video's frames, and large pictures whose art is drawn at
+    /// another size now: not drawn this frame), longest unused first.
     /// </summary>
     public void TrimToBudget(int spareFrames)
     {
@@ -193,7 +279,7 @@ public sealed class SkiaImageCache(long budgetBytes) : IDisposable
         foreach (var (key, entry) in _entries)
         {
             long idle = _frame - entry.LastUsedFrame;
-            if (idle > spareFrames || (idle > 0 && (entry.Kind == VideoKind || IsPassedSize(key))))
+            if (idle > spareFrames || (entry.OfBoard && idle > BoardIdleFrames) || (idle > 0 && (entry.Kind == VideoKind || IsPassedSize(key))))
                 _stale.Add((key, entry.LastUsedFrame));
         }
         _stale.Sort(OldestFirst);

@@ -275,7 +275,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         return joined;
     }
 
-    private static bool Stackable(in DrawCommand<SkiaArtImage> c) => TintFilters.IsWhite(c.Tint);
+    private static bool Stackable(in DrawCommand<SkiaArtImage> c) => TintFilters.IsWhite(c.Tint) && c.Image.Colour == null;
 
     private static bool SameStack(in DrawCommand<SkiaArtImage> bottom, in DrawCommand<SkiaArtImage> c) =>
         Stackable(c) && c.Where == bottom.Where && c.Image.Width == bottom.Image.Width && c.Image.Height == bottom.Image.Height;
@@ -329,6 +329,13 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         // A tint multiplies the premultiplied picture by (r, g, b) and by its alpha: a colour
         // filter for the colour, the paint's alpha for the rest.
         paint.ColorFilter = tintFilter;
+        if (image.Colour is { } colour)
+        {
+            // A picture of one colour is that colour filled over its rectangle, tinted alike.
+            paint.Color = colour.WithAlpha((byte)((colour.Alpha * ToByte(tint.A) + 127) / 255));
+            canvas.DrawRect(0, 0, image.Width, image.Height, paint);
+            return;
+        }
         paint.Color = new SKColor(255, 255, 255, ToByte(tint.A));
         canvas.DrawImage(image.Image, 0, 0, IsPixelCopy(q, image.Width, image.Height) ? Nearest : Linear, paint);
     }

@@ -136,15 +136,13 @@ public sealed class TurnedCopies : IDisposable
         float originX = 1 - MathF.Floor(minX), originY = 1 - MathF.Floor(minY);
         int width = (int)MathF.Ceiling(maxX + originX) + 1, height = (int)MathF.Ceiling(maxY + originY) + 1;
         var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        if (surface == null) return null;
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
+        using var drawing = new PictureDrawing(info);
+        if (drawing.Canvas is not { } canvas) return null;
         var matrix = new SKMatrix(a / source.Width, c / source.Height, originX, b / source.Width, d / source.Height, originY, 0, 0, 1);
         canvas.SetMatrix(in matrix);
         canvas.DrawImage(source.Image, 0, 0, Linear, _paint);
-        var snapshot = surface.Snapshot();
-        return snapshot == null ? null : new Entry(new SkiaArtImage(snapshot), originX, originY, _frame);
+        var turned = drawing.Finish(SKAlphaType.Premul);
+        return turned == null ? null : new Entry(new SkiaArtImage(turned), originX, originY, _frame);
     }
 
     /// <summary>Lets go of copies not drawn for <paramref name="idleFrames"/> frames, and, over budget, of any not drawn this frame.</summary>
