@@ -34,7 +34,7 @@ public static class MusicBench
             foreach (var voice in voices) load(voice);
             return (GC.GetAllocatedBytesForCurrentThread() - before) / 1024.0 / voices.Length;
         }
-        double voiceOurs = VoiceKb(path => AudioFiles.Load(path));
+        double voiceOurs = VoiceKb(path => AudioFiles.Load(path).Dispose());
         double voiceTheirs = VoiceKb(path =>
         {
             using var reader = new VorbisReader(path);

@@ -20,9 +20,9 @@ public sealed class GameSoundTests
             var seconds = entry["seconds"]!.GetValue<double>();
             try
             {
-                var clip = AudioFiles.Load(Path.Combine(Sounds, file));
+                using var clip = AudioFiles.Load(Path.Combine(Sounds, file));
                 if (Math.Abs(clip.LengthSeconds - seconds) > 0.05) problems.Add($"{file}: {clip.LengthSeconds:0.###} s, listed {seconds:0.###} s");
-                if (clip.Samples.Any(s => !float.IsFinite(s) || Math.Abs(s) > 1.5f)) problems.Add($"{file}: samples out of range");
+                if (clip.Samples.ToArray().Any(s => !float.IsFinite(s) || Math.Abs(s) > 1.5f)) problems.Add($"{file}: samples out of range");
             }
             catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
             {

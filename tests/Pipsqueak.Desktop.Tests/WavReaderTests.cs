@@ -59,7 +59,7 @@ public sealed class WavReaderTests
         {
             var clip = WavReader.Read(Wav(format, 1, 22050, bits, data, extensible));
             Assert.Equal(22050, clip.SampleRate);
-            Assert.Equal(expected, clip.Samples, (a, b) => Math.Abs(a - b) < 1e-4f);
+            Assert.Equal(expected, clip.Samples.ToArray(), (a, b) => Math.Abs(a - b) < 1e-4f);
         }
     }
 

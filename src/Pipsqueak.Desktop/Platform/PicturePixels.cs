@@ -75,11 +75,15 @@ public static partial class PicturePixels
 /// <summary>
 /// A picture being drawn into pixels of its own (see <see cref="PicturePixels"/>): draw on
 /// <see cref="Canvas"/>, then <see cref="Finish"/> hands the pixels to an image, uncopied.
-/// Disposed unfinished, the pixels are freed.
+/// Disposed unfinished, the pixels are freed. The canvas draws on a bitmap over the pixels, not
+/// on a surface: SkiaSharp gives each surface whose canvas is asked for a concurrent dictionary
+/// of what it owns, a kilobyte or two of garbage for every picture, and turned copies and joined
+/// layers are made all through play.
 /// </summary>
 public sealed class PictureDrawing : IDisposable
 {
-    private readonly SKSurface? _surface;
+    private readonly SKBitmap? _bitmap;
+    private readonly SKCanvas? _canvas;
     private nint _pixels;
 
     public PictureDrawing(SKImageInfo info)
@@ -87,32 +91,45 @@ public sealed class PictureDrawing : IDisposable
         Info = info;
         _pixels = PicturePixels.Allocate(info.BytesSize64);
         if (_pixels == 0) return;
-        _surface = SKSurface.Create(info, _pixels, info.RowBytes);
-        _surface?.Canvas.Clear(SKColors.Transparent);
+        var bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(info, _pixels, info.RowBytes))
+        {
+            bitmap.Dispose();
+            return;
+        }
+        _bitmap = bitmap;
+        _canvas = new SKCanvas(bitmap);
+        _canvas.Clear(SKColors.Transparent);
     }
 
     public SKImageInfo Info { get; }
 
     /// <summary>Null when there was no memory or Skia would not draw there.</summary>
-    public SKCanvas? Canvas => _surface?.Canvas;
+    public SKCanvas? Canvas => _canvas;
 
     /// <summary>The pixels drawn so far, to read before <see cref="Finish"/>.</summary>
-    public unsafe ReadOnlySpan<uint> Words => _surface == null ? default : new ReadOnlySpan<uint>((void*)_pixels, (int)(Info.BytesSize64 / 4));
+    public unsafe ReadOnlySpan<uint> Words => _canvas == null ? default : new ReadOnlySpan<uint>((void*)_pixels, (int)(Info.BytesSize64 / 4));
 
     /// <summary>The drawing as an image, marked with this alpha type; null when nothing could be drawn.</summary>
     public SKImage? Finish(SKAlphaType alpha)
     {
-        if (_surface == null) return null;
-        _surface.Canvas.Flush();
-        _surface.Dispose();
+        if (_canvas == null) return null;
+        _canvas.Flush();
+        DropCanvas();
         var pixels = _pixels;
         _pixels = 0;
         return PicturePixels.Image(Info.WithAlphaType(alpha), pixels);
     }
 
+    private void DropCanvas()
+    {
+        _canvas?.Dispose();
+        _bitmap?.Dispose();
+    }
+
     public void Dispose()
     {
-        _surface?.Dispose();
+        DropCanvas();
         PicturePixels.Free(_pixels, Info.BytesSize64);
         _pixels = 0;
     }

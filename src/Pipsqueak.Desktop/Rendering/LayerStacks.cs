@@ -17,6 +17,8 @@ public sealed class LayerStacks : IDisposable
     private readonly Dictionary<StackKey, Entry> _entries = new(StackKey.Comparer);
     private readonly StackKey _probe = new();
     private readonly List<StackKey> _stale = new();
+    // One paint for every join (they are made on the drawing thread only): a new one each time was garbage each time.
+    private readonly SKPaint _paint = new();
     private long _frame;
     private long _bytes;
 
@@ -45,7 +47,7 @@ public sealed class LayerStacks : IDisposable
         var info = new SKImageInfo(first.Width, first.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var drawing = new PictureDrawing(info);
         if (drawing.Canvas is not { } canvas) return null;
-        using var paint = new SKPaint();
+        var paint = _paint;
         foreach (ref readonly var layer in layers)
         {
             paint.Color = new SKColor(255, 255, 255, StackKey.AlphaOf(layer.Tint));
@@ -99,6 +101,7 @@ public sealed class LayerStacks : IDisposable
         foreach (var entry in _entries.Values) entry.Image.Dispose();
         _entries.Clear();
         _bytes = 0;
+        _paint.Dispose();
     }
 
     private sealed class Entry(SkiaArtImage image, long lastUsedFrame)

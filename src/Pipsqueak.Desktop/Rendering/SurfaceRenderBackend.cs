@@ -60,6 +60,12 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly List<PixelRect> _bands = new();
     private readonly SKPaint[] _workerPaints;
     private readonly Action<int> _drawBands;
+    private readonly Action<int> _makeSomeMisses;
+    private readonly Comparison<int> _largestFirst;
+    private readonly List<SkiaArtImage?> _made = new();
+    private readonly List<int> _order = new();
+    private int _nextMiss;
+    private bool _missesInBands;
     private DrawCommand<SkiaArtImage>[] _stackLayers = new DrawCommand<SkiaArtImage>[8];
     private BandWorkers? _workers;
     private readonly PixelRect[] _whole = new PixelRect[1];
@@ -82,6 +88,8 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _workerPaints[0] = _paint;
         for (int i = 1; i < _workerPaints.Length; i++) _workerPaints[i] = new SKPaint { IsAntialias = false };
         _drawBands = DrawBands;
+        _makeSomeMisses = MakeSomeMisses;
+        _largestFirst = LargestFirst;
         if (_surface.Acquire(out _) == null) throw new SdlException("SDL_GetWindowSurface");
     }
 
@@ -174,11 +182,14 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     // Each picture once, however many renderers asked for it; kept in the order asked. The
     // largest are begun first (a screen-wide scenery layer takes as long as a dozen small
-    // pictures), so no thread is left with a big one while the others have finished.
+    // pictures), so no thread is left with a big one while the others have finished. They are
+    // made on the renderer's own drawing threads, with lists kept from one time to the next:
+    // pictures are made all through play (a piece's new size, a character's new pose), and the
+    // shared pool's loop and closures were garbage each time.
     private void MakeMisses()
     {
-        var made = new SkiaArtImage?[_misses.Count];
-        var order = new List<int>(_misses.Count);
+        _made.Clear();
+        _order.Clear();
         for (int i = 0; i < _misses.Count; i++)
         {
             var request = _misses[i];
@@ -186,24 +197,34 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
             for (int j = 0; j < i && !asked; j++)
                 asked = _misses[j].Key == request.Key && _misses[j].Width == request.Width && _misses[j].Height == request.Height;
             // One made ahead (a board's opening, while the child chose) is taken as it is.
-            if (!asked && (made[i] = Ahead.Take(request)) == null) order.Add(i);
+            var ahead = asked ? null : Ahead.Take(request);
+            _made.Add(ahead);
+            if (!asked && ahead == null) _order.Add(i);
         }
-        order.Sort((x, y) => Area(_misses[y]).CompareTo(Area(_misses[x])));
-        int next = -1;
+        _order.Sort(_largestFirst);
+        _nextMiss = -1;
         // With a picture or more for every thread, a large cut-out is not also drawn in bands:
         // each band plays the whole picture's drawing again, work the threads have no time for.
-        bool inBands = order.Count < _workerPaints.Length;
-        Parallel.For(0, Math.Min(_workerPaints.Length, order.Count), new ParallelOptions { MaxDegreeOfParallelism = _workerPaints.Length }, _ =>
+        _missesInBands = _order.Count < _workerPaints.Length;
+        if (_order.Count == 1 || _workerPaints.Length == 1) MakeSomeMisses(0);
+        else if (_order.Count > 1) Workers.Run(_makeSomeMisses);
+        for (int i = 0; i < _made.Count; i++)
         {
-            for (int k = Interlocked.Increment(ref next); k < order.Count; k = Interlocked.Increment(ref next))
-                made[order[k]] = SkiaImageCache.Make(_misses[order[k]], _art, inBands);
-        });
-        for (int i = 0; i < made.Length; i++)
-        {
-            if (made[i] is { } image) _images.Add(_misses[i], image);
+            if (_made[i] is { } image) _images.Add(_misses[i], image);
         }
+        _made.Clear();
         _misses.Clear();
     }
+
+    private void MakeSomeMisses(int thread)
+    {
+        for (int k = Interlocked.Increment(ref _nextMiss); k < _order.Count; k = Interlocked.Increment(ref _nextMiss))
+            _made[_order[k]] = SkiaImageCache.Make(_misses[_order[k]], _art, _missesInBands);
+    }
+
+    private int LargestFirst(int x, int y) => Area(_misses[y]).CompareTo(Area(_misses[x]));
+
+    private BandWorkers Workers => _workers ??= new BandWorkers(_workerPaints.Length, "pipsqueak draw");
 
     private static long Area(in ArtRequest request) => (long)request.Width * request.Height;
 
@@ -223,8 +244,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         }
         for (int t = 0; t < threads; t++) _surface.Canvas(t);
         // The renderer's own threads draw every band; the main thread only waits for them.
-        _workers ??= new BandWorkers(threads, "pipsqueak draw");
-        _workers.Run(_drawBands);
+        Workers.Run(_drawBands);
     }
 
     private void DrawBands(int t)

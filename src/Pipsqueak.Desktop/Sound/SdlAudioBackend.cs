@@ -5,7 +5,7 @@ namespace Pipsqueak.Desktop.Sound;
 
 /// <summary>
 /// The engine's sound voices played through SDL audio streams. Clips are decoded on first use and
-/// kept; long ones (music) are streamed from the file instead, a second ahead. A clip that cannot
+/// kept, their samples outside the managed heap; long ones (music) are streamed from the file instead, a second ahead. A clip that cannot
 /// be found or decoded is logged once and stays silent; the engine's own timing of voices is
 /// unaffected, so play goes on exactly as with sound.
 /// </summary>
@@ -119,5 +119,11 @@ public sealed class SdlAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void Dispose() => _audio.StopAll();
+    public void Dispose()
+    {
+        _audio.StopAll();
+        // Nothing plays them now: their samples go back (they are not on the managed heap).
+        foreach (var clip in _clips.Values) clip?.Dispose();
+        _clips.Clear();
+    }
 }

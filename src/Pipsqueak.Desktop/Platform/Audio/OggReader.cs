@@ -25,9 +25,9 @@ public static class OggReader
         }
         using (decoder)
         {
-            var clip = ReadAll(decoder.Read, decoder.Channels, decoder.Frames);
+            var clip = ReadAll(decoder.Read, decoder.Channels, decoder.SampleRate, decoder.Frames);
             if (decoder.Problem is { } problem) log?.Invoke($"{name} ends early: {problem}");
-            return new AudioClipData(clip, decoder.Channels, decoder.SampleRate);
+            return clip;
         }
     }
 
@@ -48,32 +48,32 @@ public static class OggReader
     private static AudioClipData ReadWithNVorbis(Stream stream)
     {
         using var reader = new VorbisReader(stream, closeOnDispose: false);
-        var samples = ReadAll(reader.ReadSamples, Math.Max(1, reader.Channels), reader.TotalSamples);
-        return new AudioClipData(samples, reader.Channels, reader.SampleRate);
+        return ReadAll(reader.ReadSamples, reader.Channels, reader.SampleRate, reader.TotalSamples);
     }
 
     private delegate int Reader(Span<float> buffer);
 
-    private static float[] ReadAll(Reader read, int channels, long frames)
+    private static AudioClipData ReadAll(Reader read, int channels, int sampleRate, long frames)
     {
-        // Decoded straight into one array of the length the stream gives, not a growing list and
-        // then a copy: a voice line is a megabyte or so of samples, all of it garbage twice over.
+        // Decoded straight into native memory of the length the stream gives, not a growing list
+        // and then a copy: a voice line is a few hundred kilobytes of samples, and saying it for
+        // the first time made as much garbage on the large-object heap.
+        if (channels is < 1 or > 8) throw new InvalidDataException($"unsupported channel count {channels}");
         long expected = Math.Clamp(frames, 0, (1 << 26) / channels) * channels;
-        var samples = new float[Math.Max(expected, 4096L * channels)];
+        using var samples = new NativeSamples(Math.Max(expected, 4096L * channels));
         // Once it is full, a small spare buffer finds out whether anything follows before it grows.
-        var spare = new float[256 * channels];
-        int filled = 0, got;
-        while ((got = read(filled < samples.Length ? samples.AsSpan(filled) : spare.AsSpan())) > 0)
+        Span<float> spare = stackalloc float[256 * channels];
+        int got;
+        while ((got = read(samples.Count < samples.Capacity ? samples.Free : spare)) > 0)
         {
-            if (filled == samples.Length)
+            if (samples.Count == samples.Capacity)
             {
-                Array.Resize(ref samples, samples.Length * 2 + got);
-                spare.AsSpan(0, got).CopyTo(samples.AsSpan(filled));
+                samples.Grow(samples.Capacity * 2 + got);
+                spare[..got].CopyTo(samples.Free);
             }
-            filled += got;
+            samples.Count += got;
         }
-        if (filled != samples.Length) Array.Resize(ref samples, filled);
-        return samples;
+        return new AudioClipData(samples, channels, sampleRate);
     }
 
     private sealed class Source(VorbisDecoder decoder, Action<string>? log, string name) : IAudioSampleSource

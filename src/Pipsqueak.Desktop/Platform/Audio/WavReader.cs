@@ -60,7 +60,8 @@ public static class WavReader
         if (!haveData) throw new InvalidDataException("WAVE file has no data chunk");
         if (channels == 0) throw new InvalidDataException("WAVE file has no channels");
 
-        var samples = (format, bits) switch
+        if (channels > 8) throw new InvalidDataException($"unsupported channel count {channels}");
+        using var samples = (format, bits) switch
         {
             (Pcm, 8) => Convert(data, 1, s => (s[0] - 128) / 128f),
             (Pcm, 16) => Convert(data, 2, s => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f),
@@ -71,18 +72,19 @@ public static class WavReader
             _ => throw new InvalidDataException($"unsupported WAVE encoding (format {format}, {bits} bits)"),
         };
         // A last frame cut in half is dropped so channels stay aligned.
-        int whole = samples.Length - samples.Length % channels;
-        if (whole != samples.Length) Array.Resize(ref samples, whole);
+        samples.Count -= samples.Count % channels;
         return new AudioClipData(samples, channels, rate);
     }
 
     private delegate float SampleReader(ReadOnlySpan<byte> bytes);
 
-    private static float[] Convert(ReadOnlySpan<byte> data, int bytesPerSample, SampleReader read)
+    private static NativeSamples Convert(ReadOnlySpan<byte> data, int bytesPerSample, SampleReader read)
     {
-        var samples = new float[data.Length / bytesPerSample];
-        for (int i = 0; i < samples.Length; i++)
-            samples[i] = read(data.Slice(i * bytesPerSample, bytesPerSample));
+        var samples = new NativeSamples(data.Length / bytesPerSample);
+        var room = samples.Free;
+        for (int i = 0; i < data.Length / bytesPerSample; i++)
+            room[i] = read(data.Slice(i * bytesPerSample, bytesPerSample));
+        samples.Count = data.Length / bytesPerSample;
         return samples;
     }
 }
