@@ -90,7 +90,10 @@ public sealed class VorbisDecoderTests
     {
         using var decoder = new VorbisDecoder(Path.Combine(Sounds, "Music/tune_2.ogg"));
         var buffer = new float[11025 * 2];
-        decoder.Read(buffer);
+        // One whole play first: what the runtime itself sets up on the way (the first calls of the
+        // decoder's methods being compiled again, faster, as they warm up) is not the decoder's garbage.
+        while (decoder.Read(buffer) > 0) { }
+        decoder.Rewind();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long samples = 0;
         for (int pass = 0; pass < 2; pass++)
