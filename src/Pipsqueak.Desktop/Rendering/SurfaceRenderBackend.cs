@@ -43,10 +43,14 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
 
     /// <summary>
-    /// What pictures made ahead may hold: the opening of a board of 20 pieces (each piece's
-    /// cut-out, rim and outline, and the whole picture) at full-screen size, about 8 MB at 1920 x 1080.
+    /// What pictures made ahead may hold: the travelling scenery (its layers their whole width,
+    /// the rows that show: 19 MB at 1280 x 800, 44 at 1920 x 1080, close to five screens' worth),
+    /// then the opening of a board of 20 pieces (each piece's cut-out, rim and outline, and the
+    /// whole picture: 5 MB at 1280 x 800, 12 at 1920 x 1080) and of the other counts offered.
     /// </summary>
     private const long AheadBudgetBytes = 12L << 20;
+
+    private const int AheadBudgetScreens = 5;
     private readonly LayerStacks _stacks = new();
     private readonly TurnedCopies _turned = new();
     private readonly SteadySizes _sizes = new();
@@ -87,7 +91,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public string Description => $"cpu (window surface {_surface.Format})";
 
-    public MadeAhead Ahead { get; } = new(AheadBudgetBytes);
+    public MadeAhead Ahead { get; } = new(AheadBudgetBytes, AheadBudgetScreens);
 
     public int ImageCount => _images.Count + _stacks.Count + _turned.Count;
 
@@ -126,7 +130,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         var seen = world.Graphics.Viewport;
         var viewport = camera != null ? new ScreenRect(seen.X * scale, seen.Y * scale, seen.Width * scale, seen.Height * scale) : new ScreenRect(0, 0, window.Width, window.Height);
         var frame = (viewport, camera?.BackgroundColor ?? BarColor, BarColor);
-        Ahead.Screen = (scale, _surface.Width, _surface.Height);
+        if (camera != null) Ahead.Screen = (scale, viewport);
         if (fresh || frame != _frame)
         {
             _damage.AddAll();
@@ -387,7 +391,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _tracker.Add(new DrawCommand<SkiaArtImage>(image, where, tint, bounds));
     }
 
-    (float Top, float Bottom) IArtCanvas<SkiaArtImage>.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
+    (float Top, float Bottom) IDrawnRows.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
 
     void IArtCanvas<SkiaArtImage>.BeginItem(Renderer renderer)
     {

@@ -189,7 +189,7 @@ public sealed class UIManager : Component
             return;
         }
         var board = System.Numerics.Matrix3x2.CreateScale(Content.PictureFrame.BoardScale);
-        // The scenery first: the frame finds where its large pictures draw before it cuts them, which takes long.
+        // The scenery first: its layers are the largest pictures of the board's first frame, whatever the count.
         var pictures = Scenes.Game.GameScenery.OpeningPictures()
             .Concat(options.SelectMany(option => Content.JigsawBoardFactory.OpeningPictures(World, option, picture, board))).ToList();
         ArtPreparation.AskDrawn(World, pictures, pixelsPerUnit);
