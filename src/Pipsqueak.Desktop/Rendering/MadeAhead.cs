@@ -21,23 +21,10 @@ public sealed class MadeAhead : IDisposable
     private int _taken;
     private (float DrawScale, ScreenRect View) _screen = (1f, default);
 
-    private readonly long _budgetBytes;
-    private readonly int _budgetScreens;
+    public MadeAhead(long budgetBytes) => BudgetBytes = budgetBytes;
 
-    /// <param name="budgetBytes">What the pictures held may take whatever the screen.</param>
-    /// <param name="budgetScreens">And as many screens' worth of pixels again (a full-screen scene's pictures grow with the screen).</param>
-    public MadeAhead(long budgetBytes, int budgetScreens = 0) => (_budgetBytes, _budgetScreens) = (budgetBytes, budgetScreens);
-
-    /// <summary>The most the pictures held may take on the screen in hand; a batch stops making pictures there.</summary>
-    public long BudgetBytes
-    {
-        get
-        {
-            lock (_lock) return Budget;
-        }
-    }
-
-    private long Budget => _budgetBytes + _budgetScreens * 4L * (long)(_screen.View.Width * _screen.View.Height);
+    /// <summary>The most the pictures held may take; a batch stops making pictures there.</summary>
+    public long BudgetBytes { get; }
 
     /// <summary>
     /// The screen's pixels per window pixel (below 1 for a window over the drawing limits), and
@@ -113,7 +100,7 @@ public sealed class MadeAhead : IDisposable
     {
         lock (_lock)
         {
-            return batch == _batch && _making && _bytes + 4L * request.Width * request.Height <= Budget
+            return batch == _batch && _making && _bytes + 4L * request.Width * request.Height <= BudgetBytes
                 && !_held.ContainsKey(new Key(request.Key, request.Width, request.Height));
         }
     }
@@ -124,7 +111,7 @@ public sealed class MadeAhead : IDisposable
         var key = new Key(request.Key, request.Width, request.Height);
         lock (_lock)
         {
-            if (batch == _batch && _bytes + image.Bytes <= Budget && _held.TryAdd(key, image))
+            if (batch == _batch && _bytes + image.Bytes <= BudgetBytes && _held.TryAdd(key, image))
             {
                 _bytes += image.Bytes;
                 return;

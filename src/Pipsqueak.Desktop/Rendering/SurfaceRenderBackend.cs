@@ -43,14 +43,14 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
     private readonly SkiaImageCache _images = new(ImageBudgetBytes);
 
     /// <summary>
-    /// What pictures made ahead may hold: the travelling scenery (its layers their whole width,
-    /// the rows that show: 19 MB at 1280 x 800, 44 at 1920 x 1080, close to five screens' worth),
-    /// then the opening of a board of 20 pieces (each piece's cut-out, rim and outline, and the
-    /// whole picture: 5 MB at 1280 x 800, 12 at 1920 x 1080) and of the other counts offered.
+    /// What pictures made ahead may hold: the opening of a board of 20 pieces (each piece's
+    /// cut-out, rim and outline, and the whole picture) at full-screen size, 5 MB at 1280 x 800
+    /// and 12 at 1920 x 1080, then what fits of the travelling scenery (at 1280 x 800 its middle
+    /// layer, 7 MB; all of it takes 19), then of the other boards. They are held over the menu's
+    /// own pictures while the child chooses, the most the game holds before the board: all of
+    /// the scenery too raised that moment's memory by 13 to 17 MB.
     /// </summary>
     private const long AheadBudgetBytes = 12L << 20;
-
-    private const int AheadBudgetScreens = 5;
     private readonly LayerStacks _stacks = new();
     private readonly TurnedCopies _turned = new();
     private readonly SteadySizes _sizes = new();
@@ -91,7 +91,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     public string Description => $"cpu (window surface {_surface.Format})";
 
-    public MadeAhead Ahead { get; } = new(AheadBudgetBytes, AheadBudgetScreens);
+    public MadeAhead Ahead { get; } = new(AheadBudgetBytes);
 
     public int ImageCount => _images.Count + _stacks.Count + _turned.Count;
 
