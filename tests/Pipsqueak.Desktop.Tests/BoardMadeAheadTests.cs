@@ -6,6 +6,7 @@ using Pipsqueak.Game.Content;
 using Pipsqueak.Game.Flow;
 using Pipsqueak.Game.Scenes;
 using Pipsqueak.Game.Scenes.Game;
+using Pipsqueak.Game.Scenes.Game.MiniGames;
 
 namespace Pipsqueak.Desktop.Tests;
 
@@ -43,23 +44,30 @@ public sealed class BoardMadeAheadTests
 
         var camera = host.World.Graphics.MainCamera!;
         Assert.Equal(camera.PixelsPerUnit, pixelsPerUnit, 3);
-        var drawn = FirstFrameRequests(host.World, camera);
+        using var art = new SpriteArt(Assets, message => Assert.Fail(message));
+        var drawn = FirstFrameRequests(host.World, camera, art);
 
-        var ahead = new MadeAhead(long.MaxValue) { Screen = (1f, width, height) };
+        var ahead = new MadeAhead(long.MaxValue) { Screen = (1f, host.World.Graphics.Viewport) };
         var board = Matrix3x2.CreateScale(PictureFrame.BoardScale);
         var made = JigsawBoardFactory.OpeningPictures(host.World, TwentyPieces, picture, board)
-            .Select(d => ahead.RequestFor(d, pixelsPerUnit)).ToList();
+            .Select(d => ahead.RequestFor(d, pixelsPerUnit, art)).ToList();
 
         // The whole picture, and each piece's cut-out, rim and outline.
         Assert.Equal(1 + 3 * 20, made.Count(r => r is not null));
         Assert.All(made, r => Assert.Contains((r!.Value.Key, r.Value.Width, r.Value.Height), drawn));
+
+        // The scenery, its large layers cut to the rows the view shows as the frame cuts them.
+        var scenery = GameScenery.OpeningPictures().Select(d => ahead.RequestFor(d, pixelsPerUnit, art)).OfType<ArtRequest>().ToList();
+        Assert.All(scenery, r => Assert.Contains((r.Key, r.Width, r.Height), drawn));
+        Assert.All(TravelBackground.LayerSprites(GameScenery.LayerWidth, GameScenery.LayerHeight),
+            layer => Assert.Contains(scenery, r => r.Key.StartsWith(layer.Source.Key, StringComparison.Ordinal)));
     }
 
     // Every picture the frame lays out, at the size the CPU screen would make it for a renderer new on the screen.
-    private static HashSet<(string Key, int Width, int Height)> FirstFrameRequests(World world, Camera camera)
+    private static HashSet<(string Key, int Width, int Height)> FirstFrameRequests(World world, Camera camera, SpriteArt art)
     {
         using var font = new TextRasterizer(Path.Combine(Assets, "Fonts", "Quicksand-Medium.ttf"), _ => { });
-        using var canvas = new Recorder();
+        using var canvas = new Recorder(art);
         var layout = new DrawListLayout<Recorder.Image>(canvas, font, font);
         var viewport = world.Graphics.Viewport;
         var toScreen = ScreenMapping.WorldToScreen(camera, viewport);
@@ -70,15 +78,21 @@ public sealed class BoardMadeAheadTests
         return canvas.Asked;
     }
 
+    // Where large art draws is the screen's own finding (one rasterisation), so the real one is asked.
     private sealed class Recorder : IArtCanvas<Recorder.Image>, IDisposable
     {
         public sealed record Image(int Width, int Height) : IArtImage;
 
         private readonly SteadySizes _sizes = new();
         private readonly SkiaImageCache _none = new(0);
+        private readonly SpriteArt _art;
         private Renderer? _item;
 
-        public Recorder() => _sizes.BeginFrame();
+        public Recorder(SpriteArt art)
+        {
+            _art = art;
+            _sizes.BeginFrame();
+        }
 
         public HashSet<(string Key, int Width, int Height)> Asked { get; } = new();
 
@@ -98,7 +112,7 @@ public sealed class BoardMadeAheadTests
         {
         }
 
-        public (float Top, float Bottom) DrawnRows(SpriteSource source) => (0f, 1f);
+        public (float Top, float Bottom) DrawnRows(SpriteSource source) => _art.DrawnRows(source);
 
         public void BeginItem(Renderer renderer) => _item = renderer;
 

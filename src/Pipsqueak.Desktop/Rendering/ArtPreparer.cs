@@ -88,14 +88,8 @@ public sealed class ArtPreparer : IArtPreparer, IArtBounds
         foreach (var drawn in pictures)
         {
             if (!ahead.Goes(batch)) break;
-            if (ahead.RequestFor(drawn, pixelsPerUnit, out bool large) is not { } request)
-            {
-                // Art larger than the screen (the scenery) is cut by the frame to the rows it
-                // draws; finding those rows costs a small rasterisation, done here instead.
-                if (large) art.DrawnRows(drawn.Sprite.Source);
-                continue;
-            }
-            if (!ahead.Wants(batch, request)) continue;
+            // Art larger than the screen (the scenery) is cut to the rows it draws, found here too.
+            if (ahead.RequestFor(drawn, pixelsPerUnit, art) is not { } request || !ahead.Wants(batch, request)) continue;
             if (SkiaImageCache.Make(request, art, inBands: false) is { } image) ahead.Add(batch, request, image);
         }
     }

@@ -17,15 +17,6 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 64 64'><circle cx='32' cy='32' r='30' fill='#fff'/></svg>";
     private static readonly SpriteSource Dot = new SpriteSource.SvgMarkup("particle-dot", DotMarkup);
 
-    /// <summary>
-    /// Art whose picture would hold this many windows' worth of pixels is cropped to what shows.
-    /// The travelling scenery (a little under three windows a layer) stays below it: it is
-    /// rasterised its whole width once, so a travel scrolls it without making a new part every
-    /// few frames; of art a window's worth or more only the rows that can show are kept (the
-    /// sky above the scenery and the meadow below it mostly lie outside the window).
-    /// </summary>
-    private const int OversizeFactor = 3;
-
     private readonly ConditionalWeakTable<Renderer, KeyMemo> _keys = new();
 
     /// <summary>
@@ -66,19 +57,8 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         var request = ArtRequest.Of(sprite.Source, lu, lv);
         if (request.IsEmpty) return;
         var quad = ScreenMapping.ToQuad(map);
-        // Art far larger than the window (a backdrop for every window shape) is rasterised only
-        // where it can show: a whole one could take a hundred megabytes.
-        long pixels = (long)request.Width * request.Height, windowPixels = (long)(view.Width * view.Height);
-        // Rows across the whole width first: they hold while the art moves sideways (a travel).
-        var crop = pixels >= windowPixels ? ArtCrop.VisibleRows(quad, view) : default(ArtCrop);
-        // Nor the rows where the picture is see-through (the sky above a layer of hills).
-        if (crop is { } seen && pixels >= windowPixels)
-        {
-            var (top, bottom) = canvas.DrawnRows(sprite.Source);
-            if (top > 0f || bottom < 1f) crop = seen.Within(top, bottom);
-        }
-        if (crop is { } rows && pixels * rows.HeightShare > OversizeFactor * windowPixels) crop = ArtCrop.Visible(quad, view);
         // Large art wholly above or below the window (the sky over a wide window) is not made at all.
+        var crop = LargeArt.Crop(canvas, sprite.Source, request, quad, view);
         if (crop is not { } part) return;
         if (!part.IsWhole)
         {
@@ -173,7 +153,7 @@ public sealed class DrawListLayout<TImage>(IArtCanvas<TImage> canvas, TextRaster
         {
             memo.Picture = source;
             memo.Crop = crop;
-            memo.CropKey = $"{source.Key}#{crop.X0},{crop.Y0},{crop.X1},{crop.Y1}";
+            memo.CropKey = LargeArt.KeyOf(source, crop);
         }
         return memo.CropKey;
     }

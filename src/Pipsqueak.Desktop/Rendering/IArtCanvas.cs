@@ -11,7 +11,7 @@ public interface IArtImage
 }
 
 /// <summary>What the layout draws on: images by request (cached), and quads of them.</summary>
-public interface IArtCanvas<TImage> where TImage : IArtImage
+public interface IArtCanvas<TImage> : IDrawnRows where TImage : IArtImage
 {
     /// <summary>The image for a request (at the request's pixel size, or another the screen
     /// prefers), rasterised now if not held yet; false when there is nothing to draw.</summary>
@@ -19,9 +19,6 @@ public interface IArtCanvas<TImage> where TImage : IArtImage
 
     /// <summary>Draws the whole image mapped by <paramref name="where"/> (texture space to window pixels), tinted.</summary>
     void Draw(in TImage image, in QuadTransform where, Tint tint);
-
-    /// <summary>The share of a picture's height, from the top, between which it draws anything (0 to 1 when all of it may).</summary>
-    (float Top, float Bottom) DrawnRows(SpriteSource source);
 
     /// <summary>The quads that follow belong to this renderer (until the next call).</summary>
     void BeginItem(Renderer renderer);

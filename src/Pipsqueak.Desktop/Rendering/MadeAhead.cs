@@ -19,15 +19,18 @@ public sealed class MadeAhead : IDisposable
     private int _batch;
     private bool _making;
     private int _taken;
-    private (float DrawScale, int Width, int Height) _screen = (1f, 0, 0);
+    private (float DrawScale, ScreenRect View) _screen = (1f, default);
 
     public MadeAhead(long budgetBytes) => BudgetBytes = budgetBytes;
 
     /// <summary>The most the pictures held may take; a batch stops making pictures there.</summary>
     public long BudgetBytes { get; }
 
-    /// <summary>The screen's pixels per window pixel (below 1 for a window over the drawing limits), and its size.</summary>
-    public (float DrawScale, int Width, int Height) Screen
+    /// <summary>
+    /// The screen's pixels per window pixel (below 1 for a window over the drawing limits), and
+    /// the part of the screen the camera fills, in the screen's pixels (as the last frame had them).
+    /// </summary>
+    public (float DrawScale, ScreenRect View) Screen
     {
         get
         {
@@ -131,20 +134,16 @@ public sealed class MadeAhead : IDisposable
 
     /// <summary>
     /// The request a frame will make for a picture drawn as <paramref name="drawn"/> says, for a
-    /// view of <paramref name="pixelsPerUnit"/> window pixels a world unit; null for one that shows
-    /// nothing or is larger than the screen (such art is cut to what shows, which only the frame knows).
+    /// view centred on the world's origin at <paramref name="pixelsPerUnit"/> window pixels a
+    /// world unit; art larger than the window is cut as the frame cuts it, to what shows, finding
+    /// where <paramref name="art"/> draws anything. Null for one that shows nothing.
     /// </summary>
-    public ArtRequest? RequestFor(in DrawnAhead drawn, float pixelsPerUnit) => RequestFor(drawn, pixelsPerUnit, out _);
-
-    /// <summary>As above; <paramref name="large"/> says a picture was left out for being larger than the screen.</summary>
-    public ArtRequest? RequestFor(in DrawnAhead drawn, float pixelsPerUnit, out bool large)
+    public ArtRequest? RequestFor(in DrawnAhead drawn, float pixelsPerUnit, IDrawnRows art)
     {
-        large = false;
-        var (scale, width, height) = Screen;
+        var (scale, view) = Screen;
         float ppu = pixelsPerUnit * scale;
-        if (!(ppu > 0f) || !float.IsFinite(ppu)) return null;
-        // y down on the screen, as the frame's own mapping; where on the screen does not matter.
-        var toScreen = Matrix3x2.CreateScale(ppu, -ppu);
+        if (!(ppu > 0f) || !float.IsFinite(ppu) || !(view.Width > 0f && view.Height > 0f)) return null;
+        var toScreen = ScreenMapping.WorldToScreen(Vector2.Zero, ppu, view);
         ArtRequest request;
         if (drawn.Mask is { } shape)
         {
@@ -161,15 +160,14 @@ public sealed class MadeAhead : IDisposable
         else
         {
             var (x, y, w, h) = drawn.Sprite.LocalRect;
-            var (lu, lv) = ScreenMapping.EdgeLengths(ScreenMapping.TextureToLocal(x, y, w, h) * drawn.World * toScreen);
+            var map = ScreenMapping.TextureToLocal(x, y, w, h) * drawn.World * toScreen;
+            var (lu, lv) = ScreenMapping.EdgeLengths(map);
             request = ArtRequest.Of(drawn.Sprite.Source, lu, lv);
+            if (request.IsEmpty) return null;
+            if (LargeArt.Crop(art, drawn.Sprite.Source, request, ScreenMapping.ToQuad(map), view) is not { } part) return null;
+            if (!part.IsWhole) request = request.Cropped(part, LargeArt.KeyOf(drawn.Sprite.Source, part));
         }
         if (request.IsEmpty) return null;
-        if ((long)request.Width * request.Height >= (long)width * height)
-        {
-            large = true;
-            return null;
-        }
         // A picture settled on the screen is made at its shown size rounded, not snapped (see SteadySizes).
         if (!request.KeepsSnappedSize)
         {

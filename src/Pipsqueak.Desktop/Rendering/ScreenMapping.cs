@@ -16,8 +16,14 @@ public static class ScreenMapping
     {
         float ppu = camera.ViewHeight > 0 ? viewport.Height / camera.ViewHeight : camera.PixelsPerUnit;
         var c = camera.SceneObject.Position;
+        return WorldToScreen(new Vector2(c.X, c.Y), ppu, viewport);
+    }
+
+    /// <summary>World units to pixels for a view centred on <paramref name="centre"/> filling the viewport, <paramref name="ppu"/> pixels a unit.</summary>
+    public static Matrix3x2 WorldToScreen(Vector2 centre, float ppu, ScreenRect viewport)
+    {
         float ox = viewport.X + viewport.Width / 2f, oy = viewport.Y + viewport.Height / 2f;
-        return new Matrix3x2(ppu, 0, 0, -ppu, ox - ppu * c.X, oy + ppu * c.Y);
+        return new Matrix3x2(ppu, 0, 0, -ppu, ox - ppu * centre.X, oy + ppu * centre.Y);
     }
 
     /// <summary>Texture space to a local rectangle (lower-left corner x, y; y up), with flips.</summary>

@@ -110,7 +110,7 @@ public sealed unsafe class SdlRenderBackend : IScreenRenderer, IArtCanvas<Cached
 
     void IArtCanvas<CachedTexture>.Draw(in CachedTexture image, in QuadTransform where, Tint tint) => _quads.Draw(image, where, tint);
 
-    (float Top, float Bottom) IArtCanvas<CachedTexture>.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
+    (float Top, float Bottom) IDrawnRows.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
 
     void IArtCanvas<CachedTexture>.BeginItem(Renderer renderer)
     {

@@ -10,7 +10,7 @@ namespace Pipsqueak.Desktop.Rendering;
 /// through here, so every picture is rasterised fresh at the size it is shown.
 /// A source that cannot be drawn is logged once (by the caches) and draws nothing.
 /// </summary>
-public sealed class SpriteArt : IDisposable
+public sealed class SpriteArt : IDrawnRows, IDisposable
 {
     private readonly SvgPictureCache _svgs;
     private readonly string _assetsFolder;

@@ -44,7 +44,11 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
 
     /// <summary>
     /// What pictures made ahead may hold: the opening of a board of 20 pieces (each piece's
-    /// cut-out, rim and outline, and the whole picture) at full-screen size, about 8 MB at 1920 x 1080.
+    /// cut-out, rim and outline, and the whole picture) at full-screen size, 5 MB at 1280 x 800
+    /// and 12 at 1920 x 1080, then what fits of the travelling scenery (at 1280 x 800 its middle
+    /// layer, 7 MB; all of it takes 19), then of the other boards. They are held over the menu's
+    /// own pictures while the child chooses, the most the game holds before the board: all of
+    /// the scenery too raised that moment's memory by 13 to 17 MB.
     /// </summary>
     private const long AheadBudgetBytes = 12L << 20;
     private readonly LayerStacks _stacks = new();
@@ -134,7 +138,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         var seen = world.Graphics.Viewport;
         var viewport = camera != null ? new ScreenRect(seen.X * scale, seen.Y * scale, seen.Width * scale, seen.Height * scale) : new ScreenRect(0, 0, window.Width, window.Height);
         var frame = (viewport, camera?.BackgroundColor ?? BarColor, BarColor);
-        Ahead.Screen = (scale, _surface.Width, _surface.Height);
+        if (camera != null) Ahead.Screen = (scale, viewport);
         if (fresh || frame != _frame)
         {
             _damage.AddAll();
@@ -407,7 +411,7 @@ public sealed class SurfaceRenderBackend : IScreenRenderer, IArtCanvas<SkiaArtIm
         _tracker.Add(new DrawCommand<SkiaArtImage>(image, where, tint, bounds));
     }
 
-    (float Top, float Bottom) IArtCanvas<SkiaArtImage>.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
+    (float Top, float Bottom) IDrawnRows.DrawnRows(SpriteSource source) => _art.DrawnRows(source);
 
     void IArtCanvas<SkiaArtImage>.BeginItem(Renderer renderer)
     {

@@ -189,9 +189,18 @@ public sealed class UIManager : Component
             return;
         }
         var board = System.Numerics.Matrix3x2.CreateScale(Content.PictureFrame.BoardScale);
-        // The scenery first: the frame finds where its large pictures draw before it cuts them, which takes long.
-        var pictures = Scenes.Game.GameScenery.OpeningPictures()
-            .Concat(options.SelectMany(option => Content.JigsawBoardFactory.OpeningPictures(World, option, picture, board))).ToList();
+        var pictures = new List<DrawnAhead>();
+        var likeliest = true;
+        foreach (var option in options)
+        {
+            pictures.AddRange(Content.JigsawBoardFactory.OpeningPictures(World, option, picture, board));
+            // The scenery after the likeliest board: every board's first frame draws it, the other counts' pictures only if chosen.
+            if (likeliest)
+            {
+                pictures.AddRange(Scenes.Game.GameScenery.OpeningPictures());
+                likeliest = false;
+            }
+        }
         ArtPreparation.AskDrawn(World, pictures, pixelsPerUnit);
     }
 

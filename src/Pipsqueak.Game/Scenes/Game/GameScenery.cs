@@ -31,15 +31,23 @@ public static class GameScenery
     }
 
     /// <summary>
-    /// The scenery's pictures as the game scene's first frame draws them, unscaled (where each
-    /// lies does not matter to a host making them ahead, only how large it is).
+    /// The scenery's pictures where the game scene's first frame draws them, each copy of each
+    /// layer with its sky or meadow: the large ones are cut to the rows the view shows, so where
+    /// each lies decides the picture made.
     /// </summary>
     public static IEnumerable<DrawnAhead> OpeningPictures()
     {
         var (sky, meadow) = SceneryEdges.Sprites(LayerWidth);
-        foreach (var sprite in TravelBackground.LayerSprites(LayerWidth, LayerHeight).Append(sky).Append(meadow))
+        var layers = TravelBackground.LayerSprites(LayerWidth, LayerHeight).ToList();
+        for (var copy = 0; copy < 2; copy++)
         {
-            yield return new DrawnAhead(sprite, Matrix3x2.Identity);
+            var at = new Vector2(copy * LayerWidth, LayerCentreY);
+            foreach (var layer in layers)
+            {
+                yield return new DrawnAhead(layer, Matrix3x2.CreateTranslation(at));
+            }
+            yield return new DrawnAhead(sky, Matrix3x2.CreateTranslation(at + new Vector2(0f, SceneryEdges.SkyY(LayerHeight))));
+            yield return new DrawnAhead(meadow, Matrix3x2.CreateTranslation(at + new Vector2(0f, SceneryEdges.MeadowY(LayerHeight))));
         }
     }
 }

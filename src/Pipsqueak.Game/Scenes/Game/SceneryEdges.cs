@@ -22,13 +22,22 @@ public static class SceneryEdges
         var (sky, meadow) = Sprites(width);
         foreach (var copy in far.Children)
         {
-            Piece(copy, "Sky Above", sky, (height + Reach) / 2, -1);
+            Piece(copy, "Sky Above", sky, SkyY(height), -1);
         }
         foreach (var copy in near.Children)
         {
-            Piece(copy, "Meadow Below", meadow, -(height + Reach) / 2, 0);
+            Piece(copy, "Meadow Below", meadow, MeadowY(height), 0);
         }
     }
+
+    // A hair of overlap, so no seam of the camera's colour shows where the pictures meet.
+    private const float Overlap = 0.02f;
+
+    /// <summary>Where the sky's centre lies above a layer's centre, for layers <paramref name="height"/> high.</summary>
+    public static float SkyY(float height) => (height + Reach) / 2 - Overlap;
+
+    /// <summary>Where the meadow's centre lies below a layer's centre (negative).</summary>
+    public static float MeadowY(float height) => -(height + Reach) / 2 + Overlap;
 
     /// <summary>The sky's and the meadow's pictures for layers <paramref name="width"/> wide.</summary>
     public static (Sprite Sky, Sprite Meadow) Sprites(float width) =>
@@ -38,8 +47,7 @@ public static class SceneryEdges
     private static void Piece(SceneObject copy, string name, Sprite sprite, float y, int orderBelow)
     {
         var piece = copy.CreateChild(name);
-        // A hair of overlap, so no seam of the camera's colour shows where the pictures meet.
-        piece.LocalPosition = new Vector3(0f, y - MathF.Sign(y) * 0.02f, 0f);
+        piece.LocalPosition = new Vector3(0f, y, 0f);
         var renderer = piece.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingLayer = GameLayers.Background;
