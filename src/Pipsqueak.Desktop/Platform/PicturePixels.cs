@@ -19,6 +19,10 @@ public static partial class PicturePixels
     private const int ProtReadWrite = 0x1 | 0x2;
     private const int MapPrivateAnonymous = 0x02 | 0x20;
 
+    // Every page of a picture is written at once (cleared, then drawn): faulting them in with the
+    // mapping costs one call instead of a fault a page, which a frame making many pictures felt.
+    private const int MapPopulate = 0x8000;
+
     private static readonly SKImageRasterReleaseDelegate Release = (pixels, context) => Free(pixels, (long)context!);
 
     /// <summary>Zeroed or not, room for <paramref name="bytes"/> of pixels; 0 when there is none.</summary>
@@ -27,7 +31,7 @@ public static partial class PicturePixels
         if (bytes <= 0) return 0;
         if (OwnMapped(bytes))
         {
-            var mapped = MMap(0, (nuint)bytes, ProtReadWrite, MapPrivateAnonymous, -1, 0);
+            var mapped = MMap(0, (nuint)bytes, ProtReadWrite, MapPrivateAnonymous | MapPopulate, -1, 0);
             return mapped == -1 ? 0 : mapped;
         }
         unsafe
