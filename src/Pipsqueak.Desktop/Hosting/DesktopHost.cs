@@ -178,6 +178,10 @@ public sealed unsafe class DesktopHost : IAutomationTarget, IDisposable
             _drawnScene = world.Scenes.ActiveScene;
             if (_screen.Ahead?.Clear() is { } ahead && ahead != (0, 0))
                 World.Log.Info($"pictures made ahead: {ahead.Taken} drawn, {ahead.Unused} not needed");
+            // The last scene's garbage and this one's set-up are collected now, at the seam between
+            // them, so that play starts with the young generation empty: a puzzle makes less garbage
+            // than that generation holds, and then no collection stops a frame while the child plays.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         }
         if (world.Scenes.ActiveScene != _scene)
         {
