@@ -26,19 +26,9 @@ public sealed class MaskedPieceTests
     [InlineData(12, 97)]  // small enough to be drawn in one pass anyway
     public void A_piece_drawn_in_bands_is_the_piece_drawn_whole(int index, int longSide)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var file = Directory.EnumerateFiles(Path.Combine(assets, "Pictures"), "*.svg", SearchOption.AllDirectories)
-            .Order(StringComparer.Ordinal).First(f => !f.EndsWith("cover.svg", StringComparison.Ordinal));
-        var picture = new SpriteSource.SvgFile(Path.GetRelativePath(assets, file));
-        var cut = JigsawCutter.Cut(5, 4, PictureFrame.ArtWidth, PictureFrame.ArtHeight, seed: 11);
-        var piece = cut.Pieces[index];
-        var mask = JigsawBoardFactory.ShapeSprite(5, index, piece).Source;
-        var b = piece.Bounds;
-        float k = longSide / Math.Max(b.Width, b.Height);
-        int w = Math.Max(1, (int)MathF.Round(b.Width * k)), h = Math.Max(1, (int)MathF.Round(b.Height * k));
-        var toPixels = new SKMatrix(PictureFrame.ArtWidth * k, 0, -b.X * k, 0, PictureFrame.ArtHeight * k, -b.Y * k, 0, 0, 1);
+        var (picture, mask, toPixels, w, h) = Piece(index, longSide);
         var maskRect = new SKRect(0, 0, w, h);
-        using var art = new SpriteArt(assets, message => Assert.Fail(message));
+        using var art = new SpriteArt(Assets, message => Assert.Fail(message));
 
         // A canvas a column wider than the piece is always drawn in one pass.
         var whole = SkiaRasterizer.Render(w + 1, h, canvas => art.DrawMasked(canvas, picture, toPixels, mask, maskRect));
@@ -62,22 +52,12 @@ public sealed class MaskedPieceTests
     [InlineData(19, 64)]
     public void A_piece_cut_by_clearing_outside_its_shape_is_the_piece_cut_by_a_layer_of_it(int index, int longSide)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var file = Directory.EnumerateFiles(Path.Combine(assets, "Pictures"), "*.svg", SearchOption.AllDirectories)
-            .Order(StringComparer.Ordinal).First(f => !f.EndsWith("cover.svg", StringComparison.Ordinal));
-        var picture = new SpriteSource.SvgFile(Path.GetRelativePath(assets, file));
-        var cut = JigsawCutter.Cut(5, 4, PictureFrame.ArtWidth, PictureFrame.ArtHeight, seed: 11);
-        var piece = cut.Pieces[index];
-        var mask = (SpriteSource.SvgMarkup)JigsawBoardFactory.ShapeSprite(5, index, piece).Source;
-        var b = piece.Bounds;
-        float k = longSide / Math.Max(b.Width, b.Height);
-        int w = Math.Max(1, (int)MathF.Round(b.Width * k)), h = Math.Max(1, (int)MathF.Round(b.Height * k));
-        var toPixels = new SKMatrix(PictureFrame.ArtWidth * k, 0, -b.X * k, 0, PictureFrame.ArtHeight * k, -b.Y * k, 0, 0, 1);
-        using var art = new SpriteArt(assets, message => Assert.Fail(message));
+        var (picture, mask, toPixels, w, h) = Piece(index, longSide);
+        using var art = new SpriteArt(Assets, message => Assert.Fail(message));
 
         // Both on a canvas a column wider, drawn in one pass.
         var clearedOutside = SkiaRasterizer.Render(w + 1, h, canvas => art.DrawMasked(canvas, picture, toPixels, mask, new SKRect(0, 0, w, h)));
-        Assert.NotNull(art.Svgs.OutsideOfShape(mask.Markup));
+        Assert.NotNull(art.Svgs.OutsideOfShape(((SpriteSource.SvgMarkup)mask).Markup));
         var layered = SkiaRasterizer.Render(w + 1, h, canvas =>
         {
             canvas.Save();
@@ -103,10 +83,8 @@ public sealed class MaskedPieceTests
     [InlineData(1, 333, 250)]   // another layer, rows not dividing evenly among the bands
     public void A_large_picture_drawn_in_bands_is_the_picture_drawn_whole(int layer, int w, int h)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var file = Directory.EnumerateFiles(Path.Combine(assets, "Pictures"), "*.svg", SearchOption.AllDirectories)
-            .Order(StringComparer.Ordinal).First(f => !f.EndsWith("cover.svg", StringComparison.Ordinal));
-        var relative = Path.GetRelativePath(assets, file);
+        var file = FirstPicture();
+        var relative = Path.GetRelativePath(Assets, file);
         SpriteSource source = new SpriteSource.SvgFile(relative);
         if (layer >= 0)
         {
@@ -114,7 +92,7 @@ public sealed class MaskedPieceTests
             var stills = split!.Layers.OfType<Pipsqueak.Game.Content.Alive.StillLayer>().ToList();
             source = new SpriteSource.SvgMarkup($"layer{layer}", stills[Math.Min(layer, stills.Count - 1)].Markup);
         }
-        using var art = new SpriteArt(assets, message => Assert.Fail(message));
+        using var art = new SpriteArt(Assets, message => Assert.Fail(message));
 
         var whole = art.Rasterise(source, w, h);
         var banded = art.Rasterise(source, w, h, inBands: true);
@@ -123,6 +101,26 @@ public sealed class MaskedPieceTests
         var (differing, worstRow, worstRowCount) = Differences(whole, banded);
         Assert.True(differing <= w * h / 200, $"{differing} pixels of a {w}x{h} picture differ visibly");
         Assert.True(worstRowCount <= w / 16, $"row {worstRow} of a {w}x{h} picture differs visibly in {worstRowCount} pixels");
+    }
+
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "Assets");
+
+    private static string FirstPicture() =>
+        Directory.EnumerateFiles(Path.Combine(Assets, "Pictures"), "*.svg", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal).First(f => !f.EndsWith("cover.svg", StringComparison.Ordinal));
+
+    // A piece of the first picture's 20-piece cut at its size on screen: the picture, the piece's
+    // shape, and the matrix from the picture's art to the piece's pixels.
+    private static (SpriteSource Picture, SpriteSource Mask, SKMatrix ToPixels, int W, int H) Piece(int index, int longSide)
+    {
+        var picture = new SpriteSource.SvgFile(Path.GetRelativePath(Assets, FirstPicture()));
+        var piece = JigsawCutter.Cut(5, 4, PictureFrame.ArtWidth, PictureFrame.ArtHeight, seed: 11).Pieces[index];
+        var mask = JigsawBoardFactory.ShapeSprite(5, index, piece).Source;
+        var b = piece.Bounds;
+        float k = longSide / Math.Max(b.Width, b.Height);
+        int w = Math.Max(1, (int)MathF.Round(b.Width * k)), h = Math.Max(1, (int)MathF.Round(b.Height * k));
+        var toPixels = new SKMatrix(PictureFrame.ArtWidth * k, 0, -b.X * k, 0, PictureFrame.ArtHeight * k, -b.Y * k, 0, 0, 1);
+        return (picture, mask, toPixels, w, h);
     }
 
     private static int Opaque(RgbaImage image)
